@@ -1,0 +1,1 @@
+namespace Crease.Game; internal static class GameInfo { public const string Name = "Crease"; }
