@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Crease.Engine.Platform;
+
+namespace Crease.Game.Data;
+
+/// <summary>
+/// The typed value store every piece of player state goes through. A value named N lives under
+/// "key_N" with the MD5 of salt + value + salt under "key_N_s"; a value edited outside the game no
+/// longer matches its hash and quietly reads back as the caller's default.
+/// The operations are class-level so that the audio manager, the plant's creators and the board's coins
+/// can use them with names of their own; the store and clock they use are bound by <see cref="DataMgr"/>.
+/// </summary>
+public class DataBase
+{
+    /// <summary>The hash salt. Part of the save format: changing it turns every saved value into its default.</summary>
+    public const string iemi = "plieta";
+
+    public const string TypeVersion = "version";
+    public const string TypeLoginDays = "loginDays";
+    public const string TypeFirstLogin = "firstLogin";
+
+    private const string KeyPrefix = "key_";
+    private const string HashSuffix = "_s";
+    private const long SecondsPerDay = 86400;
+
+    // The day stamp counts from 08:00 on 1970-01-01 as a plain calendar time; on a UTC+8 device it is
+    // the Unix time of local midnight. Saved "loginDays" records depend on it.
+    private static readonly DateTime DayStampOrigin = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Unspecified);
+
+    private static IPreferences? s_prefs;
+    private static ITimeSource? s_time;
+
+    /// <summary>Binds the store and clock used by every operation. Done once at start-up (and per test).</summary>
+    public static void Bind(IPreferences preferences, ITimeSource time)
+    {
+        s_prefs = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        s_time = time ?? throw new ArgumentNullException(nameof(time));
+    }
+
+    internal static void Unbind()
+    {
+        s_prefs = null;
+        s_time = null;
+    }
+
+    protected static IPreferences Prefs =>
+        s_prefs ?? throw new InvalidOperationException("DataBase: no preferences store bound; call DataMgr.Configure first");
+
+    protected static ITimeSource Time =>
+        s_time ?? throw new InvalidOperationException("DataBase: no time source bound; call DataMgr.Configure first");
+
+    public static string ReadConfig(string type, string defaultValue)
+    {
+        string key = KeyPrefix + type;
+        string value = Prefs.GetString(key, defaultValue);
+        string hash = Prefs.GetString(key + HashSuffix, "");
+        return string.Equals(md5(iemi + value + iemi), hash, StringComparison.Ordinal) ? value : defaultValue;
+    }
+
+    public static void WriteConfig(string type, string value)
+    {
+        string key = KeyPrefix + type;
+        Prefs.SetString(key, value);
+        Prefs.SetString(key + HashSuffix, md5(iemi + value + iemi));
+    }
+
+    /// <summary>A stored value that passes its hash but does not parse (written by some other path) reads as the default.</summary>
+    public static int ReadIntConfig(string type, int defaultValue)
+    {
+        string text = ReadConfig(type, defaultValue.ToString(CultureInfo.InvariantCulture));
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : defaultValue;
+    }
+
+    public static void WriteIntConfig(string type, int value) =>
+        WriteConfig(type, value.ToString(CultureInfo.InvariantCulture));
+
+    // Invariant culture both ways: a device whose language writes "1,5" must still read its own saves.
+    public static float ReadFloatConfig(string type, float defaultValue)
+    {
+        string text = ReadConfig(type, defaultValue.ToString(CultureInfo.InvariantCulture));
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : defaultValue;
+    }
+
+    public static void WriteFloatConfig(string type, float value) =>
+        WriteConfig(type, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void RemoveConfig(string type)
+    {
+        string key = KeyPrefix + type;
+        Prefs.DeleteKey(key);
+        Prefs.DeleteKey(key + HashSuffix);
+    }
+
+    /// <summary>MD5 of the UTF-8 bytes, as 32 lowercase hex digits. Callers add the salt.</summary>
+    public static string md5(string text)
+    {
+        byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(text));
+        return Convert.ToHexStringLower(digest);
+    }
+
+    /// <summary>Stores the data version, running the migration hook first when the saved one differs.</summary>
+    public virtual void Create(string version)
+    {
+        string previous = ReadConfig(TypeVersion, "null");
+        if (previous == version)
+            return;
+        MigrateCofig(previous);
+        WriteConfig(TypeVersion, version);
+    }
+
+    /// <summary>Migration hook, called with the saved version ("null" on a first run).</summary>
+    public virtual void MigrateCofig(string previous) { }
+
+    /// <summary>The seconds from 1970-01-01 08:00 to today's local midnight, both as plain calendar times.</summary>
+    public static long TodayStamp()
+    {
+        DateTime today = Time.LocalNow.Date;
+        return (long)(DateTime.SpecifyKind(today, DateTimeKind.Unspecified) - DayStampOrigin).TotalSeconds;
+    }
+
+    /// <summary>Distinct days on which this was called, counting today; a new day also reopens the login reward.</summary>
+    public static int TotalPlayedDay()
+    {
+        string record = ReadConfig(TypeLoginDays, "");
+        string today = TodayStamp().ToString(CultureInfo.InvariantCulture);
+
+        if (record.Length == 0)
+        {
+            WriteConfig(TypeLoginDays, today);
+            WriteIntConfig(DataMgr.TypeIsGotLoginReward, 0);
+            return 1;
+        }
+
+        string[] days = record.Split(',');
+        if (Array.IndexOf(days, today) >= 0)
+            return days.Length;
+
+        WriteConfig(TypeLoginDays, record + "," + today);
+        WriteIntConfig(DataMgr.TypeIsGotLoginReward, 0);
+        return days.Length + 1;
+    }
+
+    /// <summary>Calendar days since the first call, the first day being day 1.</summary>
+    public static int TotalPlayedNaturalDay()
+    {
+        long today = TodayStamp();
+        string first = ReadConfig(TypeFirstLogin, "");
+        // An unreadable stamp is treated like none: start counting from today.
+        if (!long.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out long firstStamp))
+        {
+            WriteConfig(TypeFirstLogin, today.ToString(CultureInfo.InvariantCulture));
+            firstStamp = today;
+        }
+        return (int)((today - firstStamp) / SecondsPerDay) + 1;
+    }
+}

@@ -1,0 +1,85 @@
+namespace Crease.Game.Data;
+
+/// <summary>
+/// The one place the screens read and change progress and wallet. Every value is a hash-guarded entry
+/// of the store with its own accessor; getters always read the store and setters write through, so
+/// nothing here can drift from what is saved. It stores, defaults and looks up: prices are compared and
+/// rewards added by the screens.
+/// </summary>
+/// <remarks>
+/// A process-wide singleton created lazily over the services given to <see cref="Configure"/>;
+/// tests call <see cref="Reset"/> between cases. The tables and the level file are read once, at creation.
+/// </remarks>
+public sealed partial class DataMgr : DataBase
+{
+    public const string CurVersion = "2.0";
+    public const int CurLvVersionCode = 1;
+    public const string TypeCoins = "coins";
+    public const string TypeHasRate = "hasRate";
+    public const string TypeLevels = "levels";
+    public const string TypeFreeContinue = "freeContinue";
+    public const int PlantMaxLevel = 20;
+
+    public const string TypeIsGotLoginReward = "IsGotLoginReward";
+
+    private static DataServices? s_services;
+    private static DataMgr? _instance;
+
+    private readonly DataServices _services;
+
+    private readonly CoinUse _coinUse;
+    private readonly CoinGet _coinGet;
+    private readonly CoinBox _coinBox;
+    private readonly SectionsModel _sections;
+    private readonly BonusModel _bonusModel;
+    private readonly SpinModel _spinModel;
+    private readonly PlantsModel _plantModel;
+
+    /// <summary>The level being played or about to be played, 1-based. Memory only; screens set it directly.</summary>
+    public int _curLevelIndex;
+
+    private DataMgr(DataServices services)
+    {
+        _services = services;
+        var load = services.LoadText;
+        _coinUse = CoinUse.Load(load);
+        _coinGet = CoinGet.Load(load);
+        _coinBox = CoinBox.Load(load);
+        _sections = SectionsModel.Load(load);
+        _bonusModel = BonusModel.Load(load);
+        _spinModel = SpinModel.Load(load);
+        LoadLevels(load);
+        _plantModel = PlantsModel.Load(load);
+    }
+
+    partial void LoadLevels(Func<string, string?> loadText);
+
+    /// <summary>Sets the services the singleton is built over and binds the value store to them.</summary>
+    public static void Configure(DataServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        s_services = services;
+        _instance = null;
+        Bind(services.Preferences, services.Time);
+    }
+
+    /// <summary>The singleton, created (and its tables loaded) on first use.</summary>
+    public static DataMgr Instance =>
+        _instance ??= new DataMgr(s_services
+            ?? throw new InvalidOperationException("DataMgr.Configure must be called before DataMgr.Instance"));
+
+    public static bool isActive => _instance is not null;
+
+    /// <summary>Forgets the singleton and its services, so the next test starts clean.</summary>
+    public static void Reset()
+    {
+        _instance = null;
+        s_services = null;
+        Unbind();
+    }
+
+    public DataServices Services => _services;
+
+    // No earlier data version needs a migration step.
+    public override void MigrateCofig(string previous) { }
+}
