@@ -138,7 +138,7 @@ class _Lexer:
                 j += 1
             if digits:
                 cp = int(digits, 16)
-                if cp <= 0x10FFFF:
+                if cp <= 0x10FFFF and not 0xD800 <= cp <= 0xDFFF:
                     out.append(chr(cp))
             self.i = j
         else:
@@ -238,6 +238,11 @@ class _Lexer:
                     out.append("{" * (run - dollars))
                     self.i += run
                     self.hole(out)
+                    # The hole closes with as many braces as it opened with; the hole took the first.
+                    k = 1
+                    while k < dollars and self.peek() == "}":
+                        self.i += 1
+                        k += 1
                 else:
                     out.append("{" * run)
                     self.i += run
