@@ -1,9 +1,11 @@
 #!/bin/sh
 # Regenerates the game's font subset in assets/fonts/:
-#   NotoSansSC-Crease.ttf   Noto Sans CJK SC Regular, cut down to the characters below and
-#                           converted to TrueType (glyf) outlines, which raylib reads reliably
-#   charset.txt             every codepoint in the font, one per line ("4E00<TAB>一"); the renderer
-#                           loads exactly these with LoadFontEx; lines starting with '#' are comments
+#   NotoSansSC-Crease.ttf       Noto Sans CJK SC Regular, cut down to the characters below and
+#                               converted to TrueType (glyf) outlines, which raylib reads reliably
+#   NotoSansSC-Crease-Bold.ttf  the same from Noto Sans CJK SC Bold, for titles
+#   charset.txt                 every codepoint in the fonts (both hold the same), one per line
+#                               ("4E00<TAB>一"); the renderer loads exactly these with LoadFontEx;
+#                               lines starting with '#' are comments
 #   OFL.txt                 the font's licence (SIL Open Font License 1.1)
 #
 # The character set: printable ASCII, common full-width punctuation and symbols (GB 2312 rows 1

@@ -13,15 +13,18 @@ from fontTools.pens.cu2quPen import Cu2QuPen
 from fontTools.pens.ttGlyphPen import TTGlyphPen
 from fontTools.ttLib import TTCollection, TTFont, newTable
 
-SOURCE_FONT = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc"
-SOURCE_PS_NAME = "NotoSansCJKsc-Regular"
+SOURCE_DIR = "/usr/share/fonts/opentype/noto"
 LICENCE_SOURCE = "/usr/share/doc/fonts-noto-cjk/copyright"
-OUT_FONT = "NotoSansSC-Crease.ttf"
+# (collection in SOURCE_DIR, PostScript name of the SC member, output file). Bold is for titles.
+WEIGHTS = [
+    ("NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular", "NotoSansSC-Crease.ttf"),
+    ("NotoSansCJK-Bold.ttc", "NotoSansCJKsc-Bold", "NotoSansSC-Crease-Bold.ttf"),
+]
 
 # Full-width punctuation and symbols Chinese text uses, beyond what GB 2312 rows 1 and 3 give.
 EXTRA_SYMBOLS = (
     "，。！？：；“”‘’（）《》〈〉【】〔〕「」『』〖〗、…—–―‐·•×÷±°￥¥€£©®™‰％～"
-    "←↑→↓↔√≤≥≠≈∞★☆♥♡○●◎◇◆□■△▲▽▼※✓✔✕✖　"
+    "←↑→↓↔√≤≥≠≈∞★☆♥♡○●◎◇◆□■△▲▽▼※✓　"
 )
 
 # Largest distance, in font units (1000 per em), a quadratic curve may stray from the cubic it
@@ -272,12 +275,39 @@ def shown(ch):
 
 # --- conversion ------------------------------------------------------------------------------
 
-def load_source():
-    collection = TTCollection(SOURCE_FONT)
-    for font in collection.fonts:
-        if font["name"].getDebugName(6) == SOURCE_PS_NAME:
+def load_source(collection_file, ps_name):
+    path = os.path.join(SOURCE_DIR, collection_file)
+    if not os.path.exists(path):
+        sys.exit(f"make-font: {path} not found; apt-get install -y fonts-noto-cjk")
+    for font in TTCollection(path).fonts:
+        if font["name"].getDebugName(6) == ps_name:
             return font
-    sys.exit(f"make-font: {SOURCE_PS_NAME} not found in {SOURCE_FONT}")
+    sys.exit(f"make-font: {ps_name} not found in {path}")
+
+
+def build(font, keep, out_path):
+    options = subset.Options()
+    options.layout_features = []
+    options.drop_tables += ["GSUB", "GPOS", "GDEF", "BASE", "VORG", "vhea", "vmtx", "DSIG"]
+    options.name_IDs = ["*"]
+    options.name_languages = ["*"]
+    options.name_legacy = True
+    options.notdef_outline = True
+    options.glyph_names = False
+    options.desubroutinize = True
+    options.hinting = False
+    subsetter = subset.Subsetter(options)
+    subsetter.populate(unicodes=keep)
+    subsetter.subset(font)
+
+    cff_to_glyf(font)
+    # Variation-sequence subtables come out of the subset empty; no reader we use wants them.
+    font["cmap"].tables = [t for t in font["cmap"].tables if t.format != 14]
+    # Keep the source's time stamp so that the same inputs give the same bytes.
+    font.recalcTimestamp = False
+    font.save(out_path)
+    # Read back what actually landed in the cmap, so charset.txt never claims more than the font has.
+    return TTFont(out_path)
 
 
 def cff_to_glyf(font):
@@ -335,7 +365,8 @@ def licence_text(font):
         body.append("" if line == "." else line)
     name = font["name"]
     header = [
-        f"Noto Sans CJK SC, subset and converted to TrueType outlines for Crease ({OUT_FONT}).",
+        "Noto Sans CJK SC Regular and Bold, subset and converted to TrueType outlines for Crease",
+        "(" + ", ".join(out for _, _, out in WEIGHTS) + ").",
         "",
         name.getDebugName(0) or "",
         name.getDebugName(7) or "",
@@ -391,52 +422,41 @@ def main():
 
     wanted.update(needed)
 
-    font = load_source()
-    available = set(chr(c) for c in font.getBestCmap())
-    absent_needed = sorted((ch for ch in needed if ch not in available), key=ord)
-    absent_other = sorted((ch for ch in wanted if ch not in available and ch not in needed), key=ord)
-    for ch in absent_other:
-        print(f"make-font: note: source font lacks U+{ord(ch):04X} {ch!r}", file=sys.stderr)
-    for ch in absent_needed:
-        print(f"make-font: error: source font lacks U+{ord(ch):04X} {ch!r} (from {needed[ch]})",
-              file=sys.stderr)
-    keep = sorted((ord(ch) for ch in wanted if ch in available))
+    absent_needed = []
+    charset = None
+    for collection_file, ps_name, out_name in WEIGHTS:
+        font = load_source(collection_file, ps_name)
+        available = set(chr(c) for c in font.getBestCmap())
+        for ch in sorted((ch for ch in wanted if ch not in available), key=ord):
+            if ch in needed:
+                absent_needed.append(ch)
+                print(f"make-font: error: {ps_name} lacks U+{ord(ch):04X} {ch!r} (from {needed[ch]})",
+                      file=sys.stderr)
+            else:
+                print(f"make-font: note: {ps_name} lacks U+{ord(ch):04X} {ch!r}", file=sys.stderr)
+        keep = sorted(ord(ch) for ch in wanted if ch in available)
 
-    options = subset.Options()
-    options.layout_features = []
-    options.drop_tables += ["GSUB", "GPOS", "GDEF", "BASE", "VORG", "vhea", "vmtx", "DSIG"]
-    options.name_IDs = ["*"]
-    options.name_languages = ["*"]
-    options.name_legacy = True
-    options.notdef_outline = True
-    options.glyph_names = False
-    options.desubroutinize = True
-    options.hinting = False
-    subsetter = subset.Subsetter(options)
-    subsetter.populate(unicodes=keep)
-    subsetter.subset(font)
+        out_path = os.path.join(fonts_dir, out_name)
+        written = build(font, keep, out_path)
+        cmap = sorted(written.getBestCmap())
+        size = os.path.getsize(out_path)
+        print(f"make-font: {out_name}: {len(cmap)} characters, {len(written.getGlyphOrder())} glyphs, "
+              f"{size} bytes ({size / 1048576:.2f} MiB)")
 
-    cff_to_glyf(font)
-    # Variation-sequence subtables come out of the subset empty; no reader we use wants them.
-    font["cmap"].tables = [t for t in font["cmap"].tables if t.format != 14]
-    # Keep the source's time stamp so that the same inputs give the same bytes.
-    font.recalcTimestamp = False
-    out_path = os.path.join(fonts_dir, OUT_FONT)
-    font.save(out_path)
+        # One charset serves every weight, so the weights must agree.
+        if charset is None:
+            charset = cmap
+            licence = licence_text(written)
+        elif cmap != charset:
+            sys.exit(f"make-font: {out_name} maps other characters than {WEIGHTS[0][2]}")
 
-    # Read back what actually landed in the cmap, so charset.txt never claims more than the font has.
-    written = TTFont(out_path)
-    cmap = sorted(written.getBestCmap())
     with open(os.path.join(fonts_dir, "charset.txt"), "w", encoding="utf-8", newline="\n") as f:
-        f.write("# codepoint<TAB>character, one per line: every character of " + OUT_FONT + "\n")
-        for cp in cmap:
+        f.write("# codepoint<TAB>character, one per line: every character of "
+                + " and ".join(out for _, _, out in WEIGHTS) + "\n")
+        for cp in charset:
             f.write(f"{cp:04X}\t{chr(cp)}\n")
     with open(os.path.join(fonts_dir, "OFL.txt"), "w", encoding="utf-8", newline="\n") as f:
-        f.write(licence_text(written))
-
-    size = os.path.getsize(out_path)
-    print(f"make-font: {OUT_FONT}: {len(cmap)} characters, {len(written.getGlyphOrder())} glyphs, "
-          f"{size} bytes ({size / 1048576:.2f} MiB)")
+        f.write(licence)
     if absent_needed:
         sys.exit(2)
 

@@ -5,10 +5,13 @@ using System.Text;
 namespace Crease.Game.Tests.Text;
 
 // Every text the game can show must be drawable with the shipped font: a missing character is
-// drawn as an empty box. When one of these fails, run tools/font/make-font.sh and commit its output.
+// drawn as an empty box. The texts are checked against the regular weight; the bold one must map the
+// same characters (charset.txt). When one of these fails, run tools/font/make-font.sh and commit its
+// output.
 public class FontCoverageTests
 {
     const string FontFile = "assets/fonts/NotoSansSC-Crease.ttf";
+    const string BoldFontFile = "assets/fonts/NotoSansSC-Crease-Bold.ttf";
 
     static readonly string Root = FindRoot();
     static readonly Lazy<HashSet<int>> Cmap = new(() => TrueTypeCmap.Read(Path.Combine(Root, FontFile)));
@@ -84,10 +87,12 @@ public class FontCoverageTests
         Assert.True(lacking.Count == 0, $"{lacking.Count} level-one hanzi missing: {string.Join(", ", lacking.Take(40))}");
     }
 
-    // The renderer loads exactly the codepoints of charset.txt; one the font lacks would be a box,
-    // one left out could not be drawn at all.
-    [Fact]
-    public void Charset_ListsExactlyTheFontsCharacters()
+    // The renderer loads exactly the codepoints of charset.txt into either weight; one a font lacks
+    // would be a box, one left out could not be drawn at all.
+    [Theory]
+    [InlineData(FontFile)]
+    [InlineData(BoldFontFile)]
+    public void Charset_ListsExactlyTheFontsCharacters(string fontFile)
     {
         var listed = new HashSet<int>();
         foreach (string line in File.ReadLines(Path.Combine(Root, "assets", "fonts", "charset.txt"), Encoding.UTF8))
@@ -98,15 +103,17 @@ public class FontCoverageTests
             Assert.True(parts.Length == 2 && parts[1] == char.ConvertFromUtf32(cp), $"charset.txt: malformed line \"{line}\"");
             Assert.True(listed.Add(cp), $"charset.txt: {Describe(cp)} listed twice");
         }
-        Assert.Equal(Cmap.Value.Order(), listed.Order());
+        Assert.Equal(TrueTypeCmap.Read(Path.Combine(Root, fontFile)).Order(), listed.Order());
         for (int c = 0x20; c <= 0x7E; c++) Assert.Contains(c, listed);
     }
 
     // raylib reads TrueType outlines reliably; the source font's CFF outlines had to be converted.
-    [Fact]
-    public void Font_IsASingleTrueTypeOutlineFont()
+    [Theory]
+    [InlineData(FontFile)]
+    [InlineData(BoldFontFile)]
+    public void Font_IsASingleTrueTypeOutlineFont(string fontFile)
     {
-        byte[] font = File.ReadAllBytes(Path.Combine(Root, FontFile));
+        byte[] font = File.ReadAllBytes(Path.Combine(Root, fontFile));
         Assert.Equal(0x00010000u, BinaryPrimitives.ReadUInt32BigEndian(font));
         var tables = new HashSet<string>();
         int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));

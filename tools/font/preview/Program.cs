@@ -1,6 +1,7 @@
 // Usage: xvfb-run -a dotnet run --project tools/font/preview -- [repo root] [out.png]
 // Loads assets/fonts/NotoSansSC-Crease.ttf with exactly the codepoints of charset.txt at 32, 48
-// and 64 px, prints each atlas size and load time, draws a few texts and saves a screenshot.
+// and 64 px (and the bold weight at 48), prints each atlas size and load time, draws a few texts
+// and saves a screenshot.
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -9,6 +10,7 @@ string root = args.Length > 0 ? args[0] : FindRoot();
 string output = Path.GetFullPath(args.Length > 1 ? args[1] : "font-preview.png");
 string fonts = Path.Combine(root, "assets", "fonts");
 string fontPath = Path.Combine(fonts, "NotoSansSC-Crease.ttf");
+string boldPath = Path.Combine(fonts, "NotoSansSC-Crease-Bold.ttf");
 
 int[] codepoints = File.ReadLines(Path.Combine(fonts, "charset.txt"))
     .Where(l => l.Length > 0 && l[0] != '#')
@@ -26,7 +28,7 @@ string[] samples =
 ];
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(1100, 760, "font preview");
+Raylib.InitWindow(1100, 820, "font preview");
 
 var loaded = new List<Font>();
 foreach (int size in new[] { 32, 48, 64 })
@@ -50,6 +52,9 @@ foreach (int size in new[] { 32, 48, 64 })
     loaded.Add(font);
 }
 
+Font bold = Raylib.LoadFontEx(boldPath, 48, codepoints, codepoints.Length);
+Console.WriteLine($"bold 48 px: {bold.GlyphCount} glyphs, atlas {bold.Texture.Width}x{bold.Texture.Height}");
+
 for (int frame = 0; frame < 3; frame++)
 {
     Raylib.BeginDrawing();
@@ -66,6 +71,7 @@ for (int frame = 0; frame < 3; frame++)
     Raylib.DrawTextEx(loaded[0], samples[3], new Vector2(10, y), 32, 1, Color.Maroon);
     Raylib.DrawTextEx(loaded[0], samples[4], new Vector2(10, y + 40), 32, 1, Color.DarkBlue);
     Raylib.DrawTextEx(loaded[0], samples[5], new Vector2(10, y + 80), 32, 1, Color.DarkGreen);
+    Raylib.DrawTextEx(bold, "关卡 12 认证成功！", new Vector2(10, y + 125), 48, 1, Color.Black);
     Raylib.EndDrawing();
 }
 
@@ -74,6 +80,7 @@ Raylib.ExportImage(shot, output);
 Raylib.UnloadImage(shot);
 Console.WriteLine($"screenshot: {output}");
 foreach (Font font in loaded) Raylib.UnloadFont(font);
+Raylib.UnloadFont(bold);
 Raylib.CloseWindow();
 
 static string FindRoot()
