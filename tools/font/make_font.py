@@ -296,13 +296,13 @@ def build(font, keep, out_path):
     options.glyph_names = False
     options.desubroutinize = True
     options.hinting = False
+    # Variation sequences would keep extra glyph variants that no reader we use ever picks.
+    font["cmap"].tables = [t for t in font["cmap"].tables if t.format != 14]
     subsetter = subset.Subsetter(options)
     subsetter.populate(unicodes=keep)
     subsetter.subset(font)
 
     cff_to_glyf(font)
-    # Variation-sequence subtables come out of the subset empty; no reader we use wants them.
-    font["cmap"].tables = [t for t in font["cmap"].tables if t.format != 14]
     # Keep the source's time stamp so that the same inputs give the same bytes.
     font.recalcTimestamp = False
     font.save(out_path)
@@ -332,8 +332,8 @@ def cff_to_glyf(font):
 
     maxp = font["maxp"]
     maxp.tableVersion = 0x00010000
-    for field in ("maxZones",):
-        setattr(maxp, field, 1)
+    maxp.maxZones = 1
+    # No hinting; the point and contour maxima are recounted when the font is saved.
     for field in ("maxTwilightPoints", "maxStorage", "maxFunctionDefs", "maxInstructionDefs",
                   "maxStackElements", "maxSizeOfInstructions", "maxComponentElements",
                   "maxComponentDepth", "maxPoints", "maxContours",
@@ -341,7 +341,6 @@ def cff_to_glyf(font):
         setattr(maxp, field, 0)
 
     font["head"].glyphDataFormat = 0
-    font["head"].indexToLocFormat = 0
     post = font["post"]
     post.formatType = 3.0
     for attr in ("extraNames", "mapping", "glyphOrder"):
@@ -402,9 +401,12 @@ def main():
             need(line.rstrip("\n"), f"assets/fonts/game-texts.txt:{number}")
 
     for path in source_files(root, "src", (".cs",)):
-        with open(path, encoding="utf-8-sig") as f:
-            src = f.read()
         rel = os.path.relpath(path, root)
+        try:
+            with open(path, encoding="utf-8-sig") as f:
+                src = f.read()
+        except UnicodeDecodeError as e:
+            sys.exit(f"make-font: {rel}: not UTF-8 ({e.reason} at byte {e.start})")
         for text, line in csharp_literals(src):
             if any(ord(ch) > 0x7F for ch in text):
                 need(text, f"{rel}:{line}")
