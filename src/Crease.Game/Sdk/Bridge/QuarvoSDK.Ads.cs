@@ -32,20 +32,4 @@ public sealed partial class QuarvoSDK
         }));
 
     public static void AdExitShow() => Invoke(QVInternalCode.AD_EXIT_SHOW, "");
-
-    // ---- operations strategy ----------------------------------------------------------------------
-
-    public static QVOPSItem? OPSGetItem(string node) => new QVOPSNode().GetOPSItem(node, null);
-
-    /// <summary>The item with <paramref name="id"/> for <paramref name="node"/>, without evaluating any rule.</summary>
-    public static QVOPSItem? OPSGetItem_Test(string node, string id)
-    {
-        var model = QVOPStrategy.GetInstance().GetOPSItemByName(id);
-        return model == null ? null : new QVOPSItem(node, model);
-    }
-
-    public static void OPSActionShow(QVOPSItem? item) => item?.ActionShow();
-
-    public static void OPSActionClick(QVOPSItem? item, DelegateActionAd? delegateActionAd) =>
-        item?.ActionClick(delegateActionAd);
 }
