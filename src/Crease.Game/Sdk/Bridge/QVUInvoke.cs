@@ -58,4 +58,22 @@ public sealed class QVUInvoke
 
     /// <summary>The remote configuration text under <paramref name="key"/> (code 768).</summary>
     public string GetOnlineConfig(string key) => QuarvoSDK.Invoke(QVInternalCode.UT_GET_ONLINE_CONFIG, key) ?? "";
+
+    /// <summary>The value under <paramref name="key"/> of the brace-group text stored remotely under <paramref name="config"/>.</summary>
+    public string GetOnLineString(string? config, string? key, string defaultV)
+    {
+        if (config == null || key == null) return defaultV;
+        var dic = QVUtil.ParseDic(QuarvoSDK.Invoke(QVInternalCode.UT_GET_ONLINE_CONFIG, config));
+        return dic.TryGetValue(key, out var value) ? value : defaultV;
+    }
+
+    public float GetOnLineFloat(string? config, string? key, float defaultV)
+    {
+        var text = GetOnLineString(config, key, "");
+        if (config == null || key == null || text.Length == 0) return defaultV;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            return v;
+        QVLog.Log_Warning(" 无法转换！ ");
+        return defaultV;
+    }
 }
