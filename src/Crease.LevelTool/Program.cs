@@ -1,1 +1,1 @@
-Console.WriteLine("leveltool");
+return Crease.LevelTool.Cli.Run(args, Console.Out, Console.Error);

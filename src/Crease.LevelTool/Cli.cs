@@ -1,0 +1,78 @@
+namespace Crease.LevelTool;
+
+/// <summary>Picks the command named by the first argument and runs it.</summary>
+public static class Cli
+{
+    /// <summary>Exit status of a run that could not start: a bad file, level number or argument.</summary>
+    public const int UsageError = 2;
+
+    private static readonly ICommand[] Commands = { new Commands.ReplayCommand() };
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Length == 0)
+        {
+            WriteHelp(stderr);
+            return UsageError;
+        }
+        if (args[0] is "--help" or "-h" or "help")
+        {
+            WriteHelp(stdout);
+            return 0;
+        }
+
+        var command = Array.Find(Commands, c => c.Name == args[0]);
+        if (command is null)
+        {
+            stderr.WriteLine($"error: unknown command '{args[0]}'");
+            WriteHelp(stderr);
+            return UsageError;
+        }
+
+        var rest = args[1..];
+        if (Array.Exists(rest, a => a is "--help" or "-h"))
+        {
+            stdout.WriteLine(command.Usage);
+            return 0;
+        }
+        try
+        {
+            return command.Run(rest, stdout);
+        }
+        catch (ToolException e)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            if (e.ShowUsage)
+                stderr.WriteLine(command.Usage);
+            return UsageError;
+        }
+    }
+
+    private static void WriteHelp(TextWriter w)
+    {
+        w.WriteLine("usage: crease-leveltool COMMAND ARGS...");
+        w.WriteLine();
+        w.WriteLine("commands:");
+        foreach (var c in Commands)
+            w.WriteLine($"  {c.Name,-10}{c.Summary}");
+        w.WriteLine();
+        w.WriteLine("COMMAND --help shows the arguments of one command.");
+    }
+}
+
+/// <summary>One subcommand of the level tool.</summary>
+public interface ICommand
+{
+    string Name { get; }
+    string Summary { get; }
+    string Usage { get; }
+
+    /// <summary>Runs the command; returns the exit status. Throws <see cref="ToolException"/> on bad input.</summary>
+    int Run(string[] args, TextWriter stdout);
+}
+
+/// <summary>Input the tool cannot work with; reported on standard error with exit status 2.</summary>
+public sealed class ToolException(string message, bool showUsage = false) : Exception(message)
+{
+    public bool ShowUsage { get; } = showUsage;
+}

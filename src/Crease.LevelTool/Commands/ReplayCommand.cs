@@ -1,0 +1,100 @@
+using System.Globalization;
+using Crease.Game.Puzzle;
+using Crease.Game.Puzzle.Core;
+
+namespace Crease.LevelTool.Commands;
+
+/// <summary>Plays moves on a level's starting board by the game's own rules and prints what happened.</summary>
+public sealed class ReplayCommand : ICommand
+{
+    public string Name => "replay";
+    public string Summary => "play moves on a level and print the board";
+
+    public string Usage =>
+        "usage: replay FILE LEVEL MOVE...\n" +
+        "  FILE   a level file\n" +
+        "  LEVEL  the level's number in the file, from 1\n" +
+        "  MOVE   a colour type number and a direction U, R, D or L (5R folds colour 5 to the right),\n" +
+        "         or undo to take back the last move";
+
+    public int Run(string[] args, TextWriter stdout)
+    {
+        if (args.Length < 2)
+            throw new ToolException("replay needs a level file and a level number", showUsage: true);
+
+        // Every move is read before any is played, so a typo never leaves half a replay printed.
+        var moves = new Move[args.Length - 2];
+        for (int i = 0; i < moves.Length; i++)
+            moves[i] = Move.Parse(args[i + 2]);
+
+        var levels = LevelSource.Open(args[0]);
+        var level = LevelSource.Pick(levels, args[0], args[1]);
+
+        var board = Board.FromLevel(level);
+        var rules = new FoldRules(board.Layout);
+        var result = new MoveResult();
+        var history = new MoveHistory();
+
+        foreach (var move in moves)
+        {
+            string outcome;
+            if (move.IsUndo)
+            {
+                outcome = history.Undo(board) ? "landed" : "ignored";
+            }
+            else
+            {
+                var folded = rules.Fold(board, move.Colour, move.Direction, result);
+                if (folded == FoldOutcome.Landed)
+                    history.Push(result);
+                outcome = folded switch
+                {
+                    FoldOutcome.Landed => "landed",
+                    FoldOutcome.Refused => "refused",
+                    _ => "ignored",
+                };
+            }
+            stdout.WriteLine($"move {move}: {outcome}");
+        }
+
+        stdout.WriteLine($"board {board.Width} {board.Height}");
+        stdout.WriteLine(board.ToString());
+        string state = FoldRules.IsWon(board) ? "won" : rules.IsStuck(board) ? "stuck" : "playing";
+        stdout.WriteLine("state: " + state);
+        return 0;
+    }
+
+    /// <summary>A move token: "5R" (colour 5 to the right) or "undo".</summary>
+    internal readonly record struct Move(bool IsUndo, int Colour, ArrowType Direction, string Text)
+    {
+        public static Move Parse(string token)
+        {
+            if (token == "undo")
+                return new Move(true, 0, ArrowType.Null, "undo");
+
+            int digits = 0;
+            while (digits < token.Length && char.IsAsciiDigit(token[digits]))
+                digits++;
+            ArrowType direction = token.Length == digits + 1
+                ? char.ToUpperInvariant(token[^1]) switch
+                {
+                    'U' => ArrowType.Up,
+                    'R' => ArrowType.Right,
+                    'D' => ArrowType.Down,
+                    'L' => ArrowType.Left,
+                    _ => ArrowType.Null,
+                }
+                : ArrowType.Null;
+            if (digits == 0 || direction == ArrowType.Null)
+                throw new ToolException(
+                    $"malformed move '{token}': expected a colour type number followed by U, R, D or L (like 5R), or undo");
+
+            // A number too large for any type is still a well-formed move, just not one of a colour.
+            int colour = int.TryParse(token.AsSpan(0, digits), NumberStyles.None, CultureInfo.InvariantCulture, out int c) ? c : -1;
+            string text = (colour >= 0 ? colour.ToString(CultureInfo.InvariantCulture) : token[..digits]) + "URDL"[(int)direction - 1];
+            return new Move(false, colour, direction, text);
+        }
+
+        public override string ToString() => Text;
+    }
+}

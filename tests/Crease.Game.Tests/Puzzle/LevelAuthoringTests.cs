@@ -1,0 +1,89 @@
+using Crease.Game.Puzzle;
+
+namespace Crease.Game.Tests.Puzzle;
+
+public class LevelAuthoringTests
+{
+    private static LevelModel Level(int w, int h, params (int x, int y, int type)[] cells)
+    {
+        var level = new LevelModel(w, h);
+        foreach (var (x, y, t) in cells)
+            level.blocks.Add(new BlockModel(x, y, t));
+        return level;
+    }
+
+    private static List<(int, int, int)> Cells(List<BlockModel> list) => list.Select(b => (b.x, b.y, b.type)).ToList();
+
+    [Fact]
+    public void AddCoin_toggles_only_an_empty_or_coin_cell()
+    {
+        var level = Level(3, 1, (0, 0, 0), (1, 0, 1), (2, 0, 5));
+        level.AddCoin(0, 0);
+        Assert.Equal(15, level.blocks[0].type);
+        level.AddCoin(0, 0);
+        Assert.Equal(0, level.blocks[0].type);
+        level.AddCoin(1, 0);
+        level.AddCoin(2, 0);
+        level.AddCoin(9, 9);
+        Assert.Equal(new[] { (0, 0, 0), (1, 0, 1), (2, 0, 5) }, Cells(level.blocks));
+    }
+
+    [Fact]
+    public void SetHintType_sets_and_clears_targets_and_copies_the_colour_cells()
+    {
+        var level = Level(3, 1, (0, 0, 2), (1, 0, 0), (2, 0, 1));
+        level.SetHintType(1, 0, 3);
+        Assert.Equal(new[] { (1, 0, 3), (0, 0, 2) }, Cells(level.result));
+        level.SetHintType(1, 0, 4);
+        Assert.Equal(new[] { (1, 0, 4), (0, 0, 2) }, Cells(level.result));
+        level.SetHintType(1, 0, 0);
+        Assert.Equal(new[] { (0, 0, 2) }, Cells(level.result));
+
+        // On a cell that is not empty only the colour cells are copied again.
+        level.result[0].type = 7;
+        level.SetHintType(2, 0, 3);
+        level.SetHintType(0, 0, 3);
+        Assert.Equal(new[] { (0, 0, 2) }, Cells(level.result));
+    }
+
+    [Fact]
+    public void SetAnswer_drops_targets_no_piece_can_cover_and_HaveAnswer_wants_every_empty_cell()
+    {
+        var level = Level(4, 2, (0, 0, 0), (1, 0, 1), (2, 0, 9), (3, 0, 10), (0, 1, 13), (1, 1, 2), (2, 1, 15));
+        foreach (var (x, y) in new[] { (0, 0), (1, 0), (2, 0), (3, 0), (0, 1), (1, 1), (2, 1), (3, 1) })
+            level.result.Add(new BlockModel(x, y, 2));
+        Assert.True(level.HaveAnswer());
+
+        level.SetAnswer(true);
+        // (3,1) has no cell, (1,0) is an obstacle, the rest of the removed are special cells.
+        Assert.Equal(new[] { (0, 0, 2), (1, 1, 2), (2, 1, 2) }, Cells(level.result));
+        Assert.True(level.HaveAnswer());
+
+        level.result.RemoveAt(0);
+        Assert.False(level.HaveAnswer());
+        Assert.False(Level(1, 1, (0, 0, 2)).HaveAnswer());
+    }
+
+    [Fact]
+    public void ChangeSize_drops_what_falls_outside_and_lists_the_new_cells()
+    {
+        var level = Level(3, 3, (2, 2, 5), (0, 0, 2));
+        level.result.Add(new BlockModel(2, 1, 5));
+        level.result.Add(new BlockModel(0, 1, 2));
+
+        level.ChangeSize(2, 2);
+        Assert.Equal("2 x 2", level.GetSizeString());
+        Assert.Equal(new[] { (0, 0, 2), (0, 1, 0), (1, 0, 0), (1, 1, 0) }, Cells(level.blocks));
+        Assert.Equal(new[] { (0, 1, 2) }, Cells(level.result));
+        Assert.Null(LevelFile.FindProblem(level));
+
+        level.ChangeSize(3, 2);
+        Assert.Equal(6, level.blocks.Count);
+        level.CleanBlankBlock();
+        Assert.Equal(new[] { (0, 0, 2) }, Cells(level.blocks));
+        Assert.Throws<ArgumentOutOfRangeException>(() => level.ChangeSize(0, 2));
+    }
+
+    [Fact]
+    public void GetSizeString_is_width_x_height() => Assert.Equal("5 x 7", new LevelModel(5, 7).GetSizeString());
+}
