@@ -39,6 +39,16 @@ public sealed partial class QuarvoSDK
 
     private QuarvoSDK() { }
 
+    static QuarvoSDK() => LinkStrategy();
+
+    /// <summary>The strategy's items report and start adverts through the analytics and advert sides.</summary>
+    private static void LinkStrategy()
+    {
+        Strategy.QVOPSLinks.OPSShow = (type, id, node) => Events.QVDEvent.GetInstance().OPSShow(type, id, node);
+        Strategy.QVOPSLinks.ShowNgs = Ads.QVOPSItemAds.ShowNgs;
+        Strategy.QVOPSLinks.ClickVideo = Ads.QVOPSItemAds.ClickVideo;
+    }
+
     /// <summary>The live SDK object, or null before <see cref="Create"/>.</summary>
     public static QuarvoSDK? GetInstance() => m_QuarvoSDK;
 
@@ -58,6 +68,7 @@ public sealed partial class QuarvoSDK
         // Each install gets its own inbox, so a host left over from an earlier install posts nowhere.
         var inbox = _inbox;
         Services.Host?.Attach(inbox.Post);
+        LinkStrategy();
     }
 
     private static SdkServices Installed(SdkServices services)
