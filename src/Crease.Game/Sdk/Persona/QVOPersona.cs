@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crease.Game.Sdk.Bridge;
+using Crease.Game.Sdk.Events;
 using Crease.Game.Sdk.Util;
 
 namespace Crease.Game.Sdk.Persona;
@@ -11,9 +12,6 @@ namespace Crease.Game.Sdk.Persona;
 public sealed partial class QVOPersona
 {
     /// <summary>Node name → counters of that node, in memory only.</summary>
-    /// <summary>Prefix of the stored last counts of resources.</summary>
-    public const string USER_I_RES_ = "res_";
-
     public readonly Dictionary<string, QVOCalculationModel> m_QVOCalculationDic = new(StringComparer.Ordinal);
 
     private QVOPersona() { }
@@ -171,7 +169,7 @@ public sealed partial class QVOPersona
             case "gapNgs": return GetGapNgs();
             case "gapVideo": return GetGapVideo();
             // Any other name is a resource whose last count the analytics events stored.
-            default: return Math.Max(0, QVStorage.GetInt(USER_I_RES_ + name, 0));
+            default: return Math.Max(0, QVDEvent.GetInstance().GetResLastCount(name));
         }
     }
 
