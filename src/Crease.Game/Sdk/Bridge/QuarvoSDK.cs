@@ -83,8 +83,9 @@ public sealed partial class QuarvoSDK
     /// <summary>One frame: queued host callbacks first, then the SDK's sequences.</summary>
     public static void Tick(float dt)
     {
+        Sequences.BeginFrame();
         _inbox.Drain(PlatformCallBack);
-        Sequences.Tick(dt);
+        Sequences.Advance(dt);
     }
 
     /// <summary>Runs <paramref name="routine"/> as an SDK sequence (up to its first yield at once).</summary>

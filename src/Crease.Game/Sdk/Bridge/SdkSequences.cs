@@ -10,10 +10,10 @@ public sealed class SdkWait
 }
 
 /// <summary>
-/// The SDK's own frame-driven sequences, ticked once per frame by <see cref="QuarvoSDK.Tick"/>.
-/// A sequence runs up to its first yield when started; yielding null resumes it next frame, an
-/// <see cref="SdkWait"/> once that much time has passed. Time counts from the first frame after the
-/// start, as a frame that was already under way when the sequence began is not its time to spend.
+/// The SDK's own frame-driven sequences, advanced once per frame by <see cref="QuarvoSDK.Tick"/>.
+/// A sequence runs up to its first yield when started; yielding null resumes it on the next frame, an
+/// <see cref="SdkWait"/> once that much frame time has passed. A sequence started during a frame's
+/// tick (by a host callback or another sequence) first moves on the following frame.
 /// </summary>
 public sealed class SdkSequences
 {
@@ -21,38 +21,41 @@ public sealed class SdkSequences
     {
         public required IEnumerator Routine;
         public double Remaining;
-        public bool Fresh = true;
+        public long StartedAt;
         public bool Done;
     }
 
     private readonly List<Running> _running = new();
+    private long _frame;
 
     public int Count => _running.Count;
 
     public void Start(IEnumerator routine)
     {
-        var run = new Running { Routine = routine };
+        var run = new Running { Routine = routine, StartedAt = _frame };
         if (Step(run)) _running.Add(run);
     }
 
-    public void Tick(float dt)
+    /// <summary>Opens a frame: sequences started from here on wait for the next one.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Moves every sequence started before this frame by <paramref name="dt"/> seconds.</summary>
+    public void Advance(float dt)
     {
-        // Started during this tick (from a callback or another sequence) waits for the next one.
-        var snapshot = _running.ToArray();
-        foreach (var run in snapshot)
+        foreach (var run in _running.ToArray())
         {
-            if (run.Done) continue;
-            if (run.Fresh)
-            {
-                run.Fresh = false;
-                continue;
-            }
+            if (run.Done || run.StartedAt >= _frame) continue;
             run.Remaining -= dt;
             if (run.Remaining > 1e-6) continue;
             if (!Step(run)) run.Done = true;
         }
         _running.RemoveAll(r => r.Done);
-        foreach (var run in _running) run.Fresh = false;
+    }
+
+    public void Tick(float dt)
+    {
+        BeginFrame();
+        Advance(dt);
     }
 
     public void StopAll() => _running.Clear();
