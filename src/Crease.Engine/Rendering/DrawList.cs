@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Crease.Engine;
+
+/// <summary>One visual to draw, with everything resolved: the node-local-to-screen matrix and the final colour.</summary>
+public readonly struct DrawItem
+{
+    internal DrawItem(Visual visual, in Matrix3x2 localToScreen, Color color, Rect? clip, Canvas? canvas)
+    {
+        Visual = visual;
+        LocalToScreen = localToScreen;
+        Color = color;
+        Clip = clip;
+        Canvas = canvas;
+    }
+
+    public Visual Visual { get; }
+    public Node Node => Visual.Node;
+
+    /// <summary>Node-local coordinates to screen pixels (row vectors: p' = p × M).</summary>
+    public Matrix3x2 LocalToScreen { get; }
+
+    /// <summary>The visual's colour times its node's and every ancestor's.</summary>
+    public Color Color { get; }
+
+    /// <summary>A screen rectangle to clip to (from a <see cref="RectMask"/> or the world camera's viewport), or null.</summary>
+    public Rect? Clip { get; }
+
+    /// <summary>The canvas it belongs to; null for world space.</summary>
+    public Canvas? Canvas { get; }
+}
+
+/// <summary>Something the pointer can hit: a raycast-target visual or a collider, in the same order as the drawing.</summary>
+public readonly struct HitItem
+{
+    internal HitItem(Component target, in Matrix3x2 localToScreen, Rect? clip)
+    {
+        Target = target;
+        LocalToScreen = localToScreen;
+        Clip = clip;
+    }
+
+    public Component Target { get; }
+    public Node Node => Target.Node;
+    public Matrix3x2 LocalToScreen { get; }
+    public Rect? Clip { get; }
+
+    public bool Contains(Vector2 screen)
+    {
+        if (Clip is { } clip && !clip.Contains(screen)) return false;
+        if (!Matrix3x2.Invert(LocalToScreen, out var inv)) return false;
+        var p = Vector2.Transform(screen, inv);
+        return Target switch
+        {
+            Collider2D c => c.ContainsLocal(p),
+            Visual v => Inside(v.LocalBounds, p),
+            _ => false,
+        };
+    }
+
+    private static bool Inside(Rect r, Vector2 p) => p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
+}
+
+/// <summary>
+/// What is on screen this frame, in draw order: canvases marked <see cref="Canvas.BehindWorld"/>, then world sprites
+/// (ascending sorting order, then far-to-near z, then tree order), then the other canvases by ascending sorting order,
+/// each in depth-first tree order. <see cref="Hits"/> lists the hit-testable things in the same order, so the last
+/// one containing a point is the topmost. Reuse one instance per frame: building it does not allocate once warm.
+/// </summary>
+public sealed class DrawList
+{
+    public List<DrawItem> Items { get; } = [];
+    public List<HitItem> Hits { get; } = [];
+
+    internal struct WorldEntry
+    {
+        public Component Component;
+        public Matrix3x2 M;
+        public Color Color;
+        public int Order;
+        public float Z;
+        public int Seq;
+    }
+
+    internal readonly List<WorldEntry> WorldEntries = [];
+    internal readonly List<(Canvas Canvas, int Seq)> Canvases = [];
+
+    internal static readonly Comparison<WorldEntry> WorldOrder = static (a, b) =>
+    {
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Seq.CompareTo(b.Seq);
+    };
+
+    internal static readonly Comparison<(Canvas Canvas, int Seq)> CanvasOrder = static (a, b) =>
+    {
+        var c = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+        return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+    };
+
+    public void Clear()
+    {
+        Items.Clear();
+        Hits.Clear();
+        WorldEntries.Clear();
+        Canvases.Clear();
+    }
+}
+
+/// <summary>The result of a hit test: the topmost hit target (a visual or a collider) and its node.</summary>
+public readonly record struct Hit(Component? Target)
+{
+    public Node? Node => Target?.Node;
+    public bool IsHit => Target != null;
+}
