@@ -37,9 +37,30 @@ public sealed class QVElement : IQVElement
     public bool Active { get; set; } = true;
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 Size { get; set; }
-    public string Text { get; set; } = "";
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            _text = CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
+        }
+    }
+
     public bool Interactable { get; set; } = true;
     public float FontSize { get; set; }
+    /// <summary>For inputs: the most characters they take (0 for no limit).</summary>
+    public int CharacterLimit { get; set; }
+    /// <summary>For buttons: what a press does.</summary>
+    public Action? OnClick { get; set; }
+
+    /// <summary>Presses the button as the player would: only while it is shown and takes input.</summary>
+    public void Click()
+    {
+        if (Active && Interactable) OnClick?.Invoke();
+    }
 
     /// <summary>Replaces the text measure (a test fixes the height a text wants).</summary>
     public Func<string, float>? Measure { get; set; }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Crease.Game.Sdk.Bridge;
 
 namespace Crease.Game.Sdk.Dialogs;
@@ -28,11 +27,11 @@ public sealed class QVSdkDialogs
     public const string ButtonPrivacy = "隐私政策";
     public const string ButtonAgree = "同意";
 
-    public QVElement AntiaddictionRoot { get; }
-    public QVElement MaskLoadingRoot { get; }
-    public QVElement AgeIconRoot { get; }
-    public QVElement AgeAppropriateRoot { get; }
-    public QVElement PrivacyRoot { get; }
+    public IQVElement AntiaddictionRoot { get; }
+    public IQVElement MaskLoadingRoot { get; }
+    public IQVElement AgeIconRoot { get; }
+    public IQVElement AgeAppropriateRoot { get; }
+    public IQVElement PrivacyRoot { get; }
 
     public QVAntiaddictionUI Antiaddiction { get; }
     public QVMaskLoading MaskLoading { get; }
@@ -40,52 +39,54 @@ public sealed class QVSdkDialogs
     public QVAgeIcon AgeIcon { get; }
     public QVPrivacyPolicy PrivacyPolicy { get; }
 
-    public QVSdkDialogs()
+    /// <summary>Builds the overlays with <paramref name="ui"/> (in-memory widgets when none is given).</summary>
+    public QVSdkDialogs(IQVElementFactory? ui = null)
     {
-        AntiaddictionRoot = Root("QVAntiaddiction");
-        var panel = AntiaddictionRoot.Add(At(new QVElement("Panel", 920, 1100), 0, 0));
-        panel.Add(Label("Tx_Title", TitleAntiaddiction, 0, 430, 800, 56));
-        panel.Add(Label("Tx_Tip", TipAntiaddiction, 0, 270, 800, 34));
-        var inputName = panel.Add(Input("Input_Name", HintName, 0, 100));
-        var inputId = panel.Add(Input("Input_IDCard", HintIdCard, 0, -50));
-        var prompt = panel.Add(At(new QVElement("Item_Prompt", 760, QVAntiaddictionUI.PromptBaseHeight), 0, -200));
-        prompt.Add(new QVElement("Img_Bg", 760, QVAntiaddictionUI.PromptBaseHeight));
-        prompt.Add(new QVElement("Tx_Show", 700, 60, 34));
-        prompt.Active = false;
-        var button = panel.Add(Label("Btn_Certification", ButtonCertification, 0, -390, 460, 48));
-        button.Size = new Vector2(460, 130);
-        Antiaddiction = new QVAntiaddictionUI(AntiaddictionRoot, inputName, inputId, prompt, button);
+        ui ??= new QVElementFactory();
+        QVAntiaddictionUI? form = null;
+        QVAgeAppropriate? agePanel = null;
+        QVPrivacyPolicy? privacy = null;
 
-        MaskLoadingRoot = Root("QVMaskLoading");
-        MaskLoadingRoot.Add(Label("Tx_Loading", TextMaskLoading, 0, 0, 800, 40));
+        AntiaddictionRoot = ui.Root("QVAntiaddiction");
+        var panel = ui.Panel(AntiaddictionRoot, "Panel", 0, 0, 920, 1100);
+        ui.Label(panel, "Tx_Title", TitleAntiaddiction, 0, 430, 800, 56);
+        ui.Label(panel, "Tx_Tip", TipAntiaddiction, 0, 270, 800, 34);
+        var inputName = ui.Input(panel, "Input_Name", HintName, 0, 100, 760, 110, 0);
+        var inputId = ui.Input(panel, "Input_IDCard", HintIdCard, 0, -50, 760, 110, QVAntiaddictionUI.IdCardLength);
+        var prompt = ui.Panel(panel, "Item_Prompt", 0, -200, 760, QVAntiaddictionUI.PromptBaseHeight);
+        ui.Panel(prompt, "Img_Bg", 0, 0, 760, QVAntiaddictionUI.PromptBaseHeight);
+        ui.Label(prompt, "Tx_Show", "", 0, 0, 700, 34);
+        prompt.Active = false;
+        var button = ui.Button(panel, "Btn_Certification", ButtonCertification, 0, -390, 460, 130, () => form!.OnClickCertification());
+        Antiaddiction = form = new QVAntiaddictionUI(AntiaddictionRoot, inputName, inputId, prompt, button);
+
+        MaskLoadingRoot = ui.Root("QVMaskLoading");
+        ui.Label(MaskLoadingRoot, "Tx_Loading", TextMaskLoading, 0, 0, 800, 40);
         MaskLoading = new QVMaskLoading(MaskLoadingRoot);
 
-        AgeAppropriateRoot = Root("QVAgeAppropriate");
-        var agePanel = AgeAppropriateRoot.Add(At(new QVElement("Panel", 900, 900), 0, 0));
-        agePanel.Add(Label("Tx_Title", TitleAgeAppropriate, 0, 360, 800, 56));
-        var ageText = agePanel.Add(Label("Tx_Show", TextAgeAppropriate, 0, 60, 780, 34));
-        agePanel.Add(Label("Btn_Ok", ButtonOk, 0, -350, 400, 44)).Size = new Vector2(400, 120);
-        AgeAppropriate = new QVAgeAppropriate(AgeAppropriateRoot, ageText);
+        AgeAppropriateRoot = ui.Root("QVAgeAppropriate");
+        var ageBox = ui.Panel(AgeAppropriateRoot, "Panel", 0, 0, 900, 900);
+        ui.Label(ageBox, "Tx_Title", TitleAgeAppropriate, 0, 360, 800, 56);
+        var ageText = ui.Label(ageBox, "Tx_Show", TextAgeAppropriate, 0, 60, 780, 34);
+        ui.Button(ageBox, "Btn_Ok", ButtonOk, 0, -350, 400, 120, () => agePanel!.OnClickOk());
+        AgeAppropriate = agePanel = new QVAgeAppropriate(AgeAppropriateRoot, ageText);
         AgeAppropriate.UpdateUI();
 
-        AgeIconRoot = Root("QVAgeIcon");
-        AgeIconRoot.Size = new Vector2(120, 150);
-        AgeIconRoot.AnchoredPosition = new Vector2(-440, 820);
-        AgeIconRoot.Add(Label("Tx_Age", TextAgeIcon, 0, 0, 120, 56));
+        AgeIconRoot = ui.Root("QVAgeIcon");
+        ui.Button(AgeIconRoot, "Btn_Age", TextAgeIcon, -440, 820, 120, 150, () => agePanel.OnClickAge());
         AgeIcon = new QVAgeIcon(AgeIconRoot, AgeAppropriate);
 
-        PrivacyRoot = Root("QVPrivacyPolicy");
-        var privacyPanel = PrivacyRoot.Add(At(new QVElement("Panel", 900, 1000), 0, 0));
-        privacyPanel.Add(Label("Tx_Title", TitlePrivacy, 0, 400, 800, 52));
-        privacyPanel.Add(Label("Tx_Show", TextPrivacy, 0, 120, 780, 36));
-        privacyPanel.Add(Label("Btn_User", ButtonTerms, -200, -170, 300, 38)).Size = new Vector2(300, 90);
-        privacyPanel.Add(Label("Btn_Privacy", ButtonPrivacy, 200, -170, 300, 38)).Size = new Vector2(300, 90);
-        privacyPanel.Add(Label("Btn_Ok", ButtonAgree, 0, -380, 460, 48)).Size = new Vector2(460, 130);
-        PrivacyPolicy = new QVPrivacyPolicy(PrivacyRoot);
+        PrivacyRoot = ui.Root("QVPrivacyPolicy");
+        var privacyBox = ui.Panel(PrivacyRoot, "Panel", 0, 0, 900, 1000);
+        ui.Label(privacyBox, "Tx_Title", TitlePrivacy, 0, 400, 800, 52);
+        ui.Label(privacyBox, "Tx_Show", TextPrivacy, 0, 120, 780, 36);
+        ui.Button(privacyBox, "Btn_User", ButtonTerms, -200, -170, 300, 90, () => privacy!.OnClick_User());
+        ui.Button(privacyBox, "Btn_Privacy", ButtonPrivacy, 200, -170, 300, 90, () => privacy!.OnClick_PrivacyPolicy());
+        ui.Button(privacyBox, "Btn_Ok", ButtonAgree, 0, -380, 460, 130, () => privacy!.OnClick_Ok());
+        PrivacyPolicy = privacy = new QVPrivacyPolicy(PrivacyRoot);
     }
 
-    /// <summary>Every element of the five overlays, for drawing and for text checks.</summary>
-    public IEnumerable<QVElement> Roots => new[] { AntiaddictionRoot, MaskLoadingRoot, AgeIconRoot, AgeAppropriateRoot, PrivacyRoot };
+    public IEnumerable<IQVElement> Roots => new[] { AntiaddictionRoot, MaskLoadingRoot, AgeIconRoot, AgeAppropriateRoot, PrivacyRoot };
 
     /// <summary>Gives the overlays to the SDK object, as its scene would.</summary>
     public QVSdkDialogs Install(QuarvoSDK sdk)
@@ -96,27 +97,5 @@ public sealed class QVSdkDialogs
         sdk.m_QVAgeAppropriate = AgeAppropriate;
         sdk.m_QVPrivacyPolicy = PrivacyPolicy;
         return this;
-    }
-
-    private static QVElement Root(string name) => new(name, 1080, 1920) { Active = false };
-
-    private static QVElement At(QVElement e, float x, float y)
-    {
-        e.AnchoredPosition = new Vector2(x, y);
-        return e;
-    }
-
-    private static QVElement Label(string name, string text, float x, float y, float width, float fontSize)
-    {
-        var e = new QVElement(name, width, 0, fontSize) { Text = text };
-        e.Size = new Vector2(width, e.PreferredHeight);
-        return At(e, x, y);
-    }
-
-    private static QVElement Input(string name, string hint, float x, float y)
-    {
-        var e = At(new QVElement(name, 760, 110, 40), x, y);
-        e.Add(new QVElement("Placeholder", 720, 60, 40) { Text = hint });
-        return e;
     }
 }

@@ -20,8 +20,8 @@ public sealed class AntiaddictionTests : SdkTestBase
         QuarvoSDK.OpenAntiaddiction();
     }
 
-    private QVElement Input(string name) => (QVElement)_dialogs.AntiaddictionRoot.Children[0].Children.First(c => c.Name == name);
-    private QVElement Prompt => (QVElement)Form.m_Item_Prompt;
+    private IQVElement Input(string name) => _dialogs.AntiaddictionRoot.Find("Panel")!.Find(name)!;
+    private IQVElement Prompt => Form.m_Item_Prompt;
     private string PromptText => Form.m_TxPrompt!.Text;
 
     private void Fill(string name, string idCard)
@@ -45,11 +45,10 @@ public sealed class AntiaddictionTests : SdkTestBase
     [InlineData("", IdCard, QVAntiaddictionUI.PromptNameWrong)]
     [InlineData(Name, "", QVAntiaddictionUI.PromptIdWrong)]
     [InlineData(Name, "11010519491231002", QVAntiaddictionUI.PromptIdWrong)]     // 17 characters
-    [InlineData(Name, "11010519491231002X1", QVAntiaddictionUI.PromptIdWrong)]
     public void Bad_input_is_refused_locally(string name, string idCard, string prompt)
     {
         Fill(name, idCard);
-        Form.OnClickCertification();
+        ((QVElement)Form.m_Btn_Certification).Click();
 
         Assert.Equal(prompt, PromptText);
         Assert.True(Prompt.Active);
@@ -190,7 +189,7 @@ public sealed class AgeAndPrivacyTests : SdkTestBase
 
         var text = (QVElement)_dialogs.AgeAppropriate.m_TxShow;
         text.Measure = _ => 210;
-        _dialogs.AgeIcon.OnClick();
+        ((QVElement)_dialogs.AgeIconRoot.Find("Btn_Age")!).Click();
         Assert.True(_dialogs.AgeAppropriate.IsActive);
         Assert.Equal(260, text.Size.Y);
 
@@ -212,11 +211,13 @@ public sealed class AgeAndPrivacyTests : SdkTestBase
         Assert.True(_dialogs.PrivacyPolicy.IsActive);
         Assert.False(QVPrivacyPolicy.IsAccepted);
 
-        _dialogs.PrivacyPolicy.OnClick_User();
-        _dialogs.PrivacyPolicy.OnClick_PrivacyPolicy();
+        var box = _dialogs.PrivacyRoot.Find("Panel")!;
+        void Press(string button) => ((QVElement)box.Find(button)!).Click();
+        Press("Btn_User");
+        Press("Btn_Privacy");
         Assert.Equal(new[] { QVCode.OP_OPEN_TERMS, QVCode.OP_OPEN_PRIVACY }, Host.Codes);
 
-        _dialogs.PrivacyPolicy.OnClick_Ok();
+        Press("Btn_Ok");
         Assert.False(_dialogs.PrivacyPolicy.IsActive);
         Assert.Equal(1, resumed);
         Assert.Equal("1", Prefs.GetString(QVPrivacyPolicy.PREFS_KEY));
