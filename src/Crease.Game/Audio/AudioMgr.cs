@@ -1,0 +1,176 @@
+using System.Collections;
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.Sdk.Bridge;
+using Crease.Game.UI.Framework;
+
+namespace Crease.Game.Audio;
+
+/// <summary>
+/// Sound effects by name from "audio/", the sound and vibration switches, and a looping background channel.
+/// Lives for the whole process on the bootstrap's object. The switches mirror the saved "music" and "shake"
+/// values; the settings and pause dialogs set the fields straight after saving.
+/// </summary>
+public sealed class AudioMgr : XMonoSingleton<AudioMgr>
+{
+    public enum ResType { AB = 0, CLIP = 1 }
+
+    public const int MaxAudioCount = 5;
+    public const string ResourcePath = "audio/";
+    public const string MusicKey = "music";
+    public const string ShakeKey = "shake";
+
+    /// <summary>How many plays of each name are sounding (plus one once the name has been played).</summary>
+    public readonly Dictionary<string, int> AudioDictionary = new(StringComparer.Ordinal);
+
+    public SoundSource? BGMAudioSource;
+    public SoundSource? LastAudioSource;
+
+    /// <summary>Sound off: effects are not played.</summary>
+    public bool isMute;
+    public bool isBgmPaused;
+
+    /// <summary>Vibration on.</summary>
+    public bool _isOpenShake;
+
+    public bool isOpenShake
+    {
+        get => _isOpenShake;
+        set => _isOpenShake = value;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed || Node.IsDestroyed) return;
+        SoundLibrary.RegisterInto(W.Resources);
+        var data = DataMgr.Instance;
+        isMute = data.GetMusic(MusicKey, 1) != 1;
+        _isOpenShake = data.GetShake(ShakeKey, 1) == 1;
+    }
+
+    // ------------------------------------------------------------------ effects
+
+    /// <summary>Plays an effect unless sound is off; at most five plays of one name overlap.</summary>
+    public void SoundPlay(string name, float volume = 1f)
+    {
+        if (isMute) return;
+        if (!AudioDictionary.TryGetValue(name, out var count)) AudioDictionary[name] = 1;
+        else if (count > MaxAudioCount) return;
+
+        var clip = GetResAudioClip(name);
+        if (clip == null) return;
+
+        StartCoroutine(ReleaseAfter(name, clip.Length));
+        PlayClip(clip, volume);
+        AudioDictionary[name] = AudioDictionary.GetValueOrDefault(name) + 1;
+    }
+
+    private IEnumerator ReleaseAfter(string name, float seconds)
+    {
+        yield return Utility.GetDelayTimes(seconds);
+        if (!AudioDictionary.TryGetValue(name, out var count)) yield break;
+        if (count - 1 <= 0) AudioDictionary.Remove(name);
+        else AudioDictionary[name] = count - 1;
+    }
+
+    /// <summary>Asks the host to vibrate when vibration is on (3 is the game's usual strength).</summary>
+    public void Vibrate(int strength = 3)
+    {
+        if (_isOpenShake) QuarvoSDK.UTVibrate(strength);
+    }
+
+    /// <summary>Pauses the most recent effect; the name is not used.</summary>
+    public void SoundPause(string name) => LastAudioSource?.Pause();
+
+    public void SoundAllPlay()
+    {
+        foreach (var s in W.Scenes.FindObjectsOfType<SoundSource>()) s.UnPause();
+    }
+
+    public void SoundAllPause()
+    {
+        foreach (var s in W.Scenes.FindObjectsOfType<SoundSource>()) s.Pause();
+    }
+
+    /// <summary>Destroys this manager's child object of that name, if any.</summary>
+    public void SoundStop(string name) => Node.Find(name)?.Destroy();
+
+    /// <summary>A one-shot child object that plays <paramref name="clip"/> and removes itself when the clip has played.</summary>
+    public SoundSource PlayClip(SoundClip clip, float volume, string? name = null)
+    {
+        var child = new Node(name ?? "SoundClip", Node);
+        var source = child.AddComponent<SoundSource>();
+        source.clip = clip;
+        source.pitch = 1f;
+        source.volume = volume;
+        source.Play();
+        child.Destroy(clip.Length);
+        LastAudioSource = source;
+        return source;
+    }
+
+    public SoundClip? GetResAudioClip(string name) => W.Resources.LoadSound(ResourcePath + name);
+
+    public SoundClip? GetAudioClip(string name, ResType type) => type == ResType.CLIP ? GetResAudioClip(name) : null;
+
+    /// <summary>Asset bundles are not shipped: yields once and produces nothing.</summary>
+    public IEnumerator GetAbAudioClip(string name)
+    {
+        yield return null;
+    }
+
+    // ------------------------------------------------------------------ background channel
+
+    public void BGMPlay(string name, float volume = 1f)
+    {
+        var clip = GetResAudioClip(name);
+        if (clip == null) return;
+        PlayLoopBGMAudioClip(clip, volume);
+        if (isBgmPaused) BGMAudioSource?.Pause();
+    }
+
+    public void BGMSetVolume(float volume) => BGMAudioSource?.SetVolume(volume);
+
+    public void BGMPause()
+    {
+        BGMAudioSource?.Pause();
+        isBgmPaused = true;
+    }
+
+    /// <summary>Resumes the background channel (the pause flag stays as the pause left it).</summary>
+    public void BGMReplay() => BGMAudioSource?.UnPause();
+
+    public void BGMStop()
+    {
+        BGMAudioSource?.Node.Destroy();
+        BGMAudioSource = null;
+    }
+
+    /// <summary>Starts a looping channel on a new child object. The loop flag is ignored: background tracks always loop.</summary>
+    public SoundSource PlayBGMAudioClip(SoundClip clip, float volume, bool loop, string name)
+    {
+        // The device has one music channel; a previous channel object would only be a silent leftover.
+        if (BGMAudioSource != null && !BGMAudioSource.IsDestroyed) BGMAudioSource.Node.Destroy();
+        var child = new Node(name, Node);
+        var source = child.AddComponent<SoundSource>();
+        source.clip = clip;
+        source.volume = volume;
+        source.loop = true;
+        source.pitch = 1f;
+        source.Play();
+        BGMAudioSource = source;
+        return source;
+    }
+
+    public SoundSource PlayLoopBGMAudioClip(SoundClip clip, float volume, string? name = null) =>
+        PlayBGMAudioClip(clip, volume, true, name ?? "LoopSound");
+
+    public SoundSource PlayOnceBGMAudioClip(SoundClip clip, float volume, string? name = null) =>
+        PlayBGMAudioClip(clip, volume, false, name ?? "BGMSound");
+
+    // The dialogs change the switches themselves.
+    public void BgmSwitch() { }
+    public void SoundSwitch() { }
+    public void VibrateSwitch() { }
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Crease.Engine;
+using Crease.Game.Sdk.Ads;
+using Crease.Game.Sdk.Bridge;
+
+namespace Crease.Game.UI.Framework;
+
+/// <summary>
+/// Base of every screen and dialog. All layers exist from scene load; showing one is activating its object and
+/// playing its enter clip, hiding it is playing its close clip and deactivating it.
+/// <para>Protocol, in order:</para>
+/// <list type="number">
+/// <item><see cref="EventEnterLayer"/>: sets the busy flag <see cref="_isWatchVideo"/>, activates the object,
+/// enables the animator and fires "in". Overrides call the base first, then fill their widgets.</item>
+/// <item><see cref="OnAnimEnterFinish"/> (the enter clip's end event): the base disables the animator; overrides
+/// clear their busy flag here when they want input only after the entrance.</item>
+/// <item><see cref="EventCloseLayer"/>(next): remembers next, enables the animator and fires "out".</item>
+/// <item><see cref="OnAnimCloseFinish"/> (the close clip's end event): stops and disables the animator, deactivates
+/// the object, then enters the remembered next layer. A full screen moves to another by closing with the other as
+/// next, so the new entrance starts only once the old close has ended. Dialogs close with no next layer.</item>
+/// </list>
+/// Every active layer sees each press of the back key (<see cref="OnPressBack"/>) and decides for itself.
+/// Per-frame work goes in <see cref="OnLayerUpdate"/>, so the back key is never lost to an override.
+/// </summary>
+public abstract class XLayer : Component
+{
+    protected XLayer? _nextLayer;
+    protected LayerAnimator? _animator;
+
+    /// <summary>Busy: set on every enter and while a rewarded video is requested; reward and navigation taps are ignored.</summary>
+    public bool _isWatchVideo;
+
+    /// <summary>A video this layer requested ended with a reward; guards the close handler.</summary>
+    public bool _isVideoFinish;
+
+    private int _videoRequest;
+    private bool _restKnown;
+
+    /// <summary>How the standard clips bring this layer in and out. Full screens override this.</summary>
+    public virtual LayerStyle Style => LayerStyle.Dialog;
+
+    /// <summary>Where a full-screen layer rests between its slides (its position when first used).</summary>
+    public Vector3 RestPosition { get; private set; }
+
+    /// <summary>The layer's animator, found on its object or made with the standard clips on first use.</summary>
+    public LayerAnimator MyAnimator
+    {
+        get
+        {
+            if (_animator != null && !_animator.IsDestroyed) return _animator;
+            _animator = GetComponent<LayerAnimator>();
+            if (_animator == null)
+            {
+                _animator = Node.AddComponent<LayerAnimator>();
+                _animator.Enabled = false;
+            }
+            LayerClips.AddStandard(_animator, Style);
+            return _animator;
+        }
+    }
+
+    /// <summary>The layer entered when the current close ends (null for none).</summary>
+    public XLayer? NextLayer => _nextLayer;
+
+    /// <summary>True from the enter trigger until the close clip has ended.</summary>
+    public bool IsShown => Node.ActiveInHierarchy;
+
+    protected override void Awake() => RememberRest();
+
+    private void RememberRest()
+    {
+        if (_restKnown) return;
+        _restKnown = true;
+        RestPosition = Node.LocalPosition;
+    }
+
+    protected sealed override void Update()
+    {
+        if (W.Input.GetKeyDown(Key.Escape)) OnPressBack();
+        OnLayerUpdate();
+    }
+
+    /// <summary>Per-frame work of a layer, after the back-key check.</summary>
+    protected virtual void OnLayerUpdate() { }
+
+    // ------------------------------------------------------------------ the virtual slots
+
+    public virtual void InitSize() { }
+
+    public virtual void EventEnterLayer()
+    {
+        RememberRest();
+        _isWatchVideo = true;
+        Node.SetActive(true);
+        var anim = MyAnimator;
+        anim.Enabled = true;
+        anim.SetTrigger(LayerClips.In);
+    }
+
+    public virtual void EventCloseLayer(XLayer? layer)
+    {
+        _nextLayer = layer;
+        // A hidden layer has no close to play (its animator cannot run); finish at once so the next layer still comes.
+        if (!Node.ActiveInHierarchy)
+        {
+            OnAnimCloseFinish();
+            return;
+        }
+        var anim = MyAnimator;
+        anim.Enabled = true;
+        anim.SetTrigger(LayerClips.Out);
+    }
+
+    public virtual void OnAnimEnterFinish() => MyAnimator.Enabled = false;
+
+    public virtual void OnAnimCloseFinish()
+    {
+        var anim = MyAnimator;
+        anim.StopPlayback();
+        anim.Enabled = false;
+        Node.SetActive(false);
+        _nextLayer?.EventEnterLayer();
+    }
+
+    public virtual void OnPressBack() { }
+
+    /// <summary>A video this layer requested ended with a reward. Overrides call the base, then pay.</summary>
+    public virtual void OnVideoFinished() => _isVideoFinish = true;
+
+    /// <summary>The video closed without a reward, or the loading overlay was dismissed.</summary>
+    public virtual void OnCloseVideoEvent() { }
+
+    public virtual void OnWatchVideoBefore() { }
+
+    public virtual bool getCanShowRateType(int type) => false;
+
+    public virtual bool getCanShowVideoType(int type) => false;
+
+    // ------------------------------------------------------------------ animation helpers
+
+    /// <summary>Enables the animator and fires a trigger.</summary>
+    public void PlayAnimation(string name)
+    {
+        var anim = MyAnimator;
+        anim.Enabled = true;
+        anim.SetTrigger(name);
+    }
+
+    public void OnAnimEnd() => MyAnimator.Enabled = false;
+
+    /// <summary>The current state of the layer's animator has played to its end.</summary>
+    public bool IsMyAnimFinish() => MyAnimator.NormalizedTime >= 1f;
+
+    /// <summary>Waits until the layer's own animation has ended, then runs <paramref name="action"/>.</summary>
+    public IEnumerator WaitAnimEnd(Action action)
+    {
+        while (!IsMyAnimFinish()) yield return null;
+        action();
+    }
+
+    /// <summary>Starts <see cref="WaitAnimEnd"/> on this layer.</summary>
+    public Coroutine AfterAnimEnd(Action action) => StartCoroutine(WaitAnimEnd(action));
+
+    // ------------------------------------------------------------------ rewarded video
+
+    /// <summary>
+    /// The rewarded-video protocol: ignored while busy; otherwise sets busy, shows the loading overlay and asks
+    /// for the video at <paramref name="node"/>. The result hides the overlay, then calls <see cref="OnVideoFinished"/>
+    /// on success and <see cref="OnCloseVideoEvent"/> otherwise. Answers whether a video was requested.
+    /// </summary>
+    public bool ShowRewardVideo(string node)
+    {
+        if (_isWatchVideo) return false;
+        _isWatchVideo = true;
+        // A new request starts unrewarded, so an earlier reward cannot hold the layer busy after a failed one.
+        _isVideoFinish = false;
+        var request = ++_videoRequest;
+        OnWatchVideoBefore();
+        UIManager.Existing?.LyLoad?.ShowLoadingUi(this);
+        QuarvoSDK.AdVideoShow(node, result => OnVideoResult(request, result));
+        return true;
+    }
+
+    private void OnVideoResult(int request, QVResultAdType result)
+    {
+        // One answer per request: a repeated or stale callback must not pay twice.
+        if (request != _videoRequest) return;
+        _videoRequest++;
+        UIManager.Existing?.LyLoad?.HideLoadingUi();
+        if (result == QVResultAdType.success) OnVideoFinished();
+        else OnCloseVideoEvent();
+    }
+}

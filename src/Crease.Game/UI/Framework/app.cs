@@ -1,0 +1,50 @@
+using Crease.Game.Audio;
+using Crease.Game.Data;
+using Crease.Game.Sdk.Ads;
+using Crease.Game.Sdk.Bridge;
+
+#pragma warning disable CS8981 // the bootstrap keeps its historical lower-case name
+
+namespace Crease.Game.UI.Framework;
+
+/// <summary>
+/// The bootstrap: runs once when the game scene starts and lives for the whole process. On start it survives
+/// scene loads, asks for 60 frames a second and for running in the background, prepares the player data
+/// (version "2.0"), adds the audio manager to its own object and starts the SDK.
+/// </summary>
+public sealed class app : XMonoSingleton<app>
+{
+    /// <summary>The frame rate the shell should aim for; set on start.</summary>
+    public static int TargetFrameRate { get; private set; } = 60;
+
+    /// <summary>Whether the shell keeps ticking while the window is in the background; set on start.</summary>
+    public static bool RunInBackground { get; private set; } = true;
+
+    /// <summary>Set in the scene: the loading screen opens the anti-addiction dialog when it ends.</summary>
+    public bool isVerified;
+
+    protected override void Start()
+    {
+        W.Scenes.DontDestroyOnLoad(Node);
+        TargetFrameRate = 60;
+        RunInBackground = true;
+        DataMgr.Instance.Create(DataMgr.CurVersion);
+        AddGlobalMgr();
+        if (QuarvoSDK.GetInstance() == null) QuarvoSDK.Create();
+        QuarvoSDK.Init("", "");
+    }
+
+    /// <summary>Adds the audio manager here, unless one already lives (a second would destroy this object).</summary>
+    public void AddGlobalMgr()
+    {
+        if (W.FindObjectOfType<AudioMgr>(includeInactive: true) != null) return;
+        Node.AddComponent<AudioMgr>();
+    }
+
+    /// <summary>
+    /// The level-bound interstitial pacing: from the remote start level on (default 6), every |interval| levels
+    /// (default 2; 0 means the start level only). Answers whether the interstitial was shown.
+    /// </summary>
+    public static bool KS_AdNgsShow(string node, string startKey, string intervalKey, int curLevel) =>
+        AdPacing.KS_AdNgsShow(node, startKey, intervalKey, curLevel);
+}
