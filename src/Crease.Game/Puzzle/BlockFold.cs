@@ -1,0 +1,212 @@
+using System.Numerics;
+using Crease.Engine;
+
+namespace Crease.Game.Puzzle;
+
+/// <summary>
+/// The fold object: carries one group's copies through the fold about its own position (the fold line),
+/// reports the clip events to the controller, and records every landed fold for undo. The controller
+/// keeps one template and plays each move on fresh copies of it; the undo stack and the move key are
+/// shared by all of them.
+/// </summary>
+public sealed class BlockFold : Component
+{
+    public const float FoldSeconds = 0.5f;
+    public const float FailedFoldSeconds = 0.6f;
+    public const float ComboTimeout = 1.5f;
+
+    /// <summary>Depth of a fold object above the pieces.</summary>
+    public const float FoldDepth = 0.15f;
+
+    public PuzzleAnimator? _animator;
+
+    /// <summary>The clip last fired: 1..4 fold, 5..8 failed fold, −1 fold back (undo).</summary>
+    public int _currentDrc;
+
+    /// <summary>Folds in a row, for the combo sound (0..6).</summary>
+    public int continSlideTimes;
+
+    public string curComboAudioName = "";
+
+    public Stack<BlockFoldPath> curBlockFoldPath = new();
+
+    internal static Stack<BlockFoldPath>? _pathQueue;
+    internal static BlockFoldPath? _pathUndo;
+    internal static int _pathKey;
+
+    public PuzzleAnimator? Animator => _animator ??= GetComponent<PuzzleAnimator>();
+
+    /// <summary>Builds the template fold object with its clips "1".."8".</summary>
+    public static Node CreateTemplate(string name = "BlockFold")
+    {
+        var node = new Node(name);
+        var animator = node.AddComponent<PuzzleAnimator>();
+        for (int d = 1; d <= 4; d++)
+        {
+            bool horizontal = d == (int)ArrowType.Left || d == (int)ArrowType.Right;
+            // A half turn about the fold line: the copies pass edge-on at 90° and land mirrored.
+            animator.AddClip(new PuzzleAnimator.Clip(d.ToString(), FoldSeconds, (n, t) => Flip(n, horizontal, MathF.Cos(MathF.PI * t)))
+                .Event(0.5f, nameof(EventChangeDir))
+                .Event(1f, nameof(PlayComboAudio))
+                .Event(1f, nameof(EventFoldFinished)));
+            // Lifts part way and drops back where it was.
+            animator.AddClip(new PuzzleAnimator.Clip((d + 4).ToString(), FailedFoldSeconds,
+                    (n, t) => Flip(n, horizontal, MathF.Cos(MathF.PI * 0.35f * MathF.Sin(MathF.PI * t))))
+                .Event(1f, nameof(EventFoldErrorFinished)));
+        }
+        node.AddComponent(new BlockFold { _animator = animator });
+        return node;
+    }
+
+    private static void Flip(Node n, bool horizontal, float s) =>
+        n.LocalScale = horizontal ? new Vector3(s, 1, 1) : new Vector3(1, s, 1);
+
+    /// <summary>The pieces carried by this fold object, in order.</summary>
+    public List<Block> GetBlocks()
+    {
+        var list = new List<Block>();
+        foreach (var child in Node.Children)
+            if (child.GetComponent<Block>() is { } b)
+                list.Add(b);
+        return list;
+    }
+
+    public void SetSpeed(float speed)
+    {
+        if (Animator is { } a)
+            a.Speed = speed;
+    }
+
+    public void PlayAnimation(string id)
+    {
+        PuzzleAudio.SoundPlay("fold", 1);
+        _currentDrc = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
+        Node.LocalScale = Vector3.One;
+        Animator?.SetTrigger(id);
+    }
+
+    public void EventChangeDir()
+    {
+        foreach (var b in GetBlocks())
+            b.Node.LocalRotation = 180;
+    }
+
+    public void EventFoldFinished()
+    {
+        PuzzleAudio.SoundPlay("folddown", 1);
+        PuzzleAudio.Vibrate();
+        Animator?.Stop();
+        var game = Game.Instance;
+        if (_currentDrc == -1)
+        {
+            game?.OnFoldBackAnmFinished(GetBlocks());
+            return;
+        }
+        var pieces = GetBlocks();
+        var path = new BlockFoldPath
+        {
+            direction = _currentDrc,
+            position = Node.LocalPosition,
+            key = _pathKey,
+            type = pieces.Count > 0 ? pieces[0].Info.type : 0,
+        };
+        foreach (var p in pieces)
+            path.a_index.Add(new Vector2(p.Info.x, p.Info.y));
+        (_pathQueue ??= new Stack<BlockFoldPath>(10)).Push(path);
+        game?.OnFoldingUpAnimFinished(this, pieces);
+        FinishState();
+    }
+
+    public void EventFoldErrorFinished()
+    {
+        Animator?.Stop();
+        Game.Instance?.OnFoldingUpErrorAnimFinished(this, GetBlocks());
+    }
+
+    public void FinishState()
+    {
+        if (Node.Name == "BlockFold_0")
+            Game.Instance?.AnimationFinishState();
+    }
+
+    // A move's fold objects are fresh copies, so the count is kept on the template: folds in a row add up.
+    public void PlayComboAudio()
+    {
+        if (Node.Name != "BlockFold_0")
+            return;
+        var template = Game.Instance?._blockFold;
+        if (template is null || template == this)
+            CountCombo();
+        else
+            template.CountCombo();
+    }
+
+    private void CountCombo()
+    {
+        continSlideTimes++;
+        CancelInvoke(nameof(ResetCombo));
+        if (continSlideTimes > 1)
+        {
+            continSlideTimes = Math.Min(continSlideTimes, 6);
+            curComboAudioName = "combo" + (continSlideTimes - 1);
+            PuzzleAudio.SoundPlay(curComboAudioName, 1);
+        }
+        if (Node.IsLive)
+            Invoke(nameof(ResetCombo), ComboTimeout);
+    }
+
+    public void ResetCombo() => continSlideTimes = 0;
+
+    public bool IsCanUndo() => _pathQueue is { Count: > 0 };
+
+    public bool IsCanReverse() => _pathQueue is { Count: > 1 };
+
+    /// <summary>Moves that can be undone: distinct keys on the stack.</summary>
+    public int GetQueueCount()
+    {
+        if (_pathQueue is null)
+            return 0;
+        var keys = new HashSet<int>();
+        foreach (var p in _pathQueue)
+            keys.Add(p.key);
+        return keys.Count;
+    }
+
+    /// <summary>The undo stack, newest first.</summary>
+    public IReadOnlyCollection<BlockFoldPath> Paths => (IReadOnlyCollection<BlockFoldPath>?)_pathQueue ?? Array.Empty<BlockFoldPath>();
+
+    public void ResetFold()
+    {
+        if (_pathQueue is null)
+            _pathQueue = new Stack<BlockFoldPath>(10);
+        else
+            _pathQueue.Clear();
+        _pathUndo = null;
+    }
+
+    /// <summary>
+    /// Keeps only the folds of the given colours, each still paired with its special-cell snapshot
+    /// (the i-th record from the bottom goes with the i-th snapshot).
+    /// </summary>
+    public void ReMoveFold(List<int> keepTypes, List<List<BlockModel>> snapshots)
+    {
+        if (_pathQueue is null)
+            return;
+        curBlockFoldPath.Clear();
+        var drop = new List<int>();
+        while (_pathQueue.Count > 0)
+        {
+            var path = _pathQueue.Pop();
+            if (keepTypes.Contains(path.type))
+                curBlockFoldPath.Push(path);
+            else
+                drop.Add(_pathQueue.Count);
+        }
+        while (curBlockFoldPath.Count > 0)
+            _pathQueue.Push(curBlockFoldPath.Pop());
+        // Highest index first, so the lower ones keep their places.
+        foreach (var i in drop)
+            if (i < snapshots.Count)
+                snapshots.RemoveAt(i);
+    }
+}

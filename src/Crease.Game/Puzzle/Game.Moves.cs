@@ -1,0 +1,263 @@
+using System.Collections;
+using System.Numerics;
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.Puzzle.Core;
+
+namespace Crease.Game.Puzzle;
+
+// From a swipe to a landed (or failed) move.
+public sealed partial class Game
+{
+    public const float SpeedUp = 100f;
+
+    // One move in flight: its fold objects, what the core says it does, and who has landed.
+    private sealed class Move
+    {
+        public readonly MoveResult Result = new();
+        public readonly List<BlockFold> Folds = new();
+        public int Landed;
+        public bool FinishPending;
+    }
+
+    private readonly Dictionary<BlockFold, (Move Move, int Group)> _foldMoves = new();
+
+    public void ActiveOnTouched(int index, TouchBaseType phase, Vector3 point)
+    {
+        if (!GAME_PLAYING || !IsOpenTouch)
+            return;
+        if (phase == TouchBaseType.TouchBegan || phase == TouchBaseType.TouchFinished)
+            _isListenGesture = phase == TouchBaseType.TouchBegan;
+    }
+
+    public void ActiveOnGesture(TouchBaseType phase, ArrowType direction, Vector3 point)
+    {
+        if (!GAME_PLAYING || !IsOpenTouch || !_isListenGesture)
+            return;
+        _isListenGesture = false;
+        OnGesture(direction);
+    }
+
+    public void OnGesture(ArrowType direction)
+    {
+        if (!BlockTypes.IsColour(_selectType))
+            return;
+        stepCount = Math.Min(stepCount + 1, 2);
+        StartCoroutine(WaitAnimEnd(direction));
+    }
+
+    private IEnumerator WaitAnimEnd(ArrowType direction)
+    {
+        if (stepCount > 1)
+        {
+            // A move is still folding: finish it at once and go after it.
+            _blockFold?.SetSpeed(SpeedUp);
+            foreach (var f in _blockFoldList)
+                if (!f.IsDestroyed)
+                    f.SetSpeed(SpeedUp);
+            while (_isPlayingAnim)
+                yield return null;
+        }
+        if (_isPlayingAnim)
+            yield break;
+
+        isCanRemoveStep = true;
+        int colour = _selectType;
+        var board = SnapshotBoard();
+        var move = new Move();
+        var outcome = _rules!.Fold(board, colour, direction, move.Result);
+        if (outcome == FoldOutcome.Ignored)
+        {
+            // Nothing of that colour is in play: no move starts, so its step is given back.
+            GiveBackStep();
+            yield break;
+        }
+
+        IsCanClickBtn = false;
+        GameUI?.UIRefreshButton();
+        _blockFold?.SetSpeed(1);
+
+        _blockFoldList.Clear();
+        _preGoldBlock.Clear();
+        var groups = move.Result.Groups;
+        int n = groups.Length;
+        bool failed = false;
+        for (int k = 0; k < n; k++)
+        {
+            var foldNode = _blockFold!.Node.Clone(_blockHint!.Node);
+            foldNode.Name = "BlockFold_" + (n - 1 - k);
+            var fold = foldNode.GetComponent<BlockFold>()!;
+            move.Folds.Add(fold);
+            _blockFoldList.Add(fold);
+            _foldMoves[fold] = (move, k);
+            if (!GetBlockCanFold(move.Result, k, fold))
+                failed = true;
+        }
+
+        int d = failed ? 4 : 0;
+        for (int i = move.Folds.Count - 1; i >= 0; i--)
+            move.Folds[i].PlayAnimation((d + (int)direction).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!failed)
+            BlockFold._pathKey++;
+
+        StartCoroutine(DestroyFoldsLater(move));
+
+        int level = DataMgr.Instance._curLevelIndex;
+        if (level == 6)
+            arrowTypeGuildDiffClo = (int)direction;
+        else if (level == 2)
+            arrowTypeGuildDiffDre = (int)direction;
+
+        _isPlayingAnim = true;
+    }
+
+    /// <summary>
+    /// One group's share of a move: the fold object goes to the group's fold line and gets a copy of every
+    /// piece, placed where its source is; coins under landing copies are noted for collection.
+    /// </summary>
+    private bool GetBlockCanFold(MoveResult result, int group, BlockFold fold)
+    {
+        var g = result.Groups[group];
+        fold.Node.LocalPosition = new Vector3(g.PivotX, g.PivotY, BlockFold.FoldDepth);
+        var copies = result.Copies;
+        for (int i = g.FirstCopy; i < g.FirstCopy + g.CopyCount; i++)
+        {
+            var c = copies[i];
+            if (c.CanLand && BlockAt(c.TargetX, c.TargetY) is { IsCoin: true } coin)
+                _preGoldBlock.Add(coin);
+            var source = BlockAt(c.SourceX, c.SourceY);
+            var cell = new BlockModel(c.TargetX, c.TargetY, result.Colour, g.Area);
+            var position = source?.Node.Position ?? fold.Node.Position;
+            _blocksPool!.PopBlockInFold(cell, position, fold.Node);
+        }
+        return g.CanFold;
+    }
+
+    private IEnumerator DestroyFoldsLater(Move move)
+    {
+        yield return new WaitForSecondsRealtime(FoldObjectLifetime);
+        foreach (var f in move.Folds)
+        {
+            _foldMoves.Remove(f);
+            _blockFoldList.Remove(f);
+            if (f.IsDestroyed)
+                continue;
+            // Copies still aboard (a fold cut short) go back to the pool, not down with the object.
+            foreach (var b in f.GetBlocks())
+                _blocksPool?.Recycle(b);
+            f.Node.Destroy();
+        }
+    }
+
+    /// <summary>A fold object has landed: its copies take their cells and the special cells beside them react.</summary>
+    public void OnFoldingUpAnimFinished(BlockFold fold, List<Block> pieces)
+    {
+        CorrectFoldFinish();
+        StorePreSpecialState();
+
+        var pool = _blocksPool!;
+        foreach (var copy in pieces)
+        {
+            pool.ResetBlockInGame(copy);
+            copy.Node.LocalRotation = 0;
+            aa_blocks[copy.Info.x][copy.Info.y] = copy;
+        }
+
+        if (_foldMoves.TryGetValue(fold, out var entry))
+        {
+            var result = entry.Move.Result;
+            var g = result.Groups[entry.Group];
+            foreach (var r in result.Reactions)
+                if (r.Copy >= g.FirstCopy && r.Copy < g.FirstCopy + g.CopyCount)
+                    SetSpecialBlock(r, result.Colour);
+            entry.Move.Landed++;
+        }
+
+        GiveBackStep();
+        _isPlayingAnim = false;
+    }
+
+    private void GiveBackStep()
+    {
+        if (!isCanRemoveStep)
+            return;
+        stepCount = Math.Max(0, stepCount - 1);
+        isCanRemoveStep = false;
+    }
+
+    /// <summary>A failed fold has dropped back: its copies are discarded and play opens again.</summary>
+    public void OnFoldingUpErrorAnimFinished(BlockFold fold, List<Block> pieces)
+    {
+        foreach (var b in pieces)
+            _blocksPool?.Recycle(b);
+        IsOpenTouch = true;
+        IsCanClickBtn = true;
+        GameUI?.UIRefreshButton();
+        GiveBackStep();
+        _isPlayingAnim = false;
+    }
+
+    /// <summary>
+    /// After the move's last fold object ("BlockFold_0"): won, stuck, or back to play. Fold objects of the
+    /// same move that have not landed yet are waited for, so the tests see the whole move.
+    /// </summary>
+    public void AnimationFinishState()
+    {
+        foreach (var (fold, entry) in _foldMoves)
+        {
+            if (fold.Node.Name != "BlockFold_0" || fold.IsDestroyed || entry.Move.FinishPending)
+                continue;
+            if (entry.Move.Landed < entry.Move.Folds.Count)
+            {
+                entry.Move.FinishPending = true;
+                StartCoroutine(FinishWhenLanded(entry.Move));
+                return;
+            }
+        }
+        RunFinishState();
+    }
+
+    private IEnumerator FinishWhenLanded(Move move)
+    {
+        while (move.Landed < move.Folds.Count)
+            yield return null;
+        RunFinishState();
+    }
+
+    private void RunFinishState()
+    {
+        if (GetIsSuccess())
+        {
+            GameOver(true);
+            IsGameOver = !DataMgr.Instance.GetIsLastLevel(DataMgr.Instance._curLevelIndex + 1);
+            WinEffectShown?.Invoke(WinEffectSeconds);
+        }
+        else if (GetIsFailed())
+        {
+            GameOver(false);
+        }
+        else
+        {
+            PlayAnim("OnShark" + W.Random.Range(1, 5));
+            IsOpenTouch = true;
+            IsCanClickBtn = true;
+            GameUI?.UIRefreshButton();
+            IsGameOver = false;
+            GameUI?.CreateGuideAffterError();
+            GameUI?.CreateGuideDiffColor(arrowTypeGuildDiffClo);
+            GameUI?.CreateGuideDiffDre(arrowTypeGuildDiffDre);
+        }
+    }
+
+    /// <summary>Folds back (undo) are played by the fold objects; this is where their copies leave.</summary>
+    public void OnFoldBackAnmFinished(List<Block> pieces)
+    {
+        foreach (var b in pieces)
+            _blocksPool?.Recycle(b);
+        IsOpenTouch = !IsUndoAll;
+        IsCanClickBtn = !IsUndoAll;
+        GameUI?.UIRefreshButton();
+        if (IsOpenTouch && GameUI is { Ly_IsUndoAll: true })
+            GameUI.Ly_IsUndoAll = false;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using Crease.Engine;
+using Crease.Engine.Platform;
+
+namespace Crease.Game.Puzzle;
+
+/// <summary>
+/// What every level controller has: the play flag, the start time, and the board animation that waits
+/// for the current one to end before the next one is fired.
+/// </summary>
+public abstract class GameBase : Component
+{
+    /// <summary>A level is in play: not paused, not over.</summary>
+    public bool GAME_PLAYING;
+
+    protected PuzzleAnimator? _animator;
+
+    /// <summary>Unix seconds when the level was started or restarted; −1 before the first start.</summary>
+    protected long _startTime = -1;
+
+    /// <summary>The animation fired by the running <see cref="PlayAnim"/>.</summary>
+    protected string animName = "";
+
+    private CustomYieldInstruction? _waitAnimFinish;
+
+    /// <summary>The board's animation controller, found on this object on first use.</summary>
+    public PuzzleAnimator? BoardAnimator => _animator ??= GetComponent<PuzzleAnimator>();
+
+    /// <summary>Holds until the board's current animation has played to its end.</summary>
+    public CustomYieldInstruction WaitAnimFinish => _waitAnimFinish ??= new WaitUntil(() => (BoardAnimator?.NormalizedTime ?? 1f) >= 1f);
+
+    /// <summary>The current board animation has begun (tiles and frames are revealed from here).</summary>
+    public bool InAnimIsStart => (BoardAnimator?.NormalizedTime ?? 1f) >= 0f;
+
+    public long StartTime => _startTime;
+
+    /// <summary>Unix time in whole seconds, from the world's clock.</summary>
+    protected long UnixNow() => W.Time.UnixSeconds();
+
+    public virtual void GameInit() { }
+
+    public virtual void GameStart()
+    {
+        GAME_PLAYING = true;
+        _startTime = UnixNow();
+        PlayAnim("in");
+    }
+
+    public virtual void GameReplay() { }
+
+    public virtual void GameResume() => GAME_PLAYING = true;
+
+    public virtual void GamePause() => GAME_PLAYING = false;
+
+    public virtual void GameExit() => GAME_PLAYING = false;
+
+    public virtual void GameOver(bool isSuccess) => GAME_PLAYING = false;
+
+    /// <summary>Fires the board animation <paramref name="name"/> once the current one has ended.</summary>
+    public void PlayAnim(string name)
+    {
+        animName = name;
+        if (Node.IsLive)
+            StartCoroutine(PlayAnimWhenFree(name));
+    }
+
+    private IEnumerator PlayAnimWhenFree(string name)
+    {
+        if ((BoardAnimator?.NormalizedTime ?? 1f) < 1f)
+            yield return WaitAnimFinish;
+        var animator = BoardAnimator;
+        if (animator is null)
+            yield break;
+        animator.Enabled = true;
+        animator.SetTrigger(name);
+    }
+
+    /// <summary>Waits for the current board animation to end, then switches the controller off.</summary>
+    public void OnAnimEnd()
+    {
+        if (Node.IsLive)
+            StartCoroutine(DisableWhenFree());
+    }
+
+    private IEnumerator DisableWhenFree()
+    {
+        if ((BoardAnimator?.NormalizedTime ?? 1f) < 1f)
+            yield return WaitAnimFinish;
+        if (BoardAnimator is { } animator)
+            animator.Enabled = false;
+    }
+}
