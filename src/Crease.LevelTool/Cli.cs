@@ -59,20 +59,3 @@ public static class Cli
         w.WriteLine("COMMAND --help shows the arguments of one command.");
     }
 }
-
-/// <summary>One subcommand of the level tool.</summary>
-public interface ICommand
-{
-    string Name { get; }
-    string Summary { get; }
-    string Usage { get; }
-
-    /// <summary>Runs the command; returns the exit status. Throws <see cref="ToolException"/> on bad input.</summary>
-    int Run(string[] args, TextWriter stdout);
-}
-
-/// <summary>Input the tool cannot work with; reported on standard error with exit status 2.</summary>
-public sealed class ToolException(string message, bool showUsage = false) : Exception(message)
-{
-    public bool ShowUsage { get; } = showUsage;
-}

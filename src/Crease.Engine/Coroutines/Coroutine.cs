@@ -20,6 +20,7 @@ public sealed class Coroutine
     internal long ResumeFrame;
     internal CustomYieldInstruction? Custom;
     internal Coroutine? Other;
+    internal List<Coroutine>? Waiters;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {

@@ -89,6 +89,20 @@ public sealed class CoroutineScheduler
         if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);
     }
 
+    /// <summary>A coroutine that yielded another resumes as soon as that one finishes, in the same frame.</summary>
+    private void ResumeWaiters(Coroutine finished)
+    {
+        var waiters = finished.Waiters;
+        if (waiters == null) return;
+        finished.Waiters = null;
+        foreach (var w in waiters)
+            if (!w.IsDone && w.Kind == Coroutine.WaitKind.Other && w.Other == finished)
+            {
+                w.Other = null;
+                Advance(w);
+            }
+    }
+
     private void Advance(Coroutine co)
     {
         var clock = _world.Clock;
@@ -107,7 +121,12 @@ public sealed class CoroutineScheduler
             if (!moved)
             {
                 co.Stack[--co.Depth] = null!;
-                if (co.Depth == 0) { co.Stop(); return; }
+                if (co.Depth == 0)
+                {
+                    co.Stop();
+                    ResumeWaiters(co);
+                    return;
+                }
                 continue;
             }
             switch (top.Current)
@@ -139,6 +158,7 @@ public sealed class CoroutineScheduler
                     if (other.IsDone || other == co) continue;
                     co.Kind = Coroutine.WaitKind.Other;
                     co.Other = other;
+                    (other.Waiters ??= []).Add(co);
                     return;
                 case IEnumerator nested:
                     co.Push(nested);

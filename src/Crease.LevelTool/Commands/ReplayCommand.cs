@@ -58,7 +58,13 @@ public sealed class ReplayCommand : ICommand
         }
 
         stdout.WriteLine($"board {board.Width} {board.Height}");
-        stdout.WriteLine(board.ToString());
+        for (int y = board.Height - 1; y >= 0; y--)
+        {
+            var row = new string[board.Width];
+            for (int x = 0; x < board.Width; x++)
+                row[x] = board[x, y].ToString(CultureInfo.InvariantCulture);
+            stdout.WriteLine(string.Join(' ', row));
+        }
         string state = FoldRules.IsWon(board) ? "won" : rules.IsStuck(board) ? "stuck" : "playing";
         stdout.WriteLine("state: " + state);
         return 0;

@@ -1,0 +1,246 @@
+namespace Crease.Engine;
+
+/// <summary>What a track animates on its target node.</summary>
+public enum AnimProperty
+{
+    LocalPositionX, LocalPositionY, LocalPositionZ,
+    ScaleX, ScaleY,
+    /// <summary>x and y scale together.</summary>
+    Scale,
+    /// <summary>Local rotation in degrees.</summary>
+    Rotation,
+    /// <summary>The node's alpha (fades its subtree).</summary>
+    Alpha,
+    /// <summary>The alpha of the node's first visual (image, label, sprite).</summary>
+    VisualAlpha,
+    /// <summary>The fill amount of the node's image.</summary>
+    FillAmount,
+}
+
+/// <summary>A key of a float track. <see cref="Ease"/> shapes the curve from this key to the next.</summary>
+public readonly record struct Keyframe(float Time, float Value, Ease Ease = Ease.Linear);
+
+/// <summary>A key of a colour track (node colour or visual colour).</summary>
+public readonly record struct ColorKey(float Time, Color Value, Ease Ease = Ease.Linear);
+
+/// <summary>
+/// A timeline on one node: <see cref="Path"/> names the target below the animator's node ("" for the node itself,
+/// "a/b" for a descendant).
+/// </summary>
+public abstract class AnimationTrack
+{
+    protected AnimationTrack(string path) => Path = path;
+
+    public string Path { get; }
+
+    public abstract float EndTime { get; }
+
+    internal abstract void Sample(Node target, float time);
+
+    protected static int Segment<TKey>(TKey[] keys, float time, Func<TKey, float> timeOf)
+    {
+        // Keys are few; a linear scan from the end is cheap and allocation-free.
+        for (var i = keys.Length - 1; i >= 0; i--)
+            if (time >= timeOf(keys[i])) return i;
+        return -1;
+    }
+}
+
+public sealed class FloatTrack : AnimationTrack
+{
+    private static readonly Func<Keyframe, float> s_time = static k => k.Time;
+
+    public FloatTrack(string path, AnimProperty property, params Keyframe[] keys) : base(path)
+    {
+        Property = property;
+        Keys = [.. keys.OrderBy(k => k.Time)];
+    }
+
+    public AnimProperty Property { get; }
+    public Keyframe[] Keys { get; }
+    public override float EndTime => Keys.Length == 0 ? 0 : Keys[^1].Time;
+
+    public float Evaluate(float time)
+    {
+        if (Keys.Length == 0) return 0;
+        var i = Segment(Keys, time, s_time);
+        if (i < 0) return Keys[0].Value;
+        if (i >= Keys.Length - 1) return Keys[^1].Value;
+        var a = Keys[i];
+        var b = Keys[i + 1];
+        var span = b.Time - a.Time;
+        var t = span <= 0 ? 1f : (time - a.Time) / span;
+        return a.Value + (b.Value - a.Value) * Easing.Evaluate(a.Ease, t);
+    }
+
+    internal override void Sample(Node n, float time)
+    {
+        var v = Evaluate(time);
+        switch (Property)
+        {
+            case AnimProperty.LocalPositionX: n.LocalPosition = n.LocalPosition with { X = v }; break;
+            case AnimProperty.LocalPositionY: n.LocalPosition = n.LocalPosition with { Y = v }; break;
+            case AnimProperty.LocalPositionZ: n.LocalPosition = n.LocalPosition with { Z = v }; break;
+            case AnimProperty.ScaleX: n.LocalScale = n.LocalScale with { X = v }; break;
+            case AnimProperty.ScaleY: n.LocalScale = n.LocalScale with { Y = v }; break;
+            case AnimProperty.Scale: n.LocalScale = n.LocalScale with { X = v, Y = v }; break;
+            case AnimProperty.Rotation: n.LocalRotation = v; break;
+            case AnimProperty.Alpha: n.Alpha = v; break;
+            case AnimProperty.VisualAlpha:
+                if (n.GetComponent<Visual>() is { } vis) vis.Alpha = v;
+                break;
+            case AnimProperty.FillAmount:
+                if (n.GetComponent<Image>() is { } img) img.FillAmount = v;
+                break;
+        }
+    }
+}
+
+public sealed class ColorTrack : AnimationTrack
+{
+    private static readonly Func<ColorKey, float> s_time = static k => k.Time;
+
+    /// <param name="onVisual">Colour the node's first visual instead of the node (which tints the subtree).</param>
+    public ColorTrack(string path, bool onVisual, params ColorKey[] keys) : base(path)
+    {
+        OnVisual = onVisual;
+        Keys = [.. keys.OrderBy(k => k.Time)];
+    }
+
+    public bool OnVisual { get; }
+    public ColorKey[] Keys { get; }
+    public override float EndTime => Keys.Length == 0 ? 0 : Keys[^1].Time;
+
+    public Color Evaluate(float time)
+    {
+        if (Keys.Length == 0) return Color.White;
+        var i = Segment(Keys, time, s_time);
+        if (i < 0) return Keys[0].Value;
+        if (i >= Keys.Length - 1) return Keys[^1].Value;
+        var a = Keys[i];
+        var b = Keys[i + 1];
+        var span = b.Time - a.Time;
+        var t = span <= 0 ? 1f : (time - a.Time) / span;
+        return Color.Lerp(a.Value, b.Value, Easing.Evaluate(a.Ease, t));
+    }
+
+    internal override void Sample(Node n, float time)
+    {
+        var c = Evaluate(time);
+        if (!OnVisual) n.Color = c;
+        else if (n.GetComponent<Visual>() is { } v) v.Color = c;
+    }
+}
+
+/// <summary>Steps a node's active flag at key times (the value holds until the next key).</summary>
+public sealed class ActiveTrack : AnimationTrack
+{
+    public ActiveTrack(string path, params (float Time, bool Active)[] keys) : base(path) => Keys = [.. keys.OrderBy(k => k.Time)];
+
+    public (float Time, bool Active)[] Keys { get; }
+    public override float EndTime => Keys.Length == 0 ? 0 : Keys[^1].Time;
+
+    internal override void Sample(Node n, float time)
+    {
+        if (Keys.Length == 0) return;
+        var v = Keys[0].Active;
+        for (var i = 0; i < Keys.Length && time >= Keys[i].Time; i++) v = Keys[i].Active;
+        n.SetActive(v);
+    }
+}
+
+/// <summary>Swaps the sprite of the node's sprite renderer or image at key times.</summary>
+public sealed class SpriteTrack : AnimationTrack
+{
+    public SpriteTrack(string path, params (float Time, Sprite? Sprite)[] keys) : base(path) => Keys = [.. keys.OrderBy(k => k.Time)];
+
+    public (float Time, Sprite? Sprite)[] Keys { get; }
+    public override float EndTime => Keys.Length == 0 ? 0 : Keys[^1].Time;
+
+    internal override void Sample(Node n, float time)
+    {
+        if (Keys.Length == 0) return;
+        var s = Keys[0].Sprite;
+        for (var i = 0; i < Keys.Length && time >= Keys[i].Time; i++) s = Keys[i].Sprite;
+        if (n.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = s;
+        else if (n.GetComponent<Image>() is { } img) img.Sprite = s;
+    }
+}
+
+/// <summary>
+/// A timed event of a clip: calls the method (or registered action) <see cref="Function"/> on the components of the
+/// animator's node, with <see cref="Argument"/> when it is set (string, int, float or a node), or runs
+/// <see cref="Callback"/>.
+/// </summary>
+public sealed record AnimationEvent(float Time, string? Function, object? Argument = null, Action<Animator>? Callback = null);
+
+/// <summary>
+/// Keyframe tracks and timed events, defined in code. <see cref="Length"/> is given or, by default, the last key or
+/// event time. A looping clip repeats; a non-looping clip holds its last pose.
+/// </summary>
+public sealed class AnimationClip
+{
+    private readonly List<AnimationTrack> _tracks = [];
+    private readonly List<AnimationEvent> _events = [];
+    private float? _length;
+
+    public AnimationClip(string name, float? length = null, bool loop = false)
+    {
+        Name = name;
+        _length = length;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public bool Loop { get; set; }
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+
+    /// <summary>Events sorted by time.</summary>
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    public float Length
+    {
+        get
+        {
+            if (_length is { } l) return l;
+            var end = 0f;
+            foreach (var t in _tracks) end = MathF.Max(end, t.EndTime);
+            foreach (var e in _events) end = MathF.Max(end, e.Time);
+            return end;
+        }
+        set => _length = value;
+    }
+
+    public AnimationClip Add(AnimationTrack track)
+    {
+        _tracks.Add(track);
+        return this;
+    }
+
+    public AnimationClip Float(string path, AnimProperty property, params Keyframe[] keys) => Add(new FloatTrack(path, property, keys));
+
+    /// <summary>A float track from (time, value) pairs with one easing for every segment.</summary>
+    public AnimationClip Float(string path, AnimProperty property, Ease ease, params (float Time, float Value)[] keys) =>
+        Add(new FloatTrack(path, property, [.. keys.Select(k => new Keyframe(k.Time, k.Value, ease))]));
+
+    public AnimationClip Color(string path, params ColorKey[] keys) => Add(new ColorTrack(path, false, keys));
+
+    public AnimationClip VisualColor(string path, params ColorKey[] keys) => Add(new ColorTrack(path, true, keys));
+
+    public AnimationClip Active(string path, params (float Time, bool Active)[] keys) => Add(new ActiveTrack(path, keys));
+
+    public AnimationClip Sprites(string path, params (float Time, Sprite? Sprite)[] keys) => Add(new SpriteTrack(path, keys));
+
+    /// <summary>Calls a named method (or registered action) of the animator node's components at a time.</summary>
+    public AnimationClip Event(float time, string function, object? argument = null) => AddEvent(new AnimationEvent(time, function, argument));
+
+    public AnimationClip Event(float time, Action<Animator> callback) => AddEvent(new AnimationEvent(time, null, null, callback));
+
+    private AnimationClip AddEvent(AnimationEvent e)
+    {
+        var i = _events.Count;
+        while (i > 0 && _events[i - 1].Time > e.Time) i--;
+        _events.Insert(i, e);
+        return this;
+    }
+}
