@@ -22,6 +22,15 @@ public sealed partial class Game
 
     private readonly Dictionary<BlockFold, (Move Move, int Group)> _foldMoves = new();
 
+    // Counts the times a playing move has ended (landed, failed, or unlocked).
+    private int _animEnds;
+
+    private void EndPlayingAnim()
+    {
+        _isPlayingAnim = false;
+        _animEnds++;
+    }
+
     public void ActiveOnTouched(int index, TouchBaseType phase, Vector3 point)
     {
         if (!GAME_PLAYING || !IsOpenTouch)
@@ -55,7 +64,10 @@ public sealed partial class Game
             foreach (var f in _blockFoldList)
                 if (!f.IsDestroyed)
                     f.SetSpeed(SpeedUp);
-            while (_isPlayingAnim)
+            // Every move queued behind it wakes when it lands; the first to go takes the turn and the
+            // others find a move playing again and are dropped.
+            int ends = _animEnds;
+            while (_isPlayingAnim && _animEnds == ends)
                 yield return null;
         }
         if (_isPlayingAnim)
@@ -174,7 +186,7 @@ public sealed partial class Game
         }
 
         GiveBackStep();
-        _isPlayingAnim = false;
+        EndPlayingAnim();
     }
 
     private void GiveBackStep()
@@ -194,7 +206,7 @@ public sealed partial class Game
         IsCanClickBtn = true;
         GameUI?.UIRefreshButton();
         GiveBackStep();
-        _isPlayingAnim = false;
+        EndPlayingAnim();
     }
 
     /// <summary>

@@ -122,7 +122,7 @@ public sealed partial class Game
         W.Log.Info("进入前台  " + (_isPlayingAnim ? "True" : "False"));
         if (!_isPlayingAnim)
             return;
-        _isPlayingAnim = false;
+        EndPlayingAnim();
         IsOpenTouch = true;
         _isListenGesture = false;
         IsCanClickBtn = true;
