@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Crease.LevelTool.Design;
+using Crease.LevelTool.Search;
+
+namespace Crease.LevelTool.Commands;
+
+/// <summary>Finds a shortest solution of one level and every board it can be won on.</summary>
+public sealed class SolveCommand : ICommand
+{
+    public string Name => "solve";
+    public string Summary => "shortest solution and winning pictures of a level";
+
+    public string Usage =>
+        "usage: solve FILE LEVEL [--max-boards N] [--time]\n" +
+        "  FILE          a level file\n" +
+        "  LEVEL         the level's number in the file, from 1\n" +
+        "  --max-boards  give up after this many distinct boards (default " + Solver.DefaultMaxBoards + ")\n" +
+        "  --time        print the search time and boards per second\n" +
+        "Prints the solution as replay moves; exits 1 when the level cannot be won.";
+
+    public int Run(string[] args, TextWriter stdout)
+    {
+        var o = Options.Parse(args, ["--time"], ["--max-boards"]);
+        if (o.Positional.Count != 2)
+            throw new ToolException("solve needs a level file and a level number", showUsage: true);
+        int maxBoards = o.Int("--max-boards", Solver.DefaultMaxBoards, 1);
+
+        var levels = LevelSource.Open(o.Positional[0]);
+        var level = LevelSource.Pick(levels, o.Positional[0], o.Positional[1]);
+
+        var clock = Stopwatch.StartNew();
+        var report = Solver.Solve(level, maxBoards);
+        clock.Stop();
+
+        stdout.WriteLine(report.Solved ? "solution: " + Move.Join(report.Shortest!) : "solution: none");
+        if (report.Solved)
+            stdout.WriteLine($"moves: {report.Shortest!.Count}");
+        stdout.WriteLine($"boards: {report.Explored}");
+        stdout.WriteLine($"dead ends: {report.DeadEnds}");
+        stdout.WriteLine($"pictures: {report.Pictures.Count}");
+        for (int i = 0; i < report.Pictures.Count; i++)
+        {
+            var p = report.Pictures[i];
+            stdout.WriteLine($"picture {i + 1}: moves={p.Shortest.Count} reached={p.Arrivals} solution={Move.Join(p.Shortest)}");
+            stdout.WriteLine(p.Board.ToString());
+        }
+        if (report.GaveUp)
+            stdout.WriteLine($"gave up after {report.Explored} boards");
+        if (o.Has("--time"))
+            stdout.WriteLine(Timing(report.Explored, clock.Elapsed));
+        return report.Solved ? 0 : 1;
+    }
+
+    internal static string Timing(long boards, TimeSpan elapsed) =>
+        FormattableString.Invariant(
+            $"time: {elapsed.TotalMilliseconds:0.0} ms, {boards / Math.Max(elapsed.TotalSeconds, 1e-9):0} boards/s");
+}

@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Crease.Game.Puzzle;
+using Crease.LevelTool.Search;
+
+namespace Crease.LevelTool.Design;
+
+/// <summary>
+/// The parameters a level file is built from: sections of levels, each level either a literal board (the
+/// tutorial levels) or a seed with generator settings over its section's defaults.
+/// </summary>
+public sealed class Recipe
+{
+    public List<RecipeSection> sections { get; set; } = new();
+
+    [JsonIgnore]
+    public string Source { get; private set; } = "";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <exception cref="ToolException">The recipe cannot be read; the message names the file.</exception>
+    public static Recipe Load(string file)
+    {
+        if (!File.Exists(file))
+            throw new ToolException($"{file}: no such file");
+        try
+        {
+            var recipe = JsonSerializer.Deserialize<Recipe>(File.ReadAllText(file), Json)
+                         ?? throw new ToolException($"{file}: empty recipe");
+            recipe.Source = file;
+            return recipe;
+        }
+        catch (JsonException e)
+        {
+            throw new ToolException($"{file}: {e.Message}");
+        }
+    }
+
+    public sealed record Built(List<LevelModel> Levels, List<string> Summary);
+
+    /// <summary>Builds every level in order; a level that cannot be built stops the build, named by section and position.</summary>
+    /// <exception cref="ToolException">An entry is malformed, or its level does not come out sound.</exception>
+    public static Built Build(Recipe recipe, TextWriter progress)
+    {
+        var levels = new List<LevelModel>();
+        var summary = new List<string>();
+        int total = recipe.sections.Sum(s => s.levels.Count);
+        for (int s = 0; s < recipe.sections.Count; s++)
+        {
+            var section = recipe.sections[s];
+            var rows = new List<(LevelModel Level, SolveReport Search)>();
+            for (int i = 0; i < section.levels.Count; i++)
+            {
+                int number = levels.Count + 1;
+                string where = $"{recipe.Source}: section {s + 1} entry {i + 1} (level {number})";
+                var (level, search) = BuildOne(section.defaults, section.levels[i], where);
+                levels.Add(level);
+                rows.Add((level, search));
+                if (number % 20 == 0)
+                    progress.WriteLine($"built {number}/{total} levels");
+            }
+            if (rows.Count > 0)
+                summary.Add(Summarise(s + 1, levels.Count - rows.Count + 1, rows));
+        }
+        return new Built(levels, summary);
+    }
+
+    private static (LevelModel, SolveReport) BuildOne(RecipeLevel defaults, RecipeLevel entry, string where)
+    {
+        if (entry.board is { } rows)
+        {
+            var level = Literal(rows, entry.areas, where);
+            var verdictSearch = Solver.Solve(level);
+            if (verdictSearch.Pictures.Count != 1 || verdictSearch.GaveUp)
+                throw new ToolException($"{where}: the board has {verdictSearch.Pictures.Count} winning pictures, not one");
+            level.result = Picture.ResultFor(level, verdictSearch.Pictures[0].Board, Picture.FirstMoved(verdictSearch.Shortest!));
+            return (level, verdictSearch);
+        }
+
+        var o = entry.Over(defaults);
+        if (o.seed is null)
+            throw new ToolException($"{where}: needs a board or a seed");
+        var options = new GenerateOptions
+        {
+            Seed = o.seed.Value,
+            Width = o.width ?? 4,
+            Height = o.height ?? 4,
+            Colours = o.colours ?? 1,
+            Areas = o.areas_count ?? 1,
+            Ice = o.ice ?? 0,
+            IceLayers = o.iceLayers ?? 2,
+            Holes = o.holes ?? 0,
+            Add = o.add ?? 0,
+            Coins = o.coins ?? 0,
+            Obstacles = o.obstacles,
+            MinMoves = o.minMoves ?? 1,
+            MaxMoves = o.maxMoves ?? 12,
+            MaxBoards = o.maxBoards ?? 60_000,
+            Attempts = o.attempts ?? 20_000,
+        };
+        GeneratedLevel? made;
+        try
+        {
+            made = LevelGenerator.Generate(options);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ToolException($"{where}: {e.Message}");
+        }
+        if (made is null)
+            throw new ToolException($"{where}: no level found from seed {options.Seed} in {options.Attempts} attempts");
+        return (made.Level, made.Search);
+    }
+
+    // Rows from the top, type numbers separated by spaces ("." for an empty cell); areas likewise.
+    private static LevelModel Literal(List<string> rows, List<string>? areaRows, string where)
+    {
+        var cells = Grid(rows, where, "board");
+        var areas = areaRows is null ? null : Grid(areaRows, where, "areas");
+        int h = cells.Length, w = cells[0].Length;
+        if (areas is not null && (areas.Length != h || areas.Any(r => r.Length != w)))
+            throw new ToolException($"{where}: areas must have the board's {w} x {h} shape");
+        var level = new LevelModel(w, h);
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                int t = cells[h - 1 - y][x], a = areas?[h - 1 - y][x] ?? 0;
+                if (!BlockTypes.IsKnown(t))
+                    throw new ToolException($"{where}: cell ({x},{y}) has unknown type {t}");
+                if (t != 0 || a != 0)
+                    level.blocks.Add(new BlockModel(x, y, t, a));
+            }
+        if (LevelChecker.FindFormatProblem(level) is { } problem)
+            throw new ToolException($"{where}: {problem}");
+        return level;
+    }
+
+    private static int[][] Grid(List<string> rows, string where, string what)
+    {
+        if (rows.Count == 0)
+            throw new ToolException($"{where}: {what} has no rows");
+        var grid = rows.Select(r => r.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(token =>
+            token == "." ? 0
+            : int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n
+            : throw new ToolException($"{where}: {what} has '{token}', not a number")).ToArray()).ToArray();
+        if (grid.Any(r => r.Length != grid[0].Length) || grid[0].Length == 0)
+            throw new ToolException($"{where}: {what} rows must all have the same number of cells");
+        return grid;
+    }
+
+    private static string Summarise(int section, int first, List<(LevelModel Level, SolveReport Search)> rows)
+    {
+        string Range(Func<(LevelModel Level, SolveReport Search), int> f) =>
+            rows.Min(f) == rows.Max(f) ? $"{rows.Min(f)}" : $"{rows.Min(f)}-{rows.Max(f)}";
+        return $"section {section}: levels {first}-{first + rows.Count - 1} cells {Range(r => r.Level.width * r.Level.height)} " +
+               $"colours {Range(r => Solver.ColoursOf(r.Level).Count)} moves {Range(r => r.Search.Shortest!.Count)} " +
+               $"boards {Range(r => r.Search.Explored)}";
+    }
+
+    /// <summary>A level document, one cell per line, in the form the game reads.</summary>
+    public static string Write(IReadOnlyList<LevelModel> levels)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\n  \"start\": 1,\n  \"levels\": [");
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var l = levels[i];
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append(CultureInfo.InvariantCulture, $"    {{\n      \"width\": {l.width}, \"height\": {l.height},\n");
+            Cells(sb, "blocks", l.blocks);
+            sb.Append(",\n");
+            Cells(sb, "result", l.result);
+            sb.Append("\n    }");
+        }
+        sb.Append("\n  ]\n}\n");
+        return sb.ToString();
+    }
+
+    private static void Cells(StringBuilder sb, string name, List<BlockModel> cells)
+    {
+        sb.Append($"      \"{name}\": [");
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append(CultureInfo.InvariantCulture, $"        {{\"x\": {c.x}, \"y\": {c.y}, \"type\": {c.type}, \"areaType\": {c.areaType}}}");
+        }
+        sb.Append(cells.Count == 0 ? "]" : "\n      ]");
+    }
+}
+
+public sealed class RecipeSection
+{
+    public string? name { get; set; }
+    public RecipeLevel defaults { get; set; } = new();
+    public List<RecipeLevel> levels { get; set; } = new();
+}
+
+/// <summary>One level of a recipe; a field left out takes its section's default.</summary>
+public sealed class RecipeLevel
+{
+    public string? note { get; set; }
+    public List<string>? board { get; set; }
+
+    /// <summary>Area rows of a literal board.</summary>
+    public List<string>? areas { get; set; }
+
+    public int? seed { get; set; }
+    public int? width { get; set; }
+    public int? height { get; set; }
+    public int? colours { get; set; }
+
+    /// <summary>Number of areas of a generated level.</summary>
+    [JsonPropertyName("areaCount")]
+    public int? areas_count { get; set; }
+
+    public int? ice { get; set; }
+    public int? iceLayers { get; set; }
+    public int? holes { get; set; }
+    public int? add { get; set; }
+    public int? coins { get; set; }
+    public int? obstacles { get; set; }
+    public int? minMoves { get; set; }
+    public int? maxMoves { get; set; }
+    public int? maxBoards { get; set; }
+    public int? attempts { get; set; }
+
+    internal RecipeLevel Over(RecipeLevel d) => new()
+    {
+        seed = seed ?? d.seed,
+        width = width ?? d.width,
+        height = height ?? d.height,
+        colours = colours ?? d.colours,
+        areas_count = areas_count ?? d.areas_count,
+        ice = ice ?? d.ice,
+        iceLayers = iceLayers ?? d.iceLayers,
+        holes = holes ?? d.holes,
+        add = add ?? d.add,
+        coins = coins ?? d.coins,
+        obstacles = obstacles ?? d.obstacles,
+        minMoves = minMoves ?? d.minMoves,
+        maxMoves = maxMoves ?? d.maxMoves,
+        maxBoards = maxBoards ?? d.maxBoards,
+        attempts = attempts ?? d.attempts,
+    };
+}

@@ -1,0 +1,13 @@
+using Crease.Game.Puzzle;
+
+namespace Crease.LevelTool.Search;
+
+/// <summary>One move of a solution: a colour and a direction, printed as replay reads it (5R).</summary>
+public readonly record struct Move(int Colour, ArrowType Direction)
+{
+    public static readonly ArrowType[] Directions = { ArrowType.Up, ArrowType.Right, ArrowType.Down, ArrowType.Left };
+
+    public override string ToString() => Colour.ToString(System.Globalization.CultureInfo.InvariantCulture) + "URDL"[(int)Direction - 1];
+
+    public static string Join(IEnumerable<Move> moves) => string.Join(' ', moves);
+}
