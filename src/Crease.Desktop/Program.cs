@@ -1,1 +1,28 @@
-Console.WriteLine("crease");
+using Crease.Desktop;
+using Crease.Engine;
+using Crease.Engine.Platform;
+
+var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable, Directory.Exists);
+switch (parsed.Kind)
+{
+    case CommandKind.Help:
+        Console.WriteLine(CommandLine.Usage);
+        return 0;
+    case CommandKind.Version:
+        Console.WriteLine($"crease {CommandLine.Version}");
+        return 0;
+    case CommandKind.Error:
+        Console.Error.WriteLine($"crease: {parsed.Error}");
+        Console.Error.WriteLine("Try 'crease --help' for the options.");
+        return CommandLine.ExitUsage;
+}
+
+var options = parsed.Options!;
+return DesktopShell.Run(options, new ConsoleLog(), OpenPreferences);
+
+static IPreferences OpenPreferences(string dataDir)
+{
+    Directory.CreateDirectory(dataDir);
+    // TODO replaced by the engine's SQLite store as soon as it lands.
+    return new MemoryPreferences();
+}

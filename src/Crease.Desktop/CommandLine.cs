@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Crease.Desktop;
+
+/// <summary>What a run of the game was asked to do.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Folder of the preferences database (created on start).</summary>
+    public required string DataDir { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    /// <summary>Run this many frames at a fixed 1/60 s step, then exit (unattended runs); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Absolute path of the PNG written after the last frame of an unattended run.</summary>
+    public string? Screenshot { get; init; }
+}
+
+internal enum CommandKind { Run, Help, Version, Error }
+
+internal sealed record CommandLineResult(CommandKind Kind, LaunchOptions? Options = null, string? Error = null)
+{
+    public static CommandLineResult Fail(string message) => new(CommandKind.Error, Error: message);
+}
+
+/// <summary>Parses the game's flags. Pure: the environment and the file system checks come in as delegates, so tests stay in memory.</summary>
+internal static class CommandLine
+{
+    public const int ExitUsage = 2;
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    public static string Usage => $"""
+        Usage: crease [options]
+
+        Crease (折纸), a colour-folding puzzle game.
+
+        Options:
+          --help                 show this help and exit
+          --version              show the version and exit
+          --data-dir DIR         where the saved game lives (default: $XDG_DATA_HOME/crease, else ~/.local/share/crease)
+          --window WxH           initial window size in pixels (default: {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})
+          --frames N             run N frames at a fixed step of 1/60 s, then exit
+          --screenshot FILE      with --frames: write a PNG of the window after the last frame
+
+        Exit codes: 0 success, 1 failure while running, 2 bad command line.
+        """;
+
+    /// <param name="args">The arguments after the program name.</param>
+    /// <param name="getEnv">Reads an environment variable (null when unset).</param>
+    /// <param name="directoryExists">Tells whether a folder exists (for the screenshot's folder).</param>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> getEnv, Func<string, bool> directoryExists)
+    {
+        string? dataDir = null, screenshot = null;
+        (int W, int H)? window = null;
+        int? frames = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string flag = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    return new CommandLineResult(CommandKind.Help);
+                case "--version":
+                    return new CommandLineResult(CommandKind.Version);
+                case "--data-dir" or "--window" or "--frames" or "--screenshot":
+                    break;
+                default:
+                    return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{arg}'");
+            }
+
+            if (!seen.Add(flag)) return CommandLineResult.Fail($"{flag} given more than once");
+            string value;
+            if (inlineValue != null) value = inlineValue;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else return CommandLineResult.Fail($"{flag} needs a value");
+
+            switch (flag)
+            {
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return CommandLineResult.Fail("--data-dir needs a folder");
+                    dataDir = Path.GetFullPath(value);
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out var w, out var h))
+                        return CommandLineResult.Fail($"--window expects WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} pixels (got '{value}')");
+                    window = (w, h);
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return CommandLineResult.Fail($"--frames expects a whole number of at least 1 (got '{value}')");
+                    frames = n;
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) return CommandLineResult.Fail("--screenshot needs a file name");
+                    var full = Path.GetFullPath(value);
+                    if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return CommandLineResult.Fail($"--screenshot writes PNG files; the name must end in .png (got '{value}')");
+                    var folder = Path.GetDirectoryName(full);
+                    if (string.IsNullOrEmpty(folder) || !directoryExists(folder))
+                        return CommandLineResult.Fail($"--screenshot: the folder '{folder}' does not exist");
+                    screenshot = full;
+                    break;
+            }
+        }
+
+        if (screenshot != null && frames == null) return CommandLineResult.Fail("--screenshot needs --frames N (the frame to capture)");
+
+        return new CommandLineResult(CommandKind.Run, new LaunchOptions
+        {
+            DataDir = dataDir ?? DefaultDataDir(getEnv),
+            WindowWidth = window?.W ?? LaunchOptions.DefaultWidth,
+            WindowHeight = window?.H ?? LaunchOptions.DefaultHeight,
+            Frames = frames,
+            Screenshot = screenshot,
+        });
+    }
+
+    /// <summary>$XDG_DATA_HOME/crease when that is an absolute path (relative ones are to be ignored), else ~/.local/share/crease.</summary>
+    public static string DefaultDataDir(Func<string, string?> getEnv)
+    {
+        var xdg = getEnv("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "crease");
+        var home = getEnv("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "crease");
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= MinWindowSide and <= MaxWindowSide
+               && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using Crease.Desktop.Platform;
+using Crease.Desktop.Rendering;
+using Crease.Desktop.Rendering.Text;
+using Crease.Engine;
+using Crease.Engine.Platform;
+using Crease.Game;
+using Raylib_cs;
+
+namespace Crease.Desktop;
+
+/// <summary>
+/// The window and its loop: poll input → feed the engine → <see cref="GameApp.Tick"/> → draw → optional screenshot.
+/// Each frame is drawn into an off-screen target the size of the window (bars included), which is then shown;
+/// captures read that target.
+/// </summary>
+internal sealed class DesktopShell : IDisposable
+{
+    public const string Title = "折纸";
+
+    /// <summary>Longest frame step the game ever sees, so a stalled or dragged window does not jump the game ahead.</summary>
+    public const float MaxFrameStep = 1f / 20f;
+
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>The soft warm grey outside the game's viewport.</summary>
+    private static readonly Raylib_cs.Color BarColor = new(233, 228, 222, 255);
+
+    private readonly LaunchOptions _options;
+    private readonly ILog _log;
+    private readonly IAudioDevice _audio;
+    private readonly Renderer _renderer;
+    private readonly InputFeeder _input = new();
+    private readonly GameApp _app;
+    private readonly IDisposable? _preferences;
+    private RenderTexture2D _frame;
+    private bool _hasFrame;
+
+    private DesktopShell(LaunchOptions options, ILog log, IPreferences preferences)
+    {
+        _options = options;
+        _log = log;
+        _preferences = preferences as IDisposable;
+        _audio = RaylibAudioDevice.TryOpen(log);
+        _renderer = new Renderer(LoadFont(FontFiles.Regular), LoadFont(FontFiles.Bold));
+        _app = new GameApp(new WorldOptions
+        {
+            Log = log,
+            Preferences = preferences,
+            Audio = _audio,
+            ScreenCapture = new RaylibScreenCapture(() => _hasFrame ? _frame : null, log),
+            Clipboard = new RaylibClipboard(),
+            AssetsRoot = AssetsRoot,
+        });
+    }
+
+    public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public GameApp App => _app;
+
+    /// <summary>Opens the window, runs the game until it closes (or for the asked frames) and returns the exit code.</summary>
+    public static int Run(LaunchOptions options, ILog log, Func<string, IPreferences> openPreferences)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("crease: cannot open a window (is there a display? DISPLAY is "
+                                    + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}')" : "not set)"));
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, never "quit"
+            Raylib.SetWindowMinSize(180, 320);
+            IPreferences prefs;
+            try { prefs = openPreferences(options.DataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"crease: cannot open the saved game in '{options.DataDir}': {e.Message}");
+                return 1;
+            }
+            using var shell = new DesktopShell(options, log, prefs);
+            return shell.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var unattended = _options.Frames is not null;
+        if (!unattended) Raylib.SetTargetFPS(60);
+        _app.Start();
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            EnsureFrameTarget(w, h);
+            var viewport = GameViewport.For(w, h);
+            _app.Resize((int)viewport.Width, (int)viewport.Height);
+
+            // A minimised window is paused: nothing is ticked, so no time passes for the game.
+            var paused = !unattended && Raylib.IsWindowMinimized();
+            if (!paused)
+            {
+                _input.Feed(_app.World.Input, viewport);
+                var dt = unattended ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameStep);
+                _app.Tick(dt);
+                (_audio as RaylibAudioDevice)?.Update();
+            }
+
+            Raylib.BeginTextureMode(_frame);
+            Raylib.ClearBackground(BarColor);
+            _renderer.Draw(_app.World, viewport);
+            Raylib.EndTextureMode();
+            _hasFrame = true;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            // Render targets are stored bottom-up: a negative source height shows them the right way round.
+            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+
+            frames++;
+            if (unattended && frames >= _options.Frames) break;
+        }
+
+        if (unattended)
+            _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({clock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame).");
+        if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
+        return 0;
+    }
+
+    private void EnsureFrameTarget(int w, int h)
+    {
+        if (_hasFrame && _frame.Texture.Width == w && _frame.Texture.Height == h) return;
+        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+        _frame = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+        _hasFrame = false;
+    }
+
+    private FontFile? LoadFont(string relative)
+    {
+        var path = Path.Combine(AssetsRoot, relative);
+        try { return FontFile.Load(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            _log.Error($"Font '{path}' cannot be loaded ({e.Message}); text will not be drawn.");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+        (_audio as IDisposable)?.Dispose();
+        _preferences?.Dispose();
+    }
+}
+
+/// <summary>The game's font files under assets/.</summary>
+internal static class FontFiles
+{
+    public const string Regular = "fonts/NotoSansSC-Crease.ttf";
+    public const string Bold = "fonts/NotoSansSC-Crease-Bold.ttf";
+}

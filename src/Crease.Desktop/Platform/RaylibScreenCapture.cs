@@ -1,0 +1,69 @@
+using Crease.Engine;
+using Crease.Engine.Platform;
+using Raylib_cs;
+
+namespace Crease.Desktop.Platform;
+
+/// <summary>
+/// Captures the last finished frame. The shell draws every frame into an off-screen target before showing it, so a
+/// capture asked for during game logic still gets a whole frame rather than a half-drawn or swapped-out buffer.
+/// PNG bytes come from raylib's encoder and are written by .NET, so any absolute path works and failures are reported.
+/// </summary>
+internal sealed unsafe class RaylibScreenCapture(Func<RenderTexture2D?> frame, ILog log) : IScreenCapture
+{
+    public byte[]? CapturePng()
+    {
+        if (frame() is not { } target || target.Texture.Id == 0) return null;
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // Render targets are stored bottom-up; the frame is opaque, so drop alpha.
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var data = Raylib.ExportImageToMemory(image, ext, &size);
+            if (data == null || size <= 0) return null;
+            try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+            finally { Raylib.MemFree(data); }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public bool CaptureToFile(string path)
+    {
+        var png = CapturePng();
+        if (png == null)
+        {
+            log.Error($"Screenshot: no frame to capture for '{path}'.");
+            return false;
+        }
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Written beside the target and moved over it, so a reader never sees half a file.
+            var temp = full + ".part";
+            File.WriteAllBytes(temp, png);
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Screenshot: cannot write '{path}': {e.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>The system clipboard through raylib (GLFW).</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public void SetText(string text) => Raylib.SetClipboardText(text ?? "");
+
+    public string GetText() => Raylib.GetClipboardText_() ?? "";
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Crease.Desktop.Rendering.Text;
+using Crease.Engine;
+using Raylib_cs;
+using EColor = Crease.Engine.Color;
+using Image = Crease.Engine.Image;
+
+namespace Crease.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's <see cref="DrawList"/> (the same order hit testing uses) with raylib's immediate-mode batch:
+/// every visual becomes textured quads or triangles placed by its final node-to-screen matrix, so rotation,
+/// non-uniform scale and flips come out exactly as the engine computed them. Colours are premultiplied and the
+/// whole frame uses premultiplied-alpha blending, which keeps baked edges and glyphs free of dark fringes.
+/// </summary>
+internal sealed unsafe class Renderer : IDisposable
+{
+    private readonly SpriteTextures _textures = new();
+    private readonly ShapeSprites _shapes = new();
+    private readonly GlyphAtlas? _regular;
+    private readonly GlyphAtlas? _bold;
+    private readonly DrawList _list = new();
+    private readonly ConditionalWeakTable<Label, LabelText> _labels = [];
+    private readonly List<Vector2> _triangles = [];
+    private readonly Texture2D _white;
+    private Rect _viewport;
+    private Rect? _scissor;
+
+    public Renderer(FontFile? regular, FontFile? bold)
+    {
+        if (regular != null) _regular = new GlyphAtlas(regular);
+        if (bold != null) _bold = new GlyphAtlas(bold);
+        _white = SpriteTextures.Upload([255, 255, 255, 255], 1, 1);
+    }
+
+    /// <summary>Items drawn in the last frame, for the frame counter and tests.</summary>
+    public int ItemsDrawn { get; private set; }
+
+    public SpriteTextures Textures => _textures;
+
+    /// <summary>Draws the world into <paramref name="viewport"/> (pixels of the current target); nothing spills outside it.</summary>
+    public void Draw(World world, Rect viewport)
+    {
+        _viewport = viewport;
+        _textures.BeginFrame();
+        world.BuildDrawList(_list);
+        Rlgl.DisableBackfaceCulling(); // flipped sprites wind the other way
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _scissor = null;
+        ItemsDrawn = 0;
+        var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
+        foreach (var item in _list.Items)
+        {
+            var clip = viewport;
+            if (item.Clip is { } c) clip = clip.Intersect(new Rect(c.X + viewport.X, c.Y + viewport.Y, c.Width, c.Height));
+            if (clip.Width <= 0 || clip.Height <= 0) continue;
+            SetScissor(clip);
+            var m = item.LocalToScreen * offset;
+            var color = Premultiply(item.Color);
+            if (color.A == 0 && item.Visual is not Label) continue;
+            switch (item.Visual)
+            {
+                case SpriteRenderer sr: DrawSprite(sr, m, item.Color); break;
+                case Image img: DrawImage(img, m, color); break;
+                case Label label: DrawLabel(label, m, item.Color); break;
+                default: continue;
+            }
+            ItemsDrawn++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Raylib.EndBlendMode();
+    }
+
+    private void SetScissor(Rect clip)
+    {
+        if (_scissor == clip) return;
+        _scissor = clip;
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+    }
+
+    // ------------------------------------------------------------------ sprites and images
+
+    private void DrawSprite(SpriteRenderer sr, in Matrix3x2 localToScreen, EColor color)
+    {
+        if (sr.Sprite is not { } sprite) return;
+        var m = sr.DrawingToLocal * localToScreen;
+        DrawBaked(sprite, m, Premultiply(color));
+        if (sr.OverlaySprite is { } overlay && sr.OverlayAmount > 0)
+        {
+            var om = overlay.DrawingToLocal(sr.DrawnSize, sr.FlipX, sr.FlipY) * localToScreen;
+            DrawBaked(overlay, om, Premultiply(color with { A = color.A * Math.Clamp(sr.OverlayAmount, 0f, 1f) }));
+        }
+    }
+
+    private void DrawImage(Image img, in Matrix3x2 localToScreen, (byte R, byte G, byte B, byte A) color)
+    {
+        var rect = img.DrawRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var filled = img.Type == ImageType.Filled;
+        if (filled && img.FillAmount <= 0) return;
+
+        Sprite? sprite = img.Sprite;
+        Matrix3x2 m;
+        if (sprite != null) m = img.DrawingToLocal * localToScreen;
+        else
+        {
+            m = Matrix3x2.CreateTranslation(rect.Center) * localToScreen;
+            if (img.Shape != ImageShape.Rect) sprite = _shapes.For(img.Shape, rect.Size, img.CornerRadius);
+        }
+
+        if (sprite == null)
+        {
+            // A plain rectangle: the white texel stretched, no bake needed.
+            var half = rect.Size * 0.5f;
+            if (filled) DrawFill(img, _white, -half, rect.Size, m, color, whiteTexel: true);
+            else Quad(_white, m, -half, half, new Vector2(0.5f), new Vector2(0.5f), color);
+            return;
+        }
+
+        var tex = TextureFor(sprite, m);
+        if (tex is not { } t) return;
+        var h = sprite.Size * 0.5f;
+        if (filled) DrawFill(img, t, -h, sprite.Size, m, color, whiteTexel: false);
+        else Quad(t, m, -h, h, Vector2.Zero, Vector2.One, color);
+    }
+
+    private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
+    {
+        if (TextureFor(sprite, m) is not { } tex) return;
+        var h = sprite.Size * 0.5f;
+        Quad(tex, m, -h, h, Vector2.Zero, Vector2.One, color);
+    }
+
+    /// <summary>The baked texture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
+    private Texture2D? TextureFor(Sprite sprite, in Matrix3x2 m)
+    {
+        var ppuX = new Vector2(m.M11, m.M12).Length();
+        var ppuY = new Vector2(m.M21, m.M22).Length();
+        if (sprite.Size.X * ppuX < 0.5f || sprite.Size.Y * ppuY < 0.5f) return null;
+        return _textures.Get(sprite, ppuX, ppuY);
+    }
+
+    private void DrawFill(Image img, Texture2D tex, Vector2 min, Vector2 size, in Matrix3x2 m, (byte R, byte G, byte B, byte A) c, bool whiteTexel)
+    {
+        _triangles.Clear();
+        FillGeometry.Triangles(img.FillMethod, img.FillOrigin, img.FillAmount, img.FillClockwise, _triangles);
+        if (_triangles.Count == 0) return;
+        Rlgl.CheckRenderBatchLimit(_triangles.Count);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var u in _triangles)
+        {
+            var p = Vector2.Transform(min + u * size, m);
+            if (whiteTexel) Rlgl.TexCoord2f(0.5f, 0.5f);
+            else Rlgl.TexCoord2f(u.X, 1f - u.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A textured quad: the local rectangle <paramref name="min"/>..<paramref name="max"/> (y up) through
+    /// <paramref name="m"/>, with texture coordinates from <paramref name="uvTopLeft"/> to <paramref name="uvBottomRight"/>.
+    /// </summary>
+    private static void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) c)
+    {
+        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var bl = Vector2.Transform(min, m);
+        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var tr = Vector2.Transform(max, m);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uvTopLeft.X, uvBottomRight.Y); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uvBottomRight.X, uvBottomRight.Y); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uvBottomRight.X, uvTopLeft.Y); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static (byte R, byte G, byte B, byte A) Premultiply(EColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return (ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    // ------------------------------------------------------------------ text
+
+    /// <summary>A label's text as codepoints, and its last layout; rebuilt only when something that moves glyphs changes.</summary>
+    private sealed class LabelText
+    {
+        public int Version = -1;
+        public int[] Codepoints = [];
+        public (int Size, Rect Rect, TextAlign Align, bool Bold, float FontSize) LayoutKey;
+        public PlacedGlyph[] Glyphs = [];
+        public float Scale;
+    }
+
+    private void DrawLabel(Label label, in Matrix3x2 m, EColor color)
+    {
+        var atlas = label.Bold ? _bold ?? _regular : _regular;
+        if (atlas == null || label.Text.Length == 0 || label.FontSize <= 0) return;
+
+        var cache = _labels.GetValue(label, static _ => new LabelText());
+        if (cache.Version != label.Version)
+        {
+            cache.Version = label.Version;
+            cache.Codepoints = TextLayout.Codepoints(label.Text);
+            cache.LayoutKey = default;
+        }
+
+        // Bake at the size the text appears on screen.
+        var pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        var linePixels = label.FontSize * atlas.Font.LineHeightPerEm * pixelsPerUnit;
+        if (linePixels < 2f) return;
+        var size = GlyphAtlas.SizeFor(linePixels);
+        var rect = label.Node.LocalRect;
+        var key = (size, rect, label.Alignment, label.Bold, label.FontSize);
+        if (cache.LayoutKey != key)
+        {
+            atlas.Ensure(size, cache.Codepoints);
+            var metrics = new AtlasMetrics(atlas, size, label.FontSize);
+            cache.Glyphs = TextLayout.Layout(cache.Codepoints, metrics, rect, label.Alignment, label.Wrap, label.LineSpacing);
+            cache.Scale = metrics.Scale;
+            cache.LayoutKey = key;
+        }
+
+        if (label.ShadowColor is { } shadow)
+            DrawGlyphs(atlas, size, cache, m, label.ShadowOffset, Premultiply(shadow with { A = shadow.A * color.A }));
+        if (label.OutlineColor is { } outline && label.OutlineWidth > 0)
+        {
+            var oc = Premultiply(outline with { A = outline.A * color.A });
+            var w = label.OutlineWidth;
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4f;
+                DrawGlyphs(atlas, size, cache, m, new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, oc);
+            }
+        }
+        DrawGlyphs(atlas, size, cache, m, Vector2.Zero, Premultiply(color));
+    }
+
+    private static void DrawGlyphs(GlyphAtlas atlas, int size, LabelText text, in Matrix3x2 m, Vector2 offset, (byte R, byte G, byte B, byte A) c)
+    {
+        if (c.A == 0) return;
+        var k = text.Scale;
+        var inv = 1f / GlyphAtlas.PageSize;
+        foreach (var g in text.Glyphs)
+        {
+            if (!atlas.TryGet(size, g.Codepoint, out var glyph) || glyph.Page < 0) continue;
+            var left = g.PenX + glyph.OffsetX * k + offset.X;
+            var top = g.LineTop - glyph.OffsetY * k + offset.Y;
+            var min = new Vector2(left, top - glyph.Height * k);
+            var max = new Vector2(left + glyph.Width * k, top);
+            Quad(atlas.Page(glyph.Page), m, min, max,
+                new Vector2(glyph.X * inv, glyph.Y * inv),
+                new Vector2((glyph.X + glyph.Width) * inv, (glyph.Y + glyph.Height) * inv), c);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _regular?.Dispose();
+        _bold?.Dispose();
+        Raylib.UnloadTexture(_white);
+    }
+}

@@ -1,0 +1,145 @@
+using Raylib_cs;
+
+namespace Crease.Desktop.Rendering.Text;
+
+/// <summary>A rasterised glyph: where it sits in an atlas page and how it is placed against the pen and line top (atlas pixels).</summary>
+internal readonly record struct Glyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY, int Advance);
+
+/// <summary>
+/// Glyphs of one font, rasterised on first use at a few pixel sizes and packed into shared RGBA pages. Only the
+/// characters the game actually shows get baked, so a font with thousands of hanzi costs a few megabytes rather
+/// than a full atlas per size. Texels are premultiplied white, tinted per draw.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Line-box heights in pixels that glyphs are baked at; text picks the smallest at least its on-screen size.</summary>
+    public static readonly int[] PixelSizes = [16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160, 192, 256];
+
+    public const int PageSize = 1024;
+    private const int Padding = 2;
+
+    private readonly FontFile _font;
+    private readonly Dictionary<(int Size, int Codepoint), Glyph> _glyphs = [];
+    private readonly List<Texture2D> _pages = [];
+    private int _shelfX, _shelfY, _shelfHeight;
+    private readonly List<int> _missing = [];
+
+    public GlyphAtlas(FontFile font) => _font = font;
+
+    public FontFile Font => _font;
+
+    public Texture2D Page(int index) => _pages[index];
+
+    public int GlyphCount => _glyphs.Count;
+
+    /// <summary>The smallest baked size whose line box is at least <paramref name="linePixels"/> (the largest when none is).</summary>
+    public static int SizeFor(float linePixels)
+    {
+        foreach (var s in PixelSizes)
+            if (s >= linePixels) return s;
+        return PixelSizes[^1];
+    }
+
+    public bool TryGet(int size, int codepoint, out Glyph glyph) => _glyphs.TryGetValue((size, codepoint), out glyph);
+
+    /// <summary>Bakes every codepoint of <paramref name="text"/> not yet baked at <paramref name="size"/>, in one call to the rasteriser.</summary>
+    public void Ensure(int size, ReadOnlySpan<int> text)
+    {
+        _missing.Clear();
+        foreach (var cp in text)
+            if (cp >= 32 && !_glyphs.ContainsKey((size, cp)) && !_missing.Contains(cp)) _missing.Add(cp);
+        if (_missing.Count == 0) return;
+
+        var codepoints = _missing.ToArray();
+        GlyphInfo* infos;
+        fixed (byte* data = _font.Data)
+        fixed (int* cps = codepoints)
+            infos = Raylib.LoadFontData(data, _font.Data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (infos == null)
+        {
+            // Remember them as empty so a broken font does not retry every frame.
+            foreach (var cp in codepoints) _glyphs[(size, cp)] = new Glyph(-1, 0, 0, 0, 0, 0, 0, 0);
+            return;
+        }
+        try
+        {
+            for (var i = 0; i < codepoints.Length; i++) Pack(size, codepoints[i], infos[i]);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, codepoints.Length);
+        }
+    }
+
+    private void Pack(int size, int codepoint, in GlyphInfo info)
+    {
+        var img = info.Image;
+        int w = img.Width, h = img.Height;
+        if (img.Data == null || w <= 0 || h <= 0 || w + Padding * 2 > PageSize || h + Padding * 2 > PageSize)
+        {
+            _glyphs[(size, codepoint)] = new Glyph(-1, 0, 0, 0, 0, info.OffsetX, info.OffsetY, info.AdvanceX);
+            return;
+        }
+
+        if (_pages.Count == 0 || _shelfX + w + Padding * 2 > PageSize)
+        {
+            _shelfX = 0;
+            _shelfY += _shelfHeight;
+            _shelfHeight = 0;
+        }
+        if (_pages.Count == 0 || _shelfY + h + Padding * 2 > PageSize) NewPage();
+        int x = _shelfX + Padding, y = _shelfY + Padding;
+        _shelfX += w + Padding * 2;
+        _shelfHeight = Math.Max(_shelfHeight, h + Padding * 2);
+
+        // Grey coverage to premultiplied white.
+        var src = (byte*)img.Data;
+        var rgba = new byte[w * h * 4];
+        for (var i = 0; i < w * h; i++)
+        {
+            var v = src[i];
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = v;
+        }
+        fixed (byte* p = rgba) Raylib.UpdateTextureRec(_pages[^1], new Rectangle(x, y, w, h), p);
+
+        var advance = info.AdvanceX > 0 ? info.AdvanceX : w;
+        _glyphs[(size, codepoint)] = new Glyph(_pages.Count - 1, x, y, w, h, info.OffsetX, info.OffsetY, advance);
+    }
+
+    private void NewPage()
+    {
+        var blank = new byte[PageSize * PageSize * 4];
+        Texture2D tex;
+        fixed (byte* p = blank)
+        {
+            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _pages.Add(tex);
+        _shelfX = _shelfY = _shelfHeight = 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Raylib.UnloadTexture(p);
+        _pages.Clear();
+        _glyphs.Clear();
+    }
+}
+
+/// <summary><see cref="IFontMetrics"/> for one label size over the glyphs baked at one pixel size.</summary>
+internal sealed class AtlasMetrics(GlyphAtlas atlas, int pixelSize, float fontSize) : IFontMetrics
+{
+    /// <summary>Label units per atlas pixel.</summary>
+    public float Scale { get; } = fontSize * atlas.Font.LineHeightPerEm / pixelSize;
+
+    public float Advance(int codepoint) => atlas.TryGet(pixelSize, codepoint, out var g) ? g.Advance * Scale : 0f;
+
+    public float Ascent => fontSize * atlas.Font.Ascender / atlas.Font.UnitsPerEm;
+
+    public float LineHeight => fontSize * atlas.Font.LineHeightPerEm;
+
+    public float LineGap => fontSize * atlas.Font.LineGap / atlas.Font.UnitsPerEm;
+}

@@ -1,0 +1,54 @@
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.UI.Framework;
+
+namespace Crease.Game;
+
+/// <summary>
+/// The whole game over one engine <see cref="World"/>: it registers the scenes, starts on the splash and is ticked
+/// once per frame by whoever hosts it (the desktop shell, or a test with a fixed step). It never touches a window:
+/// the host sets <see cref="Resize"/>, feeds <see cref="World.Input"/>, calls <see cref="Tick"/> and draws
+/// <see cref="World.BuildDrawList"/>.
+/// <para>Start-up order: the constructor builds the world over the host's services and binds the player data to
+/// them; <see cref="Start"/> loads the splash scene (index 0), whose <see cref="LySplash"/> loads the game scene
+/// (index 1) two seconds later. Process-wide objects (the bootstrap, audio, the SDK) belong in
+/// <see cref="BuildGameScene"/> or in the persistent scene.</para>
+/// </summary>
+public sealed class GameApp
+{
+    public const int SplashSceneIndex = 0;
+    public const int GameSceneIndex = 1;
+
+    public GameApp(WorldOptions options)
+    {
+        World = new World(options);
+        DataMgr.Configure(new DataServices(World.Preferences, World.Time, World.Random, World.Resources.LoadText));
+        World.Scenes.Register(SplashSceneIndex, "Splash", LySplash.Build);
+        World.Scenes.Register(GameSceneIndex, "Game", BuildGameScene);
+    }
+
+    public World World { get; }
+
+    public bool Started { get; private set; }
+
+    /// <summary>Loads the splash scene now, so the first frame already shows it.</summary>
+    public void Start()
+    {
+        if (Started) return;
+        Started = true;
+        World.Scenes.LoadSceneNow(SplashSceneIndex);
+    }
+
+    /// <summary>The size of the game's screen in pixels (the window, less any bars).</summary>
+    public void Resize(int width, int height) => World.Screen.Set(width, height);
+
+    /// <summary>Advances the game by one frame.</summary>
+    public void Tick(float deltaTime)
+    {
+        if (!Started) Start();
+        World.Tick(deltaTime);
+    }
+
+    /// <summary>The game scene: every screen and dialog of the game is built here when the scene loads.</summary>
+    private static void BuildGameScene(Scene scene) => PlaceholderScene.Build(scene);
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Crease.Engine;
+
+namespace Crease.Game.UI.Framework;
+
+/// <summary>
+/// The splash scene's component: shows the folded-paper mark and the title, waits two seconds and then loads the
+/// game scene in the background (<see cref="JumpScene"/>). The bar under the title fills over the wait.
+/// </summary>
+public sealed class LySplash : Component
+{
+    public const float WaitSeconds = 2f;
+
+    private static readonly WaitForSeconds s_wait = new(WaitSeconds);
+
+    private double _startedAt;
+
+    /// <summary>The bar that fills while the splash waits (set by <see cref="Build"/>).</summary>
+    public Image? Progress { get; set; }
+
+    /// <summary>The scene load started by <see cref="JumpScene"/>, for anyone who wants to wait on it.</summary>
+    public AsyncOperation? Loading { get; private set; }
+
+    protected override void Start()
+    {
+        _startedAt = W.Clock.Time;
+        StartCoroutine(WaitThenJump());
+    }
+
+    protected override void Update()
+    {
+        if (Progress != null) Progress.FillAmount = (float)((W.Clock.Time - _startedAt) / WaitSeconds);
+    }
+
+    private IEnumerator WaitThenJump()
+    {
+        yield return s_wait;
+        JumpScene();
+    }
+
+    /// <summary>Loads the game scene asynchronously (it replaces the splash on a later frame).</summary>
+    public void JumpScene() => Loading ??= W.Scenes.LoadSceneAsync(GameApp.GameSceneIndex);
+
+    // ------------------------------------------------------------------ layout
+
+    private static readonly Color Ink = Color.FromHex("#5B3B2F");
+    private static readonly Color SoftInk = Color.FromHex("#A47E6C");
+
+    /// <summary>Builds the splash scene: background, mark, title and the waiting bar, all in 1080 × 1920 canvas units.</summary>
+    public static void Build(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, "SplashCanvas");
+        Widgets.StretchedImage(canvas, "Background", SplashArt.Background);
+
+        Widgets.Image(canvas, "Mark", SplashArt.Mark, new Vector2(0, 260));
+
+        Widgets.Label(canvas, "Title", "折纸", 170, Ink, new Vector2(0, -150), new Vector2(900, 240), bold: true)
+            .ShadowColor = Color.FromHex("#FFFFFFB0");
+        Widgets.Label(canvas, "Subtitle", "Crease", 60, SoftInk, new Vector2(0, -300), new Vector2(900, 100));
+
+        var track = Widgets.Panel(canvas, "ProgressTrack", new Vector2(0, -640), new Vector2(420, 18), Color.FromHex("#E9CDBB"), 9);
+        var bar = Widgets.Panel(track.Node, "ProgressBar", Vector2.Zero, new Vector2(420, 18), Color.FromHex("#F28C6B"), 9);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+
+        var splash = canvas.AddComponent<LySplash>();
+        splash.Progress = bar;
+    }
+}
+
+/// <summary>The splash's art, drawn by code.</summary>
+internal static class SplashArt
+{
+    /// <summary>A soft cream-to-peach wash with two faint glows.</summary>
+    public static readonly Sprite Background = new("splash/background", new Vector2(1080, 1920), new DrawingBuilder()
+        .Rect(Vector2.Zero, new Vector2(1080, 1920), Paint.Linear(new Vector2(0, 960), Color.FromHex("#FFF7EE"), new Vector2(0, -960), Color.FromHex("#FFDCC6")))
+        .Circle(new Vector2(-360, 620), 520, Paint.Radial(new Vector2(-360, 620), 520, Color.FromHex("#FFFFFF99"), Color.FromHex("#FFFFFF00")))
+        .Circle(new Vector2(420, -640), 600, Paint.Radial(new Vector2(420, -640), 600, Color.FromHex("#FFC3A866"), Color.FromHex("#FFC3A800")))
+        .Build());
+
+    /// <summary>A square sheet with its top-right corner folded over: the game in one picture.</summary>
+    public static readonly Sprite Mark = BuildMark();
+
+    private static Sprite BuildMark()
+    {
+        const float h = 150f;   // half the sheet
+        const float fold = 70f; // where the fold line meets the top and right edges
+        Vector2[] sheet = [new(-h, -h), new(h, -h), new(h, fold), new(fold, h), new(-h, h)];
+        Vector2[] flap = [new(fold, h), new(h, fold), new(fold, fold)];
+        Vector2[] flapShadow = [new(fold - 6, h), new(h, fold - 6), new(fold - 10, fold - 10)];
+        var ink = Paint.Linear(new Vector2(-h, h), Color.FromHex("#FF8A70"), new Vector2(h, -h), Color.FromHex("#F2557A"));
+        var back = Paint.Linear(new Vector2(fold, fold), Color.FromHex("#FFF1E4"), new Vector2(h, h), Color.FromHex("#FFD2BC"));
+        var drawing = new DrawingBuilder()
+            .Rect(new Vector2(10, -16), new Vector2(2 * h + 8, 2 * h + 8), Color.FromHex("#B0503C22"), 28)
+            .Polygon(sheet, ink)
+            // A second colour mirrored across the diagonal crease, as a fold in the game copies it.
+            .Polygon([new(-h, -h), new(-h, h), new(-h + 120, h), new(-h + 120, -h + 120)], Color.FromHex("#FFFFFF30"))
+            .Line(new Vector2(-h + 24, -h + 24), new Vector2(fold - 14, fold - 14), 5, Color.FromHex("#FFFFFF70"))
+            .Polygon(flapShadow, Color.FromHex("#7A2A3A40"))
+            .Polygon(flap, back)
+            .Line(new Vector2(fold, h), new Vector2(h, fold), 3, Color.FromHex("#FFFFFFC0"))
+            .Build();
+        return new Sprite("splash/mark", new Vector2(340, 340), drawing);
+    }
+}
+
+/// <summary>The few node builders the splash and the placeholder scene use (canvas units, y up, centre origin).</summary>
+internal static class Widgets
+{
+    public static Node Canvas(Scene scene, string name)
+    {
+        var root = scene.CreateRoot(name);
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        return root;
+    }
+
+    public static Node Rect(Node parent, string name, Vector2 position, Vector2 size)
+    {
+        var node = new Node(name, parent);
+        node.AddComponent<RectTransform>().SizeDelta = size;
+        node.LocalPosition = new Vector3(position, 0);
+        return node;
+    }
+
+    /// <summary>A picture that fills its parent (backgrounds); it lets taps through.</summary>
+    public static Image StretchedImage(Node parent, string name, Sprite sprite)
+    {
+        var node = new Node(name, parent);
+        node.AddComponent<RectTransform>().Stretch();
+        return node.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+    }
+
+    public static Image Image(Node parent, string name, Sprite sprite, Vector2 position) =>
+        Rect(parent, name, position, sprite.Size).AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+
+    /// <summary>A solid rounded rectangle.</summary>
+    public static Image Panel(Node parent, string name, Vector2 position, Vector2 size, Color color, float cornerRadius) =>
+        Rect(parent, name, position, size).AddComponent(new Image
+        {
+            Shape = ImageShape.RoundedRect, CornerRadius = cornerRadius, Color = color, RaycastTarget = false,
+        });
+
+    public static Label Label(Node parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size, bool bold = false) =>
+        Rect(parent, name, position, size).AddComponent(new Label { Text = text, FontSize = fontSize, Color = color, Bold = bold });
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Crease.Engine;
+
+namespace Crease.Game.UI.Framework;
+
+/// <summary>
+/// Stands in for the game scene until the real screens exist: the title, the first level's name on a rounded panel
+/// and a small board of coloured cells, over a warm gradient.
+/// </summary>
+public static class PlaceholderScene
+{
+    private static readonly Color Ink = Color.FromHex("#6B4333");
+
+    private static readonly Color[] CellColors =
+    [
+        Color.FromHex("#FF7A6B"), Color.FromHex("#FFC24B"), Color.FromHex("#4CC3B5"), Color.FromHex("#8C7AE6"),
+    ];
+
+    // 0 is an empty cell; 1..4 pick a colour. The left half is mirrored onto the right, like a fold.
+    private static readonly int[,] Board =
+    {
+        { 1, 1, 1, 1 },
+        { 2, 3, 3, 2 },
+        { 2, 0, 0, 2 },
+        { 4, 4, 4, 4 },
+    };
+
+    public static readonly Sprite Background = new("placeholder/background", new Vector2(1080, 1920), new DrawingBuilder()
+        .Rect(Vector2.Zero, new Vector2(1080, 1920), Paint.Linear(new Vector2(0, 960), Color.FromHex("#FFD9A8"), new Vector2(0, -960), Color.FromHex("#FF9A8E")))
+        .Circle(new Vector2(0, 900), 760, Paint.Radial(new Vector2(0, 900), 760, Color.FromHex("#FFF6DE99"), Color.FromHex("#FFF6DE00")))
+        .Circle(new Vector2(-520, -420), 90, Color.FromHex("#FFFFFF1E"))
+        .Circle(new Vector2(470, -760), 140, Color.FromHex("#FFFFFF18"))
+        .Circle(new Vector2(430, 330), 46, Color.FromHex("#FFFFFF24"))
+        .Build());
+
+    public static void Build(Scene scene)
+    {
+        var canvas = Widgets.Canvas(scene, "Canvas");
+        Widgets.StretchedImage(canvas, "Background", Background);
+
+        var title = Widgets.Label(canvas, "Title", "折纸", 190, Color.White, new Vector2(0, 640), new Vector2(1000, 280), bold: true);
+        title.ShadowColor = Color.FromHex("#C8605A66");
+        title.ShadowOffset = new Vector2(0, -8);
+
+        Widgets.Panel(canvas, "PanelShadow", new Vector2(0, -112), new Vector2(840, 980), Color.FromHex("#A0403A26"), 64);
+        var panel = Widgets.Panel(canvas, "Panel", new Vector2(0, -90), new Vector2(840, 980), Color.FromHex("#FFFBF6F2"), 64);
+
+        Widgets.Label(panel.Node, "Level", "关卡 1", 100, Ink, new Vector2(0, 340), new Vector2(760, 160), bold: true);
+        Widgets.Panel(panel.Node, "Rule", new Vector2(0, 240), new Vector2(120, 10), Color.FromHex("#F2A48E"), 5);
+        BuildBoard(panel.Node);
+    }
+
+    private static void BuildBoard(Node panel)
+    {
+        const float cell = 132f, gap = 14f;
+        var rows = Board.GetLength(0);
+        var cols = Board.GetLength(1);
+        var span = cols * cell + (cols - 1) * gap;
+        var frame = Widgets.Panel(panel, "Board", new Vector2(0, -110), new Vector2(span + 44, span + 44), Color.FromHex("#F6E4D8"), 40);
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < cols; c++)
+            {
+                var pos = new Vector2(-span / 2 + cell / 2 + c * (cell + gap), span / 2 - cell / 2 - r * (cell + gap));
+                var kind = Board[r, c];
+                var color = kind == 0 ? Color.FromHex("#EAD3C4") : CellColors[kind - 1];
+                Widgets.Panel(frame.Node, $"Cell{r}{c}", pos, new Vector2(cell, cell), color, 30);
+                if (kind != 0)
+                    Widgets.Panel(frame.Node, $"Shine{r}{c}", pos + new Vector2(0, 34), new Vector2(cell - 36, 26), Color.FromHex("#FFFFFF40"), 13);
+            }
+    }
+}
