@@ -223,11 +223,30 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void Winning_the_last_shipped_level_leaves_IsGameOver_false()
     {
-        _h.Start(5);
+        _h.Start(6);
         G.OnSkip();
         _h.Run(1f);
         Assert.Equal([true], _h.GameOvers);
         Assert.False(G.IsGameOver);
+    }
+
+    [Fact]
+    public void A_landing_fills_a_hole_cracks_ice_and_colours_a_colourless_piece_and_retry_puts_them_back()
+    {
+        _h.Start(6);
+        _h.Tap(0, 0);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Right));
+        _h.Run(1f);
+
+        Assert.Equal(["0 11 0", "2 0 2"], _h.Rows());
+        Assert.Equal([(1, 0, 2)], G.blacksOfClearHole.Select(h => (h.x, h.y, h.type)));
+        Assert.Equal(["ef_colorblock", "ef_hole", "ice_1"], _h.Sounds.Where(s => s is "ef_hole" or "ice_1" or "ef_colorblock").Order());
+        Assert.Empty(_h.GameOvers);
+        Assert.Equal([10, 12, 9], Assert.Single(G.special_blocks).Select(b => b.type));
+
+        G.OnReplay();
+        _h.Run(1.3f);
+        Assert.Equal(["0 12 0", "2 10 9"], _h.Rows());
     }
 
     [Fact]

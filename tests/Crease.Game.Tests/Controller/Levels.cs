@@ -9,6 +9,7 @@ internal static class Levels
     /// 3: 5 x 2, blue in the bottom-left corner, the picture wants the bottom row blue.
     /// 4: 4 x 1 in two areas, blue at the left of each — one swipe right folds both areas and wins.
     /// 5: 3 x 2, blue bottom-left, the picture wants the left column; a coin at (1, 0).
+    /// 6: 3 x 2, blue, a hole and a colourless piece along the bottom, two-layer ice above the hole.
     /// </summary>
     public const string Json = """
         { "start": 1, "levels": [
@@ -28,7 +29,11 @@ internal static class Levels
             "result": [] },
           { "width": 3, "height": 2,
             "blocks": [ { "x": 0, "y": 0, "type": 2 }, { "x": 1, "y": 0, "type": 15 } ],
-            "result": [ { "x": 0, "y": 0, "type": 2 }, { "x": 0, "y": 1, "type": 2 } ] }
+            "result": [ { "x": 0, "y": 0, "type": 2 }, { "x": 0, "y": 1, "type": 2 } ] },
+          { "width": 3, "height": 2,
+            "blocks": [ { "x": 0, "y": 0, "type": 2 }, { "x": 1, "y": 0, "type": 10 }, { "x": 2, "y": 0, "type": 9 },
+                        { "x": 1, "y": 1, "type": 12 } ],
+            "result": [ { "x": 0, "y": 0, "type": 2 } ] }
         ] }
         """;
 }
