@@ -575,6 +575,9 @@ public sealed class Node
         return Vector2.Transform(space, inv);
     }
 
+    /// <summary>The node's UI rectangle component, if it has one.</summary>
+    public RectTransform? RectTransform => RectT;
+
     /// <summary>The node's own rectangle in its local coordinates (from its RectTransform; zero-sized otherwise).</summary>
     public Rect LocalRect => RectT?.LocalRect ?? default;
 
