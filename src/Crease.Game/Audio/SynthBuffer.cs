@@ -114,7 +114,13 @@ public sealed class SynthBuffer
         var len = Math.Min(_s.Length, last + 1 + Rate / 100);
         var outS = new float[len];
         var g = max > 0 ? peak / max : 0;
-        for (var i = 0; i < len; i++) outS[i] = _s[i] * g;
+        // A short fade at the cut, so a voice still ringing at the buffer's end never clicks.
+        var fade = Math.Min(len, Rate / 50);
+        for (var i = 0; i < len; i++)
+        {
+            var k = i >= len - fade ? (len - 1 - i) / (float)fade : 1f;
+            outS[i] = _s[i] * g * k;
+        }
         return new SoundClip(name, outS, Rate);
     }
 

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Crease.Engine;
 
 namespace Crease.Game.UI.Framework;
 
-/// <summary>How a layer comes and goes: dialogs pop over the screen, full screens fade and slide.</summary>
+/// <summary>How a layer comes and goes: dialogs pop over the screen, full screens fade in over a gentle settle.</summary>
 public enum LayerStyle
 {
     Dialog,
@@ -11,9 +10,9 @@ public enum LayerStyle
 }
 
 /// <summary>
-/// The standard enter ("in") and close ("out") clips every layer gets unless it brings its own. Their end events
-/// call <c>OnAnimEnterFinish</c> and <c>OnAnimCloseFinish</c>. A dialog scales its child named "Content" (the panel;
-/// the node itself when there is none) so a dimmed backdrop stays put while the panel pops.
+/// The standard enter ("in") and close ("out") clips every layer gets unless it brings its own animator. Their end
+/// events call <c>OnAnimEnterFinish</c> and <c>OnAnimCloseFinish</c>. A dialog scales its child named "Content" (the
+/// panel) when it has one, so a dimmed backdrop stays put while the panel pops; otherwise the whole layer.
 /// </summary>
 public static class LayerClips
 {
@@ -24,67 +23,56 @@ public static class LayerClips
     public const float DialogEnterTime = 0.25f;
     public const float DialogCloseTime = 0.2f;
     public const float ScreenEnterTime = 0.3f;
-    public const float ScreenCloseTime = 0.22f;
+    public const float ScreenCloseTime = 0.2f;
 
-    /// <summary>Full screens slide this far (canvas units) while fading.</summary>
-    public const float ScreenSlide = 60f;
-
-    public static void AddStandard(LayerAnimator animator, LayerStyle style)
+    /// <summary>
+    /// A fresh controller with the standard "in" and "out" states for a layer node. Each layer gets its own, so a
+    /// screen may add states of its own (PlayAnimation triggers) without touching the others.
+    /// </summary>
+    public static AnimatorController NewController(Node layer, LayerStyle style)
     {
+        var c = new AnimatorController(layer.Name);
         if (style == LayerStyle.Dialog)
         {
-            if (!animator.HasClip(In)) animator.AddClip(new LayerClip(In, DialogEnterTime, DialogIn, nameof(XLayer.OnAnimEnterFinish)));
-            if (!animator.HasClip(Out)) animator.AddClip(new LayerClip(Out, DialogCloseTime, DialogOut, nameof(XLayer.OnAnimCloseFinish)));
+            var pop = layer.Find(ContentName) != null ? ContentName : "";
+            c.Add(DialogIn(pop));
+            c.Add(DialogOut(pop));
         }
         else
         {
-            if (!animator.HasClip(In)) animator.AddClip(new LayerClip(In, ScreenEnterTime, ScreenIn(), nameof(XLayer.OnAnimEnterFinish)));
-            if (!animator.HasClip(Out)) animator.AddClip(new LayerClip(Out, ScreenCloseTime, ScreenOut(), nameof(XLayer.OnAnimCloseFinish)));
+            c.Add(ScreenIn());
+            c.Add(ScreenOut());
         }
+        return c;
     }
 
-    private static Node PopTarget(Node layer) => layer.Find(ContentName) ?? layer;
-
-    private static void DialogIn(Node layer, float t)
+    /// <summary>Puts a hidden layer back in its resting pose, so showing its object directly shows it whole.</summary>
+    public static void ResetPose(Node layer)
     {
-        PopTarget(layer).SetLocalScale(0.8f + 0.2f * E(Ease.OutBack, t));
-        layer.Alpha = E(Ease.OutQuad, Math.Min(1f, t * 1.6f));
+        layer.Alpha = 1f;
+        layer.SetLocalScale(1f);
+        layer.Find(ContentName)?.SetLocalScale(1f);
     }
 
-    private static void DialogOut(Node layer, float t)
-    {
-        PopTarget(layer).SetLocalScale(1f - 0.2f * E(Ease.InQuad, t));
-        layer.Alpha = 1f - E(Ease.InQuad, t);
-    }
+    /// <summary>Scale 0.8 → 1 with a small overshoot while fading in.</summary>
+    public static AnimationClip DialogIn(string popPath) => new AnimationClip(In, DialogEnterTime)
+        .Float(popPath, AnimProperty.Scale, Ease.OutBack, (0, 0.8f), (DialogEnterTime, 1f))
+        .Float("", AnimProperty.Alpha, Ease.OutQuad, (0, 0f), (DialogEnterTime * 0.6f, 1f))
+        .Event(DialogEnterTime, nameof(XLayer.OnAnimEnterFinish));
 
-    // Full screens slide from where they rest, so the clip remembers that rest position when it starts.
-    private static Action<Node, float> ScreenIn()
-    {
-        Vector3 rest = default;
-        return (layer, t) =>
-        {
-            if (t == 0) rest = ScreenRest(layer);
-            var y = -ScreenSlide * (1f - E(Ease.OutCubic, t));
-            layer.LocalPosition = rest + new Vector3(0, y, 0);
-            layer.Alpha = E(Ease.OutQuad, t);
-        };
-    }
+    public static AnimationClip DialogOut(string popPath) => new AnimationClip(Out, DialogCloseTime)
+        .Float(popPath, AnimProperty.Scale, Ease.InQuad, (0, 1f), (DialogCloseTime, 0.8f))
+        .Float("", AnimProperty.Alpha, Ease.InQuad, (0, 1f), (DialogCloseTime, 0f))
+        .Event(DialogCloseTime, nameof(XLayer.OnAnimCloseFinish));
 
-    private static Action<Node, float> ScreenOut()
-    {
-        Vector3 rest = default;
-        return (layer, t) =>
-        {
-            if (t == 0) rest = ScreenRest(layer);
-            layer.LocalPosition = rest + new Vector3(0, ScreenSlide * E(Ease.InQuad, t), 0);
-            layer.Alpha = 1f - E(Ease.InQuad, t);
-            // Leave the layer where it rests, so the next entrance starts from the same place.
-            if (t >= 1) layer.LocalPosition = rest;
-        };
-    }
+    /// <summary>Fades in while settling from 4% large, so a screen change reads as one soft cross-over.</summary>
+    public static AnimationClip ScreenIn() => new AnimationClip(In, ScreenEnterTime)
+        .Float("", AnimProperty.Scale, Ease.OutCubic, (0, 1.04f), (ScreenEnterTime, 1f))
+        .Float("", AnimProperty.Alpha, Ease.OutQuad, (0, 0f), (ScreenEnterTime, 1f))
+        .Event(ScreenEnterTime, nameof(XLayer.OnAnimEnterFinish));
 
-    private static float E(Ease ease, float t) => Easing.Evaluate(ease, t);
-
-    private static Vector3 ScreenRest(Node layer) =>
-        layer.GetComponent<XLayer>() is { } l ? l.RestPosition : layer.LocalPosition;
+    public static AnimationClip ScreenOut() => new AnimationClip(Out, ScreenCloseTime)
+        .Float("", AnimProperty.Scale, Ease.InQuad, (0, 1f), (ScreenCloseTime, 0.97f))
+        .Float("", AnimProperty.Alpha, Ease.InQuad, (0, 1f), (ScreenCloseTime, 0f))
+        .Event(ScreenCloseTime, nameof(XLayer.OnAnimCloseFinish));
 }

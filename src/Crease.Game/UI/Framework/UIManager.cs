@@ -61,9 +61,12 @@ public sealed class UIManager : Component
         {
             var world = World.Current;
             if (world == null) return null;
-            if (s_instance != null && !s_instance.IsDestroyed && s_instance.Node.World == world) return s_instance;
-            s_instance = world.FindObjectOfType<UIManager>(includeInactive: true);
-            return s_instance;
+            // Read once: tests run worlds on several threads at a time.
+            var cached = s_instance;
+            if (cached != null && !cached.IsDestroyed && cached.Node.World == world) return cached;
+            var found = world.FindObjectOfType<UIManager>(includeInactive: true);
+            s_instance = found;
+            return found;
         }
     }
 
@@ -74,6 +77,7 @@ public sealed class UIManager : Component
             s_instance.Node.Destroy();
         if (s_instance == null || s_instance.IsDestroyed || s_instance._madeOnDemand || s_instance.Node.World != Node.World)
             s_instance = this;
+        Theme.RegisterSprites(W.Resources);
         Adapt();
     }
 

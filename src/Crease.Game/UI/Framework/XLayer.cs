@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Sdk.Ads;
 using Crease.Game.Sdk.Bridge;
@@ -26,7 +25,7 @@ namespace Crease.Game.UI.Framework;
 public abstract class XLayer : Component
 {
     protected XLayer? _nextLayer;
-    protected LayerAnimator? _animator;
+    protected Animator? _animator;
 
     /// <summary>Busy: set on every enter and while a rewarded video is requested; reward and navigation taps are ignored.</summary>
     public bool _isWatchVideo;
@@ -35,27 +34,31 @@ public abstract class XLayer : Component
     public bool _isVideoFinish;
 
     private int _videoRequest;
-    private bool _restKnown;
+    private bool _standardClips;
 
     /// <summary>How the standard clips bring this layer in and out. Full screens override this.</summary>
     public virtual LayerStyle Style => LayerStyle.Dialog;
 
-    /// <summary>Where a full-screen layer rests between its slides (its position when first used).</summary>
-    public Vector3 RestPosition { get; private set; }
-
-    /// <summary>The layer's animator, found on its object or made with the standard clips on first use.</summary>
-    public LayerAnimator MyAnimator
+    /// <summary>
+    /// The layer's animator, found on its object or made with the standard clips on first use; a found animator
+    /// without a controller gets the standard one.
+    /// </summary>
+    public Animator MyAnimator
     {
         get
         {
             if (_animator != null && !_animator.IsDestroyed) return _animator;
-            _animator = GetComponent<LayerAnimator>();
+            _animator = GetComponent<Animator>();
             if (_animator == null)
             {
-                _animator = Node.AddComponent<LayerAnimator>();
+                _animator = Node.AddComponent<Animator>();
                 _animator.Enabled = false;
             }
-            LayerClips.AddStandard(_animator, Style);
+            if (_animator.Controller == null)
+            {
+                _animator.Controller = LayerClips.NewController(Node, Style);
+                _standardClips = true;
+            }
             return _animator;
         }
     }
@@ -65,15 +68,6 @@ public abstract class XLayer : Component
 
     /// <summary>True from the enter trigger until the close clip has ended.</summary>
     public bool IsShown => Node.ActiveInHierarchy;
-
-    protected override void Awake() => RememberRest();
-
-    private void RememberRest()
-    {
-        if (_restKnown) return;
-        _restKnown = true;
-        RestPosition = Node.LocalPosition;
-    }
 
     protected sealed override void Update()
     {
@@ -90,7 +84,6 @@ public abstract class XLayer : Component
 
     public virtual void EventEnterLayer()
     {
-        RememberRest();
         _isWatchVideo = true;
         Node.SetActive(true);
         var anim = MyAnimator;
@@ -120,6 +113,7 @@ public abstract class XLayer : Component
         anim.StopPlayback();
         anim.Enabled = false;
         Node.SetActive(false);
+        if (_standardClips) LayerClips.ResetPose(Node);
         _nextLayer?.EventEnterLayer();
     }
 
@@ -150,12 +144,17 @@ public abstract class XLayer : Component
     public void OnAnimEnd() => MyAnimator.Enabled = false;
 
     /// <summary>The current state of the layer's animator has played to its end.</summary>
-    public bool IsMyAnimFinish() => MyAnimator.NormalizedTime >= 1f;
+    public bool IsMyAnimFinish() => MyAnimator.GetCurrentStateInfo(0).NormalizedTime >= 1f;
 
-    /// <summary>Waits until the layer's own animation has ended, then runs <paramref name="action"/>.</summary>
+    /// <summary>
+    /// Waits until the layer's own animation has ended, then runs <paramref name="action"/>. A trigger fired but not
+    /// yet taken by the animator counts as still playing, so a wait started with an enter or close is not fooled.
+    /// </summary>
     public IEnumerator WaitAnimEnd(Action action)
     {
-        while (!IsMyAnimFinish()) yield return null;
+        var anim = MyAnimator;
+        while (!IsMyAnimFinish() || anim.HasPendingTrigger(LayerClips.In) || anim.HasPendingTrigger(LayerClips.Out))
+            yield return null;
         action();
     }
 

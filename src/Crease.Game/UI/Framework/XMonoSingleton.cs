@@ -19,8 +19,8 @@ public abstract class XMonoSingleton<T> : Component where T : XMonoSingleton<T>,
         {
             var world = World.Current ?? throw new InvalidOperationException($"{typeof(T).Name}: no world is running.");
             // A cached instance from an earlier world (a previous test, a restarted game) is not ours any more.
-            if (_instance != null && (_instance.IsDestroyed || _instance.Node.World != world)) Forget();
-            if (_instance != null) return _instance;
+            var cached = _instance;
+            if (cached != null && !cached.IsDestroyed && cached.Node.World == world) return cached;
 
             var found = world.Scenes.FindObjectsOfType<T>();
             if (found.Count > 1) world.Log.Error($"{typeof(T).Name}: {found.Count} instances in the scene, using the first.");
@@ -39,8 +39,8 @@ public abstract class XMonoSingleton<T> : Component where T : XMonoSingleton<T>,
             }
             var made = node.AddComponent<T>();
             // Awake adopts it when the node is live; an inactive holder still hands out its component.
-            if (_instance == null && !made.IsDestroyed) Adopt(made);
-            return _instance ?? made;
+            if (_instance != made && !made.IsDestroyed && !made.Node.IsLive) Adopt(made);
+            return made;
         }
     }
 
