@@ -18,7 +18,7 @@ public sealed class BlockFold : Component
     /// <summary>Depth of a fold object above the pieces.</summary>
     public const float FoldDepth = 0.15f;
 
-    public PuzzleAnimator? _animator;
+    public Animator? _animator;
 
     /// <summary>The clip last fired: 1..4 fold, 5..8 failed fold, −1 fold back (undo).</summary>
     public int _currentDrc;
@@ -34,32 +34,39 @@ public sealed class BlockFold : Component
     internal static BlockFoldPath? _pathUndo;
     internal static int _pathKey;
 
-    public PuzzleAnimator? Animator => _animator ??= GetComponent<PuzzleAnimator>();
+    public Animator? Animator => _animator ??= GetComponent<Animator>();
+
+    private static readonly Lazy<AnimatorController> s_clips = new(FoldClips);
 
     /// <summary>Builds the template fold object with its clips "1".."8".</summary>
     public static Node CreateTemplate(string name = "BlockFold")
     {
         var node = new Node(name);
-        var animator = node.AddComponent<PuzzleAnimator>();
-        for (int d = 1; d <= 4; d++)
-        {
-            bool horizontal = d == (int)ArrowType.Left || d == (int)ArrowType.Right;
-            // A half turn about the fold line: the copies pass edge-on at 90° and land mirrored.
-            animator.AddClip(new PuzzleAnimator.Clip(d.ToString(), FoldSeconds, (n, t) => Flip(n, horizontal, MathF.Cos(MathF.PI * t)))
-                .Event(0.5f, nameof(EventChangeDir))
-                .Event(1f, nameof(PlayComboAudio))
-                .Event(1f, nameof(EventFoldFinished)));
-            // Lifts part way and drops back where it was.
-            animator.AddClip(new PuzzleAnimator.Clip((d + 4).ToString(), FailedFoldSeconds,
-                    (n, t) => Flip(n, horizontal, MathF.Cos(MathF.PI * 0.35f * MathF.Sin(MathF.PI * t))))
-                .Event(1f, nameof(EventFoldErrorFinished)));
-        }
+        var animator = node.AddComponent(new Animator { Controller = s_clips.Value });
         node.AddComponent(new BlockFold { _animator = animator });
         return node;
     }
 
-    private static void Flip(Node n, bool horizontal, float s) =>
-        n.LocalScale = horizontal ? new Vector3(s, 1, 1) : new Vector3(1, s, 1);
+    private static AnimatorController FoldClips()
+    {
+        var controller = new AnimatorController("BlockFold");
+        float f = FoldSeconds, e = FailedFoldSeconds;
+        for (int d = 1; d <= 4; d++)
+        {
+            var axis = d == (int)ArrowType.Left || d == (int)ArrowType.Right ? AnimProperty.ScaleX : AnimProperty.ScaleY;
+            // A half turn about the fold line: the copies pass edge-on halfway and land mirrored.
+            controller.Add(new AnimationClip(d.ToString(), f)
+                .Float("", axis, Ease.Linear, (0f, 1f), (f * 0.25f, 0.7071f), (f * 0.5f, 0f), (f * 0.75f, -0.7071f), (f, -1f))
+                .Event(f * 0.5f, nameof(EventChangeDir))
+                .Event(f, nameof(PlayComboAudio))
+                .Event(f, nameof(EventFoldFinished)));
+            // Lifts part way and drops back where it was.
+            controller.Add(new AnimationClip((d + 4).ToString(), e)
+                .Float("", axis, Ease.InOutSine, (0f, 1f), (e * 0.5f, 0.45f), (e, 1f))
+                .Event(e, nameof(EventFoldErrorFinished)));
+        }
+        return controller;
+    }
 
     /// <summary>The pieces carried by this fold object, in order.</summary>
     public List<Block> GetBlocks()
@@ -95,7 +102,7 @@ public sealed class BlockFold : Component
     {
         PuzzleAudio.SoundPlay("folddown", 1);
         PuzzleAudio.Vibrate();
-        Animator?.Stop();
+        Animator?.StopPlayback();
         var game = Game.Instance;
         if (_currentDrc == -1)
         {
@@ -119,7 +126,7 @@ public sealed class BlockFold : Component
 
     public void EventFoldErrorFinished()
     {
-        Animator?.Stop();
+        Animator?.StopPlayback();
         Game.Instance?.OnFoldingUpErrorAnimFinished(this, GetBlocks());
     }
 

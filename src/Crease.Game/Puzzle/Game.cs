@@ -14,7 +14,7 @@ namespace Crease.Game.Puzzle;
 /// cells react, won and stuck) is the rules core's answer; this class sequences and shows it.
 /// </summary>
 /// <remarks>
-/// The board object holds this component, the board's <see cref="PuzzleAnimator"/> ("in", "out",
+/// The board object holds this component, the board's <see cref="Animator"/> ("in", "out",
 /// "OnShark1".."OnShark4") and the <see cref="TouchUtils"/>; its children are the pieces' parent, the
 /// hint layer (parent of fold objects) and the piece pool. <see cref="Build"/> makes all of it.
 /// </remarks>
@@ -96,19 +96,7 @@ public sealed partial class Game : GameBase
     public static Game Build(Node parent, LyGame? hud)
     {
         var node = new Node("Game");
-        var animator = node.AddComponent<PuzzleAnimator>();
-        animator.AddClip(new PuzzleAnimator.Clip("in", BoardInSeconds, (n, t) => n.SetLocalScale(0.8f + 0.2f * t))
-            .Event(1f, nameof(OnAnimGameStartFinished)));
-        animator.AddClip(new PuzzleAnimator.Clip("out", BoardOutSeconds, (n, t) => n.SetLocalScale(1f - 0.2f * t)));
-        for (int i = 1; i <= 4; i++)
-        {
-            var dir = i switch { 1 => new Vector2(0, 1), 2 => new Vector2(1, 0), 3 => new Vector2(0, -1), _ => new Vector2(-1, 0) };
-            animator.AddClip(new PuzzleAnimator.Clip("OnShark" + i, ShakeSeconds, (n, t) =>
-            {
-                var d = dir * (0.3f * MathF.Sin(MathF.PI * 4 * t) * (1 - t));
-                n.LocalPosition = new Vector3(d.X, d.Y, n.LocalPosition.Z);
-            }));
-        }
+        node.AddComponent(new Animator { Controller = BoardClips() });
         var touch = node.AddComponent<TouchUtils>();
 
         var pieces = new Node("Blocks", node);
@@ -138,11 +126,31 @@ public sealed partial class Game : GameBase
             _blocksPool = pool,
             _touch = touch,
             GoldAnimPos = gold,
-            _animator = animator,
         });
         hint.CellPosition = game.CellPosition;
         parent.AddChild(node);
         return game;
+    }
+
+    // The board's animations: "in" (whose end brings the pieces), "out" and four short shakes.
+    private static AnimatorController BoardClips()
+    {
+        var controller = new AnimatorController("Board");
+        controller.Add(new AnimationClip("in", BoardInSeconds)
+            .Float("", AnimProperty.Scale, Ease.OutQuad, (0f, 0.8f), (BoardInSeconds, 1f))
+            .Event(BoardInSeconds, nameof(OnAnimGameStartFinished)));
+        controller.Add(new AnimationClip("out", BoardOutSeconds)
+            .Float("", AnimProperty.Scale, Ease.InQuad, (0f, 1f), (BoardOutSeconds, 0.8f)));
+        for (int i = 1; i <= 4; i++)
+        {
+            var property = i % 2 == 1 ? AnimProperty.LocalPositionY : AnimProperty.LocalPositionX;
+            float sign = i <= 2 ? 1 : -1;
+            controller.Add(new AnimationClip("OnShark" + i, ShakeSeconds)
+                .Float("", property, Ease.InOutSine,
+                    (0f, 0f), (ShakeSeconds * 0.25f, 0.3f * sign), (ShakeSeconds * 0.5f, -0.2f * sign),
+                    (ShakeSeconds * 0.75f, 0.1f * sign), (ShakeSeconds, 0f)));
+        }
+        return controller;
     }
 
     protected override void Awake()

@@ -13,7 +13,7 @@ public abstract class GameBase : Component
     /// <summary>A level is in play: not paused, not over.</summary>
     public bool GAME_PLAYING;
 
-    protected PuzzleAnimator? _animator;
+    protected Animator? _animator;
 
     /// <summary>Unix seconds when the level was started or restarted; −1 before the first start.</summary>
     protected long _startTime = -1;
@@ -24,13 +24,17 @@ public abstract class GameBase : Component
     private CustomYieldInstruction? _waitAnimFinish;
 
     /// <summary>The board's animation controller, found on this object on first use.</summary>
-    public PuzzleAnimator? BoardAnimator => _animator ??= GetComponent<PuzzleAnimator>();
+    public Animator? BoardAnimator => _animator ??= GetComponent<Animator>();
+
+    /// <summary>Normalized time of the board's current animation state (1 when it has none).</summary>
+    public float BoardAnimTime => BoardAnimator?.GetCurrentStateInfo().NormalizedTime ?? 1f;
 
     /// <summary>Holds until the board's current animation has played to its end.</summary>
-    public CustomYieldInstruction WaitAnimFinish => _waitAnimFinish ??= new WaitUntil(() => (BoardAnimator?.NormalizedTime ?? 1f) >= 1f);
+    public CustomYieldInstruction WaitAnimFinish =>
+        _waitAnimFinish ??= BoardAnimator is { } a ? new WaitForAnimatorStateEnd(a) : new WaitUntil(() => true);
 
     /// <summary>The current board animation has begun (tiles and frames are revealed from here).</summary>
-    public bool InAnimIsStart => (BoardAnimator?.NormalizedTime ?? 1f) >= 0f;
+    public bool InAnimIsStart => BoardAnimTime >= 0f;
 
     public long StartTime => _startTime;
 
@@ -66,7 +70,7 @@ public abstract class GameBase : Component
 
     private IEnumerator PlayAnimWhenFree(string name)
     {
-        if ((BoardAnimator?.NormalizedTime ?? 1f) < 1f)
+        if (BoardAnimTime < 1f)
             yield return WaitAnimFinish;
         var animator = BoardAnimator;
         if (animator is null)
@@ -84,7 +88,7 @@ public abstract class GameBase : Component
 
     private IEnumerator DisableWhenFree()
     {
-        if ((BoardAnimator?.NormalizedTime ?? 1f) < 1f)
+        if (BoardAnimTime < 1f)
             yield return WaitAnimFinish;
         if (BoardAnimator is { } animator)
             animator.Enabled = false;

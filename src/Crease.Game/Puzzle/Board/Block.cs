@@ -34,6 +34,9 @@ public sealed class Block : Component
     public bool _isGold;
     private BlockModel _blockInfo = new();
     private Coroutine? _anim;
+    private Animator? _animator;
+
+    private static readonly Lazy<AnimatorController> s_clips = new(PieceClips);
 
     /// <summary>Raised when the entry animation has ended (the art hooks its look here).</summary>
     public event Action<Block>? InAnimFinished;
@@ -46,21 +49,37 @@ public sealed class Block : Component
 
     public bool IsCoin => _blockInfo.type == (int)BlockType.BlockGold;
 
-    /// <summary>The entry or happy animation is running.</summary>
-    public bool IsAnimating => _anim is { IsDone: false };
+    /// <summary>The piece's animation controller ("in", "happy"), found on first use.</summary>
+    public Animator? MyAnimator => _animator ??= GetComponent<Animator>();
+
+    /// <summary>The entry or happy animation is waiting or running.</summary>
+    public bool IsAnimating => _anim is { IsDone: false } || MyAnimator is { IsActiveAndEnabled: true, IsPlayingClip: true };
 
     /// <summary>Builds the template of a piece (or of a coin): the node, its body and its hit area.</summary>
     public static Node CreateTemplate(bool coin)
     {
         var node = new Node(coin ? "Gold" : "Block");
         var model = new Node("model", node);
-        var block = node.AddComponent(new Block { _model = model, _isGold = coin });
+        var animator = node.AddComponent(new Animator { Controller = s_clips.Value, Enabled = false });
+        var block = node.AddComponent(new Block { _model = model, _isGold = coin, _animator = animator });
         node.AddComponent(new BoxCollider2D { Size = new Vector2(_modelWidth, _modelWidth) });
         if (coin)
             node.AddComponent<GoldCollider>();
         else
             node.AddComponent(new BlockCollider { _block = block });
         return node;
+    }
+
+    private static AnimatorController PieceClips()
+    {
+        var controller = new AnimatorController("Block");
+        controller.Add(new AnimationClip("in", InAnimSeconds)
+            .Active("model", (0f, true))
+            .Float("model", AnimProperty.Scale, Ease.OutBack, (0f, 0f), (InAnimSeconds, 1f))
+            .Event(InAnimSeconds, nameof(OnBlockInAnimFinished)));
+        controller.Add(new AnimationClip("happy", HappyAnimSeconds)
+            .Float("model", AnimProperty.Scale, Ease.InOutSine, (0f, 1f), (HappyAnimSeconds * 0.5f, 1.15f), (HappyAnimSeconds, 1f)));
+        return controller;
     }
 
     public void OnNewBlock(bool isPlayAnim)
@@ -80,22 +99,23 @@ public sealed class Block : Component
     private IEnumerator PlayInAnimLater(float delay)
     {
         yield return new WaitForSeconds(delay);
-        _model?.SetActive(true);
-        if (_model is not null)
-            _model.LocalScale = Vector3.Zero;
-        for (float t = 0; t < InAnimSeconds; t += W.Clock.DeltaTime)
-        {
-            if (_model is not null)
-                _model.SetLocalScale(t / InAnimSeconds);
-            yield return null;
-        }
-        OnBlockInAnimFinished();
+        PlayClip("in");
+    }
+
+    private void PlayClip(string name)
+    {
+        if (MyAnimator is not { } animator)
+            return;
+        animator.Enabled = true;
+        animator.SetTrigger(name);
     }
 
     /// <summary>End of the entry animation: the piece rests on its cell.</summary>
     public void OnBlockInAnimFinished()
     {
         _isRemove = false;
+        if (MyAnimator is { } animator)
+            animator.Enabled = false;
         ResetModel();
         InAnimFinished?.Invoke(this);
     }
@@ -121,13 +141,7 @@ public sealed class Block : Component
     private IEnumerator PlayHappyAnimLater(float delay)
     {
         yield return new WaitForSeconds(delay);
-        for (float t = 0; t < HappyAnimSeconds; t += W.Clock.DeltaTime)
-        {
-            if (_model is not null)
-                _model.SetLocalScale(1 + 0.15f * MathF.Sin(MathF.PI * t / HappyAnimSeconds));
-            yield return null;
-        }
-        _model?.SetLocalScale(1);
+        PlayClip("happy");
     }
 
     /// <summary>Launches the piece off the screen (retry); coins stay where they are.</summary>
@@ -165,6 +179,8 @@ public sealed class Block : Component
         if (_anim is not null)
             StopCoroutine(_anim);
         _anim = null;
+        if (MyAnimator is { } animator)
+            animator.Enabled = false;
     }
 
     public override string ToString() => $"Block {_blockInfo}";
