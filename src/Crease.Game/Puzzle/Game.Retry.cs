@@ -1,6 +1,7 @@
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Puzzle.Core;
+using Crease.Game.UI.Framework;
 
 namespace Crease.Game.Puzzle;
 
@@ -116,10 +117,10 @@ public sealed partial class Game
     {
         if (paused)
         {
-            W.Log.Info("进入后台");
+            Utility.Log("进入后台");
             return;
         }
-        W.Log.Info("进入前台  " + (_isPlayingAnim ? "True" : "False"));
+        Utility.Log("进入前台  " + (_isPlayingAnim ? "True" : "False"));
         if (!_isPlayingAnim)
             return;
         EndPlayingAnim();

@@ -1,6 +1,6 @@
 using System.Collections;
 using Crease.Engine;
-using Crease.Engine.Platform;
+using Crease.Game.UI.Framework;
 
 namespace Crease.Game.Puzzle;
 
@@ -38,8 +38,8 @@ public abstract class GameBase : Component
 
     public long StartTime => _startTime;
 
-    /// <summary>Unix time in whole seconds, from the world's clock.</summary>
-    protected long UnixNow() => W.Time.UnixSeconds();
+    /// <summary>Unix time in whole seconds.</summary>
+    protected static long UnixNow() => Utility.GetTimeStamp(true);
 
     public virtual void GameInit() { }
 

@@ -1,11 +1,10 @@
 using Crease.Engine;
+using Crease.Game.Audio;
 using Crease.Game.Sdk.Bridge;
 
 namespace Crease.Game.Puzzle;
 
-/// <summary>
-/// The puzzle's one way to sound and shake, so moving to the audio manager touches only this file.
-/// </summary>
+/// <summary>The puzzle's one way to sound and shake, through the audio manager and its vibration switch.</summary>
 internal static class PuzzleAudio
 {
     /// <summary>Every sound asked for, with its volume (tests listen here).</summary>
@@ -14,12 +13,13 @@ internal static class PuzzleAudio
     public static void SoundPlay(string name, float volume)
     {
         Played?.Invoke(name, volume);
-        World.Current?.Audio.Play(name, volume);
+        if (World.Current is not null)
+            AudioMgr.Instance.SoundPlay(name, volume);
     }
 
-    /// <summary>Vibration switch; on until the settings own it.</summary>
-    public static bool isOpenShake => true;
+    public static bool isOpenShake => World.Current is not null && AudioMgr.Instance.isOpenShake;
 
+    /// <summary>A landing fold shakes the phone, lightly, when vibration is on.</summary>
     public static void Vibrate()
     {
         if (isOpenShake)

@@ -1,5 +1,6 @@
 using Crease.Engine;
 using Crease.Game.Puzzle;
+using Crease.Game.UI.Framework;
 
 namespace Crease.Game.UI.Screens;
 
@@ -7,7 +8,7 @@ namespace Crease.Game.UI.Screens;
 /// The in-game HUD, so far only what the level controller calls on it: button refresh, the pause,
 /// resume, exit and game-over notices, the coin counter and the tutorial hints after a move.
 /// </summary>
-public class LyGame : Component
+public class LyGame : XLayer
 {
     /// <summary>Target of coin flights.</summary>
     public Node? CoinPos;
