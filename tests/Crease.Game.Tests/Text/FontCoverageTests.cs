@@ -166,10 +166,13 @@ public class FontCoverageTests
         Assert.Throws<InvalidDataException>(() => TrueTypeCmap.Read(font.Take(40).ToArray()));
     }
 
+    // Control and format characters (a byte-order mark, zero-width joiners) are never drawn.
+    static bool IsDrawn(Rune r) => Rune.GetUnicodeCategory(r) is not (UnicodeCategory.Control or UnicodeCategory.Format);
+
     static void Check(string text, string where, List<string> missing)
     {
         var lacking = text.EnumerateRunes()
-            .Where(r => Rune.GetUnicodeCategory(r) != UnicodeCategory.Control && !Cmap.Value.Contains(r.Value))
+            .Where(r => IsDrawn(r) && !Cmap.Value.Contains(r.Value))
             .Select(r => Describe(r.Value))
             .Distinct()
             .ToList();
