@@ -164,6 +164,46 @@ public sealed class BlockFold : Component
 
     public void ResetCombo() => continSlideTimes = 0;
 
+    public const float UndoFoldLifetime = 2.5f;
+
+    /// <summary>
+    /// Takes back the newest move: every fold of it (they share a key) folds back on a fresh copy of this
+    /// object at <paramref name="speed"/>, and the special cells it touched come back as they were.
+    /// </summary>
+    public void OnUndo(float speed)
+    {
+        if (_pathQueue is not { Count: > 0 })
+            return;
+        continSlideTimes = 0;
+        PuzzleAudio.SoundPlay("fold", 1);
+        var game = Game.Instance;
+        do
+        {
+            _pathUndo = _pathQueue.Pop();
+            Undo(speed);
+            game?.RestoreSpecialBlock();
+        }
+        while (_pathUndo is not null && _pathQueue.Count > 0 && _pathQueue.Peek().key == _pathUndo.key);
+    }
+
+    private void Undo(float speed)
+    {
+        var path = _pathUndo!;
+        var copy = Node.Clone(Node.Parent);
+        copy.LocalPosition = path.position;
+        copy.LocalScale = Vector3.One;
+        var fold = copy.GetComponent<BlockFold>()!;
+        if (Game.Instance is { } game)
+            foreach (var piece in game.PopBlock(path.a_index))
+                piece.Node.SetParent(copy, worldPositionStays: true);
+        fold.SetSpeed(speed);
+        int back = path.direction switch { 1 => 3, 2 => 4, 3 => 1, 4 => 2, _ => path.direction };
+        fold.Animator?.SetTrigger(back.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        fold._currentDrc = -1;
+        if (Game.Instance is { } owner)
+            owner.DestroyLater(copy, UndoFoldLifetime);
+    }
+
     public bool IsCanUndo() => _pathQueue is { Count: > 0 };
 
     public bool IsCanReverse() => _pathQueue is { Count: > 1 };

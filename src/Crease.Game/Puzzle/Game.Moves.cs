@@ -261,7 +261,42 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>Folds back (undo) are played by the fold objects; this is where their copies leave.</summary>
+    /// <summary>Undo of the newest move at normal speed.</summary>
+    public void OnBackward() => _blockFold?.OnUndo(1);
+
+    /// <summary>Undo of the newest move at the given speed (the HUD's undo-everything run).</summary>
+    public void OnReverse(float speed) => _blockFold?.OnUndo(speed);
+
+    /// <summary>Takes the pieces on the given cells off the board, in order.</summary>
+    public List<Block> PopBlock(List<Vector2> cells)
+    {
+        var taken = new List<Block>();
+        foreach (var c in cells)
+        {
+            int x = (int)c.X, y = (int)c.Y;
+            if (BlockAt(x, y) is not { } piece)
+                continue;
+            aa_blocks[x][y] = null;
+            taken.Add(piece);
+        }
+        return taken;
+    }
+
+    /// <summary>Destroys a fold object after some unscaled seconds, sending pieces still aboard to the pool.</summary>
+    internal void DestroyLater(Node foldObject, float seconds) => StartCoroutine(DestroyFoldLater(foldObject, seconds));
+
+    private IEnumerator DestroyFoldLater(Node foldObject, float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (foldObject.IsDestroyed)
+            yield break;
+        if (foldObject.GetComponent<BlockFold>() is { } fold)
+            foreach (var b in fold.GetBlocks())
+                _blocksPool?.Recycle(b);
+        foldObject.Destroy();
+    }
+
+    /// <summary>A fold back (undo) has ended: its copies leave and play opens unless an undo-everything run goes on.</summary>
     public void OnFoldBackAnmFinished(List<Block> pieces)
     {
         foreach (var b in pieces)
