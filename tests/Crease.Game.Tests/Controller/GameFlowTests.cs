@@ -250,6 +250,43 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_a_hole_or_an_obstacle_selects_it_and_swipes_then_do_nothing()
+    {
+        _h.Start(6);
+        _h.Tap(1, 0);
+        Assert.Equal(10, G._selectType);
+        _h.Swipe(1, 0, GameHarness.Pixels(ArrowType.Up));
+        Assert.False(G._isPlayingAnim);
+        Assert.Equal(0, G.stepCount);
+
+        _h.Start(1);
+        _h.Tap(2, 0);
+        Assert.Equal(1, G._selectType);
+        _h.Swipe(1, 0, GameHarness.Pixels(ArrowType.Right));
+        _h.Run(1f);
+        Assert.Equal(["2 0 1"], _h.Rows());
+    }
+
+    [Fact]
+    public void A_coin_collected_earlier_is_not_drawn_again_and_its_cell_can_be_covered()
+    {
+        _h.Start(5);
+        _h.Tap(0, 0);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Right));
+        _h.Run(1f);
+        Assert.Equal(201, DataMgr.Instance.CoinCount);
+
+        _h.Start(5);
+        Assert.Equal(["0 0 0", "2 0 0"], _h.Rows());
+        Assert.True(_h.Log.Contains("该block不存在！"));
+        _h.Tap(0, 0);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Right));
+        _h.Run(1f);
+        Assert.Equal(["0 0 0", "2 2 0"], _h.Rows());
+        Assert.Equal(201, DataMgr.Instance.CoinCount);
+    }
+
+    [Fact]
     public void Pause_stops_taps_and_swipes_until_resume()
     {
         _h.Start(3);
