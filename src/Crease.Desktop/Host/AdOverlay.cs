@@ -17,7 +17,6 @@ public sealed class AdOverlay
     public const int SortingOrder = 30000;
     public const string CardTitle = "广告";
     public const string RewardHint = "看完广告即可获得奖励";
-    public const string RewardEarned = "奖励已获得";
 
     private static readonly Color Dim = new(0.05f, 0.06f, 0.1f, 0.72f);
     private static readonly Color CardColor = Color.FromHex("#FFF8EC");
@@ -84,15 +83,14 @@ public sealed class AdOverlay
     public void Show(AdKind kind, float seconds)
     {
         Hint.Text = kind == AdKind.Rewarded ? RewardHint : "";
-        SetRemaining(kind, seconds);
+        SetRemaining(seconds);
         Screen.SetActive(true);
     }
 
-    public void SetRemaining(AdKind kind, float seconds)
+    public void SetRemaining(float seconds)
     {
         int whole = (int)MathF.Ceiling(Math.Max(0, seconds));
         Countdown.Text = whole.ToString(CultureInfo.InvariantCulture) + " 秒";
-        if (kind == AdKind.Rewarded && whole == 0) Hint.Text = RewardEarned;
     }
 
     public void Hide() => Screen.SetActive(false);

@@ -241,13 +241,16 @@ public sealed class DesktopHost : INativeHost
         Post(next.Code, "show");
     }
 
-    /// <summary>Runs the countdown of the advert on screen; one that runs out has completed.</summary>
+    /// <summary>
+    /// Runs the countdown of the advert on screen; one that runs out has completed. While the window
+    /// is away the advert waits, as a phone's video stops when its app goes to the background.
+    /// </summary>
     public void Tick(float dt)
     {
         var ad = _showing;
-        if (ad == null || !(dt > 0)) return;
+        if (ad == null || !_active || !(dt > 0)) return;
         ad.Remaining -= dt;
-        Overlay.SetRemaining(ad.Kind, ad.Remaining);
+        Overlay.SetRemaining(ad.Remaining);
         if (ad.Remaining <= 0) Finish(ad, completed: true);
     }
 

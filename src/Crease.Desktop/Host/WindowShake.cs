@@ -25,7 +25,7 @@ public sealed class WindowShake
         _ => new Vibration(3, 0.26f, 10f),
     };
 
-    /// <summary>Starts a shake; a stronger one replaces a weaker one still running, a weaker one waits its turn by being dropped.</summary>
+    /// <summary>Starts a shake; one weaker than the shake still running is dropped, so a strong jolt is never cut short.</summary>
     public void Start(Vibration v)
     {
         if (IsShaking && v.Strength < _current.Strength) return;

@@ -64,6 +64,20 @@ public sealed class AdvertTests : IDisposable
     }
 
     [Fact]
+    public void TheCountdown_WaitsWhileTheWindowIsAway()
+    {
+        Host.Invoke(1284, "v_power");
+        _f.TakePosted();
+        Host.SetWindowState(focused: false, minimised: true);
+        _f.Run(10f);
+        Assert.Equal(AdKind.Rewarded, Host.ShowingAd);
+
+        Host.SetWindowState(focused: true, minimised: false);
+        _f.Run(5.1f);
+        Assert.Equal(["256,", "257,", "274,", "1284,success"], _f.TakePosted());
+    }
+
+    [Fact]
     public void Interstitial_TapsReachTheAdvertNotTheGame_AndClosingCompletesIt()
     {
         Assert.Equal("true", Host.Invoke(1281, "n_lvFinished"));
