@@ -349,6 +349,30 @@ public sealed partial class Game : GameBase
                 _blocksPool.Recycle(b);
     }
 
+    /// <summary>The starting board, drawn apart for the sharing picture while the played board is hidden.</summary>
+    public void CreateScreenShotBlocks()
+    {
+        if (_blocksPool is not { _ballsParent: { } pieces, _ScreenshotParent: { } shot } pool)
+            return;
+        foreach (var child in pieces.Children)
+            child.SetActive(false);
+        shot.SetActive(true);
+        foreach (var cell in curLevelModel.blocks)
+            pool.PopBlockInGame(cell, playAnimation: false, isScreenShot: true);
+    }
+
+    public void ScreenShotEnd()
+    {
+        if (_blocksPool is not { _ballsParent: { } pieces, _ScreenshotParent: { } shot } pool)
+            return;
+        foreach (var child in shot.Children.ToArray())
+            if (child.GetComponent<Block>() is { } b)
+                pool.Recycle(b);
+        foreach (var child in pieces.Children)
+            child.SetActive(true);
+        shot.SetActive(false);
+    }
+
     public void PlayAnimHappy()
     {
         foreach (var column in aa_blocks)

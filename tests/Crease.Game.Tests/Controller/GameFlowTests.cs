@@ -287,6 +287,25 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_sharing_picture_shows_the_starting_board_and_then_the_played_one_again()
+    {
+        _h.Start(3);
+        _h.Tap(0, 0);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Right));
+        _h.Run(1f);
+        var pool = G._blocksPool!;
+
+        G.CreateScreenShotBlocks();
+        Assert.Single(pool._ScreenshotParent!.Children);
+        Assert.All(pool._ballsParent!.Children, c => Assert.False(c.ActiveSelf));
+
+        G.ScreenShotEnd();
+        Assert.Empty(pool._ScreenshotParent.Children);
+        Assert.False(pool._ScreenshotParent.ActiveSelf);
+        Assert.Equal(2, pool._ballsParent.Children.Count(c => c.ActiveSelf));
+    }
+
+    [Fact]
     public void Pause_stops_taps_and_swipes_until_resume()
     {
         _h.Start(3);
