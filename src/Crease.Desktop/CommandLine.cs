@@ -20,6 +20,12 @@ internal sealed record LaunchOptions
 
     /// <summary>Absolute path of the PNG written after the last frame of an unattended run.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>Development mode: no desktop host; the SDK answers itself and adverts succeed at once.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Absolute path of a JSON-lines record of every host message, or null.</summary>
+    public string? HostLog { get; init; }
 }
 
 internal enum CommandKind { Run, Help, Version, Error }
@@ -52,6 +58,8 @@ internal static class CommandLine
           --window WxH           initial window size in pixels (default: {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})
           --frames N             run N frames at a fixed step of 1/60 s, then exit
           --screenshot FILE      with --frames: write a PNG of the window after the last frame
+          --dev                  development mode: no desktop host, adverts succeed at once
+          --host-log FILE        record every message between the game and the desktop host (JSON lines)
 
         Exit codes: 0 success, 1 failure while running, 2 bad command line.
         """;
@@ -61,7 +69,8 @@ internal static class CommandLine
     /// <param name="directoryExists">Tells whether a folder exists (for the screenshot's folder).</param>
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> getEnv, Func<string, bool> directoryExists)
     {
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, hostLog = null;
+        var dev = false;
         (int W, int H)? window = null;
         int? frames = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -84,7 +93,12 @@ internal static class CommandLine
                     return new CommandLineResult(CommandKind.Help);
                 case "--version":
                     return new CommandLineResult(CommandKind.Version);
-                case "--data-dir" or "--window" or "--frames" or "--screenshot":
+                case "--dev":
+                    if (inlineValue != null) return CommandLineResult.Fail("--dev takes no value");
+                    if (dev) return CommandLineResult.Fail("--dev given more than once");
+                    dev = true;
+                    continue;
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log":
                     break;
                 default:
                     return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{arg}'");
@@ -113,14 +127,12 @@ internal static class CommandLine
                     frames = n;
                     break;
                 case "--screenshot":
-                    if (string.IsNullOrWhiteSpace(value)) return CommandLineResult.Fail("--screenshot needs a file name");
-                    var full = Path.GetFullPath(value);
-                    if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    if (!TryOutputFile(flag, value, directoryExists, out screenshot, out var shotError)) return CommandLineResult.Fail(shotError);
+                    if (!screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return CommandLineResult.Fail($"--screenshot writes PNG files; the name must end in .png (got '{value}')");
-                    var folder = Path.GetDirectoryName(full);
-                    if (string.IsNullOrEmpty(folder) || !directoryExists(folder))
-                        return CommandLineResult.Fail($"--screenshot: the folder '{folder}' does not exist");
-                    screenshot = full;
+                    break;
+                case "--host-log":
+                    if (!TryOutputFile(flag, value, directoryExists, out hostLog, out var logError)) return CommandLineResult.Fail(logError);
                     break;
             }
         }
@@ -134,7 +146,24 @@ internal static class CommandLine
             WindowHeight = window?.H ?? LaunchOptions.DefaultHeight,
             Frames = frames,
             Screenshot = screenshot,
+            Dev = dev,
+            HostLog = hostLog,
         });
+    }
+
+    /// <summary>A file the game will write: made absolute, and its folder must already exist.</summary>
+    private static bool TryOutputFile(string flag, string value, Func<string, bool> directoryExists, out string path, out string error)
+    {
+        path = error = "";
+        if (string.IsNullOrWhiteSpace(value)) { error = $"{flag} needs a file name"; return false; }
+        path = Path.GetFullPath(value);
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !directoryExists(folder) || path.EndsWith(Path.DirectorySeparatorChar))
+        {
+            error = $"{flag}: the folder '{folder}' does not exist";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>$XDG_DATA_HOME/crease when that is an absolute path (relative ones are to be ignored), else ~/.local/share/crease.</summary>

@@ -1,18 +1,21 @@
 using System.Diagnostics;
+using Crease.Desktop.Host;
 using Crease.Desktop.Platform;
 using Crease.Desktop.Rendering;
 using Crease.Desktop.Rendering.Text;
 using Crease.Engine;
 using Crease.Engine.Platform;
 using Crease.Game;
+using Crease.Game.Sdk.Bridge;
 using Raylib_cs;
 
 namespace Crease.Desktop;
 
 /// <summary>
-/// The window and its loop: poll input → feed the engine → <see cref="GameApp.Tick"/> → draw → optional screenshot.
-/// Each frame is drawn into an off-screen target the size of the window (bars included), which is then shown;
-/// captures read that target.
+/// The window and its loop: poll input → feed the engine → host frame → <see cref="GameApp.Tick"/> → draw →
+/// optional screenshot. Each frame is drawn into an off-screen target the size of the window (bars included),
+/// which is then shown; captures read that target. The shell is also where the parts meet: the preferences
+/// store, the sound card, the desktop host and the SDK's services are made here and handed to the game.
 /// </summary>
 internal sealed class DesktopShell : IDisposable
 {
@@ -32,9 +35,11 @@ internal sealed class DesktopShell : IDisposable
     private readonly Renderer _renderer;
     private readonly InputFeeder _input = new();
     private readonly GameApp _app;
+    private readonly DesktopHostWiring _host;
     private readonly IDisposable? _preferences;
     private RenderTexture2D _frame;
     private bool _hasFrame;
+    private bool _exitRequested;
 
     private DesktopShell(LaunchOptions options, ILog log, IPreferences preferences)
     {
@@ -43,15 +48,32 @@ internal sealed class DesktopShell : IDisposable
         _preferences = preferences as IDisposable;
         _audio = RaylibAudioDevice.TryOpen(log);
         _renderer = new Renderer(LoadFont(FontFiles.Regular), LoadFont(FontFiles.Bold));
+        var time = new SystemTimeSource();
+        var random = new SeededRandom();
+        var clipboard = new RaylibClipboard();
         _app = new GameApp(new WorldOptions
         {
             Log = log,
             Preferences = preferences,
+            Time = time,
+            Random = random,
             Audio = _audio,
             ScreenCapture = new RaylibScreenCapture(() => _hasFrame ? _frame : null, log),
-            Clipboard = new RaylibClipboard(),
+            Clipboard = clipboard,
             AssetsRoot = AssetsRoot,
         });
+
+        _host = DesktopHostWiring.Create(options.Dev, options.HostLog, new DesktopHostOptions
+        {
+            DataDir = options.DataDir, Time = time, Clipboard = clipboard, Preferences = preferences, Log = log,
+        });
+        QuarvoSDK.Reset(new SdkServices
+        {
+            Host = _host.SdkHost, IsEditor = _host.IsEditor, Preferences = preferences, Time = time, Random = random,
+            LoadText = _app.World.Resources.LoadText,
+        });
+        _host.AttachOverlay(_app.World);
+        if (_host.Host != null) _host.Host.ExitRequested += () => _exitRequested = true;
     }
 
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -97,7 +119,7 @@ internal sealed class DesktopShell : IDisposable
         _app.Start();
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose())
+        while (!_exitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
@@ -106,19 +128,24 @@ internal sealed class DesktopShell : IDisposable
             var viewport = GameViewport.For(w, h);
             _app.Resize((int)viewport.Width, (int)viewport.Height);
 
+            // Unattended runs are the same whatever the window manager says about focus.
+            var minimised = !unattended && Raylib.IsWindowMinimized();
+            _host.WindowState(unattended || Raylib.IsWindowFocused(), minimised);
+
             // A minimised window is paused: nothing is ticked, so no time passes for the game.
-            var paused = !unattended && Raylib.IsWindowMinimized();
-            if (!paused)
+            var shake = System.Numerics.Vector2.Zero;
+            if (!minimised)
             {
                 _input.Feed(_app.World.Input, viewport);
                 var dt = unattended ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameStep);
+                shake = _host.Frame(dt);
                 _app.Tick(dt);
                 (_audio as RaylibAudioDevice)?.Update();
             }
 
             Raylib.BeginTextureMode(_frame);
             Raylib.ClearBackground(BarColor);
-            _renderer.Draw(_app.World, viewport);
+            _renderer.Draw(_app.World, viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y });
             Raylib.EndTextureMode();
             _hasFrame = true;
 
@@ -132,6 +159,7 @@ internal sealed class DesktopShell : IDisposable
             if (unattended && frames >= _options.Frames) break;
         }
 
+        _host.Close();
         if (unattended)
             _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({clock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame).");
         if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
@@ -162,6 +190,7 @@ internal sealed class DesktopShell : IDisposable
         _renderer.Dispose();
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         (_audio as IDisposable)?.Dispose();
+        _host.Dispose();
         _preferences?.Dispose();
     }
 }

@@ -20,9 +20,4 @@ switch (parsed.Kind)
 var options = parsed.Options!;
 return DesktopShell.Run(options, new ConsoleLog(), OpenPreferences);
 
-static IPreferences OpenPreferences(string dataDir)
-{
-    Directory.CreateDirectory(dataDir);
-    // TODO replaced by the engine's SQLite store as soon as it lands.
-    return new MemoryPreferences();
-}
+static IPreferences OpenPreferences(string dataDir) => new SqlitePreferences(dataDir, new ConsoleLog());

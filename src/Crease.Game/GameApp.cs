@@ -1,5 +1,6 @@
 using Crease.Engine;
 using Crease.Game.Data;
+using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Framework;
 
 namespace Crease.Game;
@@ -42,10 +43,11 @@ public sealed class GameApp
     /// <summary>The size of the game's screen in pixels (the window, less any bars).</summary>
     public void Resize(int width, int height) => World.Screen.Set(width, height);
 
-    /// <summary>Advances the game by one frame.</summary>
+    /// <summary>Advances the game by one frame: the SDK's queued host callbacks and sequences, then the engine.</summary>
     public void Tick(float deltaTime)
     {
         if (!Started) Start();
+        QuarvoSDK.Tick(deltaTime);
         World.Tick(deltaTime);
     }
 

@@ -92,12 +92,12 @@ internal static class SplashArt
         Vector2[] flapShadow = [new(fold - 6, h), new(h, fold - 6), new(fold - 10, fold - 10)];
         var ink = Paint.Linear(new Vector2(-h, h), Color.FromHex("#FF8A70"), new Vector2(h, -h), Color.FromHex("#F2557A"));
         var back = Paint.Linear(new Vector2(fold, fold), Color.FromHex("#FFF1E4"), new Vector2(h, h), Color.FromHex("#FFD2BC"));
+        var shadow = sheet.Select(p => p + new Vector2(8, -14)).ToArray();
         var drawing = new DrawingBuilder()
-            .Rect(new Vector2(10, -16), new Vector2(2 * h + 8, 2 * h + 8), Color.FromHex("#B0503C22"), 28)
+            .Polygon(shadow, Color.FromHex("#B0503C26"))
             .Polygon(sheet, ink)
-            // A second colour mirrored across the diagonal crease, as a fold in the game copies it.
-            .Polygon([new(-h, -h), new(-h, h), new(-h + 120, h), new(-h + 120, -h + 120)], Color.FromHex("#FFFFFF30"))
-            .Line(new Vector2(-h + 24, -h + 24), new Vector2(fold - 14, fold - 14), 5, Color.FromHex("#FFFFFF70"))
+            // The crease a fold leaves, from the far corner to the folded one.
+            .Line(new Vector2(-h + 26, -h + 26), new Vector2(fold - 16, fold - 16), 4, Color.FromHex("#FFFFFF55"))
             .Polygon(flapShadow, Color.FromHex("#7A2A3A40"))
             .Polygon(flap, back)
             .Line(new Vector2(fold, h), new Vector2(h, fold), 3, Color.FromHex("#FFFFFFC0"))

@@ -1,0 +1,89 @@
+using Crease.Desktop;
+
+namespace Crease.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static readonly Dictionary<string, string?> Env = new() { ["HOME"] = "/home/player" };
+
+    private static CommandLineResult Parse(params string[] args) =>
+        CommandLine.Parse(args, k => Env.GetValueOrDefault(k), dir => dir == "/tmp" || dir == Path.GetFullPath("."));
+
+    [Fact]
+    public void NoArgumentsRunWithDefaults()
+    {
+        var r = Parse();
+        Assert.Equal(CommandKind.Run, r.Kind);
+        Assert.Equal((540, 960), (r.Options!.WindowWidth, r.Options.WindowHeight));
+        Assert.Equal("/home/player/.local/share/crease", r.Options.DataDir);
+        Assert.Null(r.Options.Frames);
+        Assert.Null(r.Options.Screenshot);
+        Assert.False(r.Options.Dev);
+    }
+
+    [Fact]
+    public void UnattendedRunTakesEveryValue()
+    {
+        var r = Parse("--window", "720x1280", "--frames", "240", "--screenshot", "/tmp/shot.png", "--data-dir=/tmp/save", "--dev", "--host-log", "/tmp/host.jsonl");
+        Assert.Equal(CommandKind.Run, r.Kind);
+        var o = r.Options!;
+        Assert.Equal((720, 1280, 240), (o.WindowWidth, o.WindowHeight, o.Frames));
+        Assert.Equal("/tmp/shot.png", o.Screenshot);
+        Assert.Equal("/tmp/save", o.DataDir);
+        Assert.True(o.Dev);
+        Assert.Equal("/tmp/host.jsonl", o.HostLog);
+    }
+
+    [Fact]
+    public void RelativePathsBecomeAbsolute()
+    {
+        var o = Parse("--data-dir", "save", "--frames", "1", "--screenshot", "shot.png").Options!;
+        Assert.Equal(Path.GetFullPath("save"), o.DataDir);
+        Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("--help", "Help")]
+    [InlineData("-h", "Help")]
+    [InlineData("--version", "Version")]
+    public void HelpAndVersionStopParsing(string flag, string kind) =>
+        Assert.Equal(kind, Parse("--frames", "3", flag, "--bogus").Kind.ToString());
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unexpected argument 'level1'", "level1")]
+    [InlineData("--window needs a value", "--window")]
+    [InlineData("--window expects", "--window", "720")]
+    [InlineData("--window expects", "--window", "720x")]
+    [InlineData("--window expects", "--window", "-5x100")]
+    [InlineData("--window expects", "--window", "10x10")]
+    [InlineData("--window expects", "--window", "99999x1000")]
+    [InlineData("--frames expects", "--frames", "0")]
+    [InlineData("--frames expects", "--frames", "ten")]
+    [InlineData("--frames expects", "--frames", "+5")]
+    [InlineData("--frames needs a value", "--frames", "--window", "540x960")]
+    [InlineData("must end in .png", "--frames", "1", "--screenshot", "/tmp/shot.jpg")]
+    [InlineData("does not exist", "--frames", "1", "--screenshot", "/no/such/folder/shot.png")]
+    [InlineData("--screenshot needs --frames", "--screenshot", "/tmp/shot.png")]
+    [InlineData("given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--data-dir needs a folder", "--data-dir=")]
+    [InlineData("--dev takes no value", "--dev=yes")]
+    [InlineData("--host-log: the folder", "--host-log", "/no/such/folder/host.jsonl")]
+    public void BadInputIsAClearError(string message, params string[] args)
+    {
+        var r = Parse(args);
+        Assert.Equal(CommandKind.Error, r.Kind);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Theory]
+    [InlineData("/data", "/data/crease")]
+    [InlineData("relative/data", "/home/player/.local/share/crease")] // relative values are to be ignored
+    [InlineData("", "/home/player/.local/share/crease")]
+    [InlineData(null, "/home/player/.local/share/crease")]
+    public void DataDirFollowsXdg(string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/player", ["XDG_DATA_HOME"] = xdg };
+        Assert.Equal(expected, CommandLine.DefaultDataDir(k => env.GetValueOrDefault(k)));
+    }
+}

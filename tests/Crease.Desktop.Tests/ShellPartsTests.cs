@@ -1,0 +1,57 @@
+using System.Numerics;
+using Crease.Desktop.Rendering;
+using Crease.Desktop.Rendering.Text;
+using Crease.Engine;
+
+namespace Crease.Desktop.Tests;
+
+public class ShellPartsTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 540)]       // 9:16, all of it
+    [InlineData(1080, 2340, 0, 1080)]    // taller than 9:16: all of it, the scaler matches width
+    [InlineData(768, 1024, 0, 768)]      // 3:4 tablet: all of it, the scaler matches height
+    [InlineData(1920, 1080, 555, 810)]   // landscape: a 3:4 column with bars either side
+    public void ViewportKeepsThePortraitGame(int w, int h, float x, float width)
+    {
+        var r = GameViewport.For(w, h);
+        Assert.Equal(new Rect(x, 0, width, h), r);
+    }
+
+    [Fact]
+    public void SpriteBucketsNeverMagnifyAndStayWithinHalfAnOctave()
+    {
+        foreach (var ppu in new[] { 0.01f, 0.3f, 0.5f, 0.7071f, 1f, 1.01f, 2.5f, 3.6f, 40f })
+        {
+            var k = SpriteTextures.BucketScale(SpriteTextures.Bucket(ppu));
+            Assert.InRange(k, ppu * 0.999f, ppu * 1.4143f);
+        }
+    }
+
+    [Fact]
+    public void HugeSpritesShrinkToTheLargestTexture()
+    {
+        var (w, h, bx, _) = SpriteTextures.TextureSize(new Vector2(1080, 1920), SpriteTextures.Bucket(4f), SpriteTextures.Bucket(4f));
+        Assert.True(w <= SpriteTextures.MaxTextureSide && h <= SpriteTextures.MaxTextureSide);
+        Assert.True(bx < SpriteTextures.Bucket(4f));
+    }
+
+    [Fact]
+    public void ShippedFontsHaveUsableMetrics()
+    {
+        foreach (var file in new[] { "NotoSansSC-Crease.ttf", "NotoSansSC-Crease-Bold.ttf" })
+        {
+            var font = FontFile.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", file));
+            Assert.True(font.UnitsPerEm > 0);
+            Assert.InRange(font.LineHeightPerEm, 1f, 2f);
+            Assert.True(font.Ascender > 0 && font.Descender < 0);
+        }
+    }
+
+    [Fact]
+    public void ABrokenFontIsReportedByName()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => FontFile.Parse("fonts/broken.ttf", [0, 1, 0, 0, 0, 9]));
+        Assert.Contains("fonts/broken.ttf", e.Message);
+    }
+}
