@@ -49,6 +49,7 @@ public sealed class Node
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
+    internal List<Node> ChildList => _children;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
 
@@ -319,6 +320,7 @@ public sealed class Node
     // ---------------------------------------------------------------- components
 
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
 
     public T? GetComponent<T>() where T : class
     {

@@ -118,6 +118,7 @@ public sealed class SceneManager
 
     /// <summary>Loaded scenes, the persistent one ("DontDestroyOnLoad") first when it exists.</summary>
     public IReadOnlyList<Scene> Loaded => _loaded;
+    internal List<Scene> LoadedList => _loaded;
 
     public void Register(int buildIndex, string name, Action<Scene> build) => _factories[buildIndex] = (name, build);
 

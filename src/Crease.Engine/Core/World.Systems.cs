@@ -46,19 +46,27 @@ public sealed partial class World
         EnsureLayout();
         list.Clear();
         var seq = 0;
-        foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.Roots)
-                VisitWorld(list, root, Color.White, ref seq);
+        var scenes = Scenes.LoadedList;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootList;
+            for (var r = 0; r < roots.Count; r++) VisitWorld(list, roots[r], Color.White, ref seq);
+        }
 
-        list.Canvases.Sort(DrawList.CanvasOrder);
-        foreach (var (canvas, _) in list.Canvases)
-            if (canvas.BehindWorld) VisitCanvasRoot(list, canvas);
+        var canvases = list.Canvases;
+        canvases.Sort(DrawList.CanvasOrder);
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].Canvas.BehindWorld) VisitCanvasRoot(list, canvases[i].Canvas);
 
         var cam = Camera.WorldToScreenMatrix;
         Rect? camClip = Camera.Viewport;
-        list.WorldEntries.Sort(DrawList.WorldOrder);
-        foreach (var e in list.WorldEntries)
+        var entries = list.WorldEntries;
+        var keys = list.WorldKeys;
+        for (var i = 0; i < entries.Count; i++) keys.Add(new DrawList.SortKey(DrawList.SortKey.Pack(entries[i].Order, entries[i].Z), i));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys).Sort();
+        for (var k = 0; k < keys.Count; k++)
         {
+            var e = entries[keys[k].Index];
             var m = e.M * cam;
             if (e.Component is Visual v)
             {
@@ -68,8 +76,8 @@ public sealed partial class World
             else list.Hits.Add(new HitItem(e.Component, m, camClip));
         }
 
-        foreach (var (canvas, _) in list.Canvases)
-            if (!canvas.BehindWorld) VisitCanvasRoot(list, canvas);
+        for (var i = 0; i < canvases.Count; i++)
+            if (!canvases[i].Canvas.BehindWorld) VisitCanvasRoot(list, canvases[i].Canvas);
     }
 
     private static void VisitWorld(DrawList list, Node node, Color parent, ref int seq)
@@ -81,29 +89,28 @@ public sealed partial class World
             return;
         }
         var color = parent * node.Color;
-        var comps = node.Components;
-        for (var i = 0; i < comps.Count; i++)
+        var comps = node.ComponentList;
+        if (comps.Count > 0)
         {
-            var c = comps[i];
-            if (!c.Enabled || c.IsDestroyed) continue;
-            if (c is Visual v)
+            var m = node.WorldMatrix;
+            var z = node.WorldZ;
+            var nodeOrder = 0;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is SpriteRenderer { Enabled: true } first) { nodeOrder = first.SortingOrder; break; }
+            for (var i = 0; i < comps.Count; i++)
             {
-                var order = v is SpriteRenderer sr ? sr.SortingOrder : 0;
-                list.WorldEntries.Add(new DrawList.WorldEntry
-                {
-                    Component = v, M = node.WorldMatrix, Color = color * v.Color, Order = order, Z = node.WorldZ, Seq = seq++,
-                });
-            }
-            else if (c is Collider2D col)
-            {
-                var sr = node.GetComponent<SpriteRenderer>();
-                list.WorldEntries.Add(new DrawList.WorldEntry
-                {
-                    Component = col, M = node.WorldMatrix, Order = sr?.SortingOrder ?? 0, Z = node.WorldZ, Seq = seq++,
-                });
+                var c = comps[i];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                if (c is Visual v)
+                    list.WorldEntries.Add(new DrawList.WorldEntry
+                    {
+                        Component = v, M = m, Color = color * v.Color, Order = v is SpriteRenderer sr ? sr.SortingOrder : 0, Z = z, Seq = seq++,
+                    });
+                else if (c is Collider2D col)
+                    list.WorldEntries.Add(new DrawList.WorldEntry { Component = col, M = m, Order = nodeOrder, Z = z, Seq = seq++ });
             }
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (var i = 0; i < children.Count; i++) VisitWorld(list, children[i], color, ref seq);
     }
 
@@ -115,7 +122,7 @@ public sealed partial class World
         if (!node.ActiveInHierarchy) return;
         var color = parent * node.Color;
         var m = node.WorldMatrix * toScreen;
-        var comps = node.Components;
+        var comps = node.ComponentList;
         var masked = false;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -140,7 +147,7 @@ public sealed partial class World
             var r = node.LocalRect.Transform(m);
             clip = clip is { } outer ? outer.Intersect(r) : r;
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (var i = 0; i < children.Count; i++) VisitCanvas(list, children[i], toScreen, color, clip, canvas);
     }
 

@@ -83,14 +83,28 @@ public sealed class DrawList
     }
 
     internal readonly List<WorldEntry> WorldEntries = [];
-    internal readonly List<(Canvas Canvas, int Seq)> Canvases = [];
+    internal readonly List<SortKey> WorldKeys = [];
 
-    internal static readonly Comparison<WorldEntry> WorldOrder = static (a, b) =>
+    /// <summary>Sorting order (ascending), then z (descending), then tree order, packed for a fast sort.</summary>
+    internal readonly struct SortKey(ulong key, int index) : IComparable<SortKey>
     {
-        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-        return a.Seq.CompareTo(b.Seq);
-    };
+        public readonly ulong Key = key;
+        public readonly int Index = index;
+
+        public int CompareTo(SortKey other)
+        {
+            var c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Index.CompareTo(other.Index);
+        }
+
+        public static ulong Pack(int order, float z)
+        {
+            var bits = BitConverter.SingleToUInt32Bits(z == 0 ? 0f : z); // fold -0 into 0
+            var ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+            return ((ulong)((uint)order ^ 0x80000000u) << 32) | ~ascending;
+        }
+    }
+    internal readonly List<(Canvas Canvas, int Seq)> Canvases = [];
 
     internal static readonly Comparison<(Canvas Canvas, int Seq)> CanvasOrder = static (a, b) =>
     {
@@ -103,6 +117,7 @@ public sealed class DrawList
         Items.Clear();
         Hits.Clear();
         WorldEntries.Clear();
+        WorldKeys.Clear();
         Canvases.Clear();
     }
 }
