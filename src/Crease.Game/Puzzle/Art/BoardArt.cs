@@ -45,11 +45,12 @@ public static class BoardArt
     /// </summary>
     public static Sprite Frame(float width, float height)
     {
+        // The rim sits just outside the nominal rectangle, so an area frame on the same cells still shows inside it.
         var s = new Vector2(width, height);
         var b = new DrawingBuilder()
-            .Rect(new Vector2(0, -0.1f), s - new Vector2(0, 0.1f), Palette.FrameShadow with { A = 0.9f }, 1.0f, 0, 0.5f)
-            .Rect(Vector2.Zero, s, Palette.Frame, 1.0f, 0, 0.4f)
-            .Rect(Vector2.Zero, s - new Vector2(0.8f, 0.8f), Palette.FrameShadow with { A = 0.5f }, 0.7f, 0, 0.06f);
+            .Rect(new Vector2(0, -0.2f), s + new Vector2(1.0f, 1.0f), Palette.FrameShadow, 1.1f, 0, 0.36f)
+            .Rect(Vector2.Zero, s + new Vector2(1.0f, 1.0f), Palette.Frame, 1.1f, 0, 0.56f)
+            .Rect(Vector2.Zero, s + new Vector2(0.9f, 0.9f), Palette.FrameShadow with { A = 0.35f }, 1.05f, 0, 0.05f);
         return new Sprite(ArtNames.BoardFrame, s, b.Build());
     }
 
@@ -58,9 +59,9 @@ public static class BoardArt
     {
         var s = new Vector2(width, height);
         var b = new DrawingBuilder()
-            .Rect(new Vector2(0, -0.06f), s - new Vector2(0.12f, 0.12f), Palette.Shade(Palette.AreaFrame, 0.8f) with { A = 0.6f }, 0.85f, 0, 0.24f)
-            .Rect(Vector2.Zero, s - new Vector2(0.12f, 0.12f), Palette.AreaFrame, 0.85f, 0, 0.2f)
-            .Rect(new Vector2(0, 0.02f), s - new Vector2(0.2f, 0.2f), Color.White with { A = 0.45f }, 0.8f, 0, 0.05f);
+            .Rect(new Vector2(0, -0.05f), s - new Vector2(0.02f, 0.02f), Palette.Shade(Palette.AreaFrame, 0.8f) with { A = 0.7f }, 0.85f, 0, 0.2f)
+            .Rect(Vector2.Zero, s - new Vector2(0.02f, 0.02f), Palette.AreaFrame, 0.85f, 0, 0.16f)
+            .Rect(new Vector2(0, 0.02f), s - new Vector2(0.08f, 0.08f), Color.White with { A = 0.5f }, 0.82f, 0, 0.04f);
         return new Sprite(ArtNames.AreaFrame, s, b.Build());
     }
 

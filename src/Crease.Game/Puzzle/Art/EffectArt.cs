@@ -13,7 +13,7 @@ public static class EffectArt
             .Polygon([new(0, 0.45f), new(0.22f, -0.1f), new(0.05f, -0.1f)], Color.White)
             .Polyline([new(0, 0.45f), new(0.22f, -0.1f), new(0.05f, -0.45f), new(-0.25f, -0.05f)], 0.05f, Palette.Ice, closed: true));
         Put(resources, ArtNames.FxRing, new(2.4f, 2.4f), new DrawingBuilder()
-            .Ring(Vector2.Zero, 1.15f, 0.22f, Color.White)
+            .Ring(Vector2.Zero, 1.15f, 0.16f, Color.White)
             .Ring(Vector2.Zero, 0.9f, 0.08f, Color.White with { A = 0.5f }));
         Put(resources, ArtNames.FxSpark, new(1f, 1f), new DrawingBuilder()
             .Circle(Vector2.Zero, 0.3f, Paint.Radial(Vector2.Zero, 0.3f, Color.White with { A = 0.8f }, Color.White with { A = 0 }))

@@ -190,18 +190,19 @@ public static class Effects
         var rnd = new SeededRandom(2024);
         var (root, m) = Root("e_win");
         m.Add(Part(r, root, "ring0", ArtNames.FxRing, Palette.Gold),
-            new Particle(0, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 9f, Alpha0 = 0.9f, Alpha1 = 0f });
+            new Particle(0, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 9f, Alpha0 = 0.7f, Alpha1 = 0f });
         m.Add(Part(r, root, "ring1", ArtNames.FxRing, Color.White),
-            new Particle(0.15f, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 7f, Alpha0 = 0.8f, Alpha1 = 0f });
+            new Particle(0.15f, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 7f, Alpha0 = 0.6f, Alpha1 = 0f });
         for (var i = 0; i < 44; i++)
         {
             var c = Palette.Colours[i % Palette.Colours.Count].Base;
-            var a = rnd.Range(50f, 130f);
+            // Thrown out all round, a little more upwards, then drifting down across the board.
+            var a = i * 360f / 44 + rnd.Range(-6f, 6f);
             m.Add(Part(r, root, "confetti" + i, ArtNames.FxConfetti, c),
-                new Particle(rnd.Range(0f, 0.25f), rnd.Range(2.3f, 2.9f), new Vector2(rnd.Range(-3f, 3f), rnd.Range(-2f, 1f)), Dir(a) * rnd.Range(12f, 24f))
+                new Particle(rnd.Range(0f, 0.2f), rnd.Range(2.3f, 2.75f), Dir(a) * rnd.Range(0.5f, 2f), Dir(a) * rnd.Range(18f, 36f) + new Vector2(0, 8f))
                 {
-                    Gravity = -16f,
-                    Drag = 0.35f,
+                    Gravity = -9f,
+                    Drag = 0.45f,
                     Spin = rnd.Range(-720f, 720f),
                     Rotation = rnd.Range(0f, 360f),
                     Scale0 = rnd.Range(1.4f, 2.2f),

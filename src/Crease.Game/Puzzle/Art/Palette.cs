@@ -12,7 +12,7 @@ public sealed record PieceColour(BlockType Type, string Stem, Color Base, Glyph 
 /// The eleven piece colours in one place.
 /// <para>
 /// Hue alone fails for about one player in twelve, mostly red against green. So the colours are spread over
-/// lightness as well (CIE L* from about 20 for wine to 95 for white, every hue family at a different step), the
+/// lightness as well (CIE L* from 16 for black to 95 for white, neighbouring hues at different steps: blue 64 against purple 45, green 72 against red 52), the
 /// three reds are made red, orange and wine rather than three shades of one red, and every colour carries its own
 /// glyph. The palette test checks the pairs both in normal vision and under simulated protan, deutan and tritan
 /// vision, and that no two colours share a glyph.
@@ -22,16 +22,16 @@ public static class Palette
 {
     public static readonly IReadOnlyList<PieceColour> Colours =
     [
-        new(BlockType.BlockBlue, "blue", Color.FromHex("#2F8CF0"), Glyph.Dot),
+        new(BlockType.BlockBlue, "blue", Color.FromHex("#3FA0FF"), Glyph.Dot),
         new(BlockType.BlockGreen, "green", Color.FromHex("#45C95C"), Glyph.Triangle),
-        new(BlockType.BlockPurple, "purple", Color.FromHex("#9B5CE8"), Glyph.Diamond),
+        new(BlockType.BlockPurple, "purple", Color.FromHex("#8A45D8"), Glyph.Diamond),
         new(BlockType.BlockRed, "red", Color.FromHex("#E8363F"), Glyph.Ring),
         new(BlockType.BlockYellow, "yellow", Color.FromHex("#FFD136"), Glyph.Star),
         new(BlockType.BlockPink, "pink", Color.FromHex("#FF94CB"), Glyph.Heart),
         new(BlockType.BlockDarkBlue, "darkBlue", Color.FromHex("#24338C"), Glyph.Stripes),
-        new(BlockType.BlockBlack, "black", Color.FromHex("#2E3038"), Glyph.Square),
+        new(BlockType.BlockBlack, "black", Color.FromHex("#26282E"), Glyph.Square),
         new(BlockType.BlockRed_2, "red_2", Color.FromHex("#FF8A1F"), Glyph.Chevron),
-        new(BlockType.BlockRed_3, "red_3", Color.FromHex("#8A1E3E"), Glyph.Cross),
+        new(BlockType.BlockRed_3, "red_3", Color.FromHex("#A0264A"), Glyph.Cross),
         new(BlockType.BlockWhite, "white", Color.FromHex("#F4F0E6"), Glyph.Hexagon),
     ];
 

@@ -190,8 +190,9 @@ public static class PieceArt
         b.Circle(Vector2.Zero, 1.3f, Paint.Linear(new Vector2(0, 1.3f), Palette.Gold, new Vector2(0, -1.3f), Palette.GoldDark));
         b.Circle(Vector2.Zero, 1.02f, Paint.Radial(new Vector2(-0.3f, 0.35f), 1.3f, Palette.GoldLight, Palette.Gold));
         b.Ring(Vector2.Zero, 1.02f, 0.08f, Palette.Shade(Palette.GoldDark, 1.05f));
-        b.Polygon(Glyphs.Star(new Vector2(0.03f, -0.05f), 0.58f, 0.26f, 5), Palette.GoldDark with { A = 0.7f });
-        b.Polygon(Glyphs.Star(Vector2.Zero, 0.55f, 0.24f, 5), Palette.Lighten(Palette.Gold, 0.35f));
+        // A stamped star: the dark recess shows a lit lower edge.
+        b.Polygon(Glyphs.Star(new Vector2(0, -0.05f), 0.6f, 0.27f, 5), Palette.Lighten(Palette.Gold, 0.5f));
+        b.Polygon(Glyphs.Star(Vector2.Zero, 0.58f, 0.26f, 5), Palette.GoldDark);
         b.Ring(Vector2.Zero, 1.18f, 0.12f, Color.White with { A = 0.7f }, 105, 60);
         b.Circle(new Vector2(-0.62f, 0.66f), 0.1f, Color.White with { A = 0.9f });
         return b.Build();
