@@ -59,14 +59,20 @@ public class BoardArtTests
     }
 
     [Fact]
-    public void Cloned_effect_moves_its_own_particles()
+    public void A_cloned_effect_in_a_running_world_moves_its_own_particles()
     {
-        var original = Registered().Instantiate(ArtNames.IceBreak)!;
+        var world = new World(new WorldOptions { RethrowExceptions = true });
+        var scene = world.Scenes.CreateScene("board");
+        world.Scenes.SetActiveScene(scene);
+        var original = Registered().Instantiate(ArtNames.IceBreak, new Node("detached"))!;
+        var start = original.Find("shard0")!.LocalPosition;
         var copy = original.Clone();
-        copy.GetComponent<EffectMotion>()!.Seek(0.4f);
-        var shardCopy = copy.Find("shard0")!;
-        Assert.NotEqual(Vector3.Zero, shardCopy.LocalPosition);
-        Assert.NotEqual(shardCopy.LocalPosition, original.Find("shard0")!.LocalPosition);
+        scene.AddRoot(copy);
+
+        world.RunFor(0.4f);
+
+        Assert.NotEqual(start, copy.Find("shard0")!.LocalPosition);
+        Assert.Equal(start, original.Find("shard0")!.LocalPosition);
     }
 
     [Fact]
