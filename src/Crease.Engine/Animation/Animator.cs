@@ -247,7 +247,12 @@ public sealed class Animator : Component
             var a = Bind(c, e);
             if (a != null) list.Add(a);
         }
-        if (list.Count == 0) World?.Log.Warning($"Animation event '{e.Function}' on '{Node.Name}' has no receiver.");
+        if (list.Count == 0)
+        {
+            // Not cached: a receiver added later is found next time.
+            World?.Log.Warning($"Animation event '{e.Function}' on '{Node.Name}' has no receiver.");
+            return [];
+        }
         r = [.. list];
         _receivers[e] = r;
         return r;
