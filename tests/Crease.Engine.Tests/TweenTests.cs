@@ -154,6 +154,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void Restarting_a_sequence_puts_its_tweens_back_and_replays_its_callbacks()
+    {
+        var (world, node) = Setup();
+        var calls = 0;
+        var s = world.Tweens.Sequence()
+            .AppendCallback(() => calls++)
+            .Append(node.DOLocalMoveX(2, 1f).SetEase(Ease.Linear));
+        world.Run(5, 0.1f);
+        Assert.Equal(1, calls);
+        Assert.Equal(1f, node.LocalPosition.X, 3);
+        s.Restart();
+        Assert.Equal(0f, node.LocalPosition.X, 3);
+        world.Run(5, 0.1f);
+        Assert.Equal(2, calls);
+        Assert.Equal(1f, node.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Delay_pause_speed_and_independent_update()
     {
         var (world, node) = Setup();

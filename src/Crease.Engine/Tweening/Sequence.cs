@@ -87,6 +87,15 @@ public sealed class Sequence : Tween
     internal override void Render(float from, float to, bool callbacks)
     {
         Sort();
+        if (to <= 0 && from > 0)
+        {
+            // Rewound to the start (Restart, Goto 0): children back to their start values; the next pass fires its
+            // time-0 callbacks again.
+            Scrub(from >= Duration ? Duration : from, 0, false, false, 0);
+            foreach (var i in _items) i.Tween?.ResetAsChild();
+            _renderedOnce = false;
+            return;
+        }
         Locate(from, out var fromLoop, out var fromPos);
         Locate(to, out var toLoop, out var toPos);
         if (from == 0 && to >= 0 && !_renderedOnce)
