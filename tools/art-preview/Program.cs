@@ -68,7 +68,7 @@ Raster Board(int w, int h, bool win)
     const float P = PieceArt.Pitch;
     const int cols = 6, rows = 8;
     var size = new Vector2(cols * P, rows * P + 1.8f);
-    var centre = new Vector2(w / 2f, h * (win ? 0.45f : 0.36f));
+    var centre = new Vector2(w / 2f, h * (win ? 0.45f : 0.38f));
     var view = Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(centre);
     Vector2 Cell(int x, int y) => new(x * P + P / 2 - size.X / 2, y * P + P / 2 + (y >= 4 ? 1.8f : 0) - size.Y / 2);
 
