@@ -45,10 +45,14 @@ public sealed class Recipe
 
     public sealed record Built(List<LevelModel> Levels, List<string> Summary);
 
-    /// <summary>Builds every level in order; a level that cannot be built stops the build, named by section and position.</summary>
+    /// <summary>
+    /// Builds every level in order. Every entry is tried, so one run lists all the entries to fix; any
+    /// failure then fails the build, each named by section, entry and level number.
+    /// </summary>
     /// <exception cref="ToolException">An entry is malformed, or its level does not come out sound.</exception>
     public static Built Build(Recipe recipe, TextWriter progress)
     {
+        var failures = new List<string>();
         var levels = new List<LevelModel>();
         var summary = new List<string>();
         int total = recipe.sections.Sum(s => s.levels.Count);
@@ -60,15 +64,29 @@ public sealed class Recipe
             {
                 int number = levels.Count + 1;
                 string where = $"{recipe.Source}: section {s + 1} entry {i + 1} (level {number})";
-                var (level, search) = BuildOne(section.defaults, section.levels[i], where);
+                LevelModel level;
+                SolveReport search;
+                try
+                {
+                    (level, search) = BuildOne(section.defaults, section.levels[i], where);
+                }
+                catch (ToolException e)
+                {
+                    failures.Add(e.Message);
+                    progress.WriteLine(e.Message);
+                    level = new LevelModel(1, 1);
+                    search = new SolveReport { Pictures = [], Explored = 0, DeadEnds = 0, GaveUp = true };
+                }
                 levels.Add(level);
                 rows.Add((level, search));
                 if (number % 20 == 0)
                     progress.WriteLine($"built {number}/{total} levels");
             }
-            if (rows.Count > 0)
+            if (rows.Count > 0 && failures.Count == 0)
                 summary.Add(Summarise(s + 1, levels.Count - rows.Count + 1, rows));
         }
+        if (failures.Count > 0)
+            throw new ToolException($"{failures.Count} level{(failures.Count == 1 ? "" : "s")} could not be built:\n" + string.Join("\n", failures));
         return new Built(levels, summary);
     }
 
