@@ -116,9 +116,11 @@ internal sealed class DesktopShell : IDisposable
     {
         var unattended = _options.Frames is not null;
         if (!unattended) Raylib.SetTargetFPS(60);
+        DrawingRasterizer.WarmUp();
         _app.Start();
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        var stats = new FrameStats();
         while (!_exitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -142,18 +144,21 @@ internal sealed class DesktopShell : IDisposable
                 _app.Tick(dt);
                 (_audio as RaylibAudioDevice)?.Update();
             }
+            stats.Mark(0);
 
             Raylib.BeginTextureMode(_frame);
             Raylib.ClearBackground(BarColor);
             _renderer.Draw(_app.World, viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y });
             Raylib.EndTextureMode();
             _hasFrame = true;
+            stats.Mark(1);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             // Render targets are stored bottom-up: a negative source height shows them the right way round.
             Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndDrawing();
+            stats.Mark(2);
 
             frames++;
             if (unattended && frames >= _options.Frames) break;
@@ -161,7 +166,7 @@ internal sealed class DesktopShell : IDisposable
 
         _host.Close();
         if (unattended)
-            _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({clock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.00} ms a frame).");
+            _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s; {stats}.");
         if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
         return 0;
     }
@@ -192,6 +197,44 @@ internal sealed class DesktopShell : IDisposable
         (_audio as IDisposable)?.Dispose();
         _host.Dispose();
         _preferences?.Dispose();
+    }
+}
+
+/// <summary>
+/// Where a frame's time goes: game logic, drawing into the frame target, and showing it. Frames before
+/// <see cref="WarmUp"/> are left out of the means (fonts and sprites are baked then).
+/// </summary>
+internal sealed class FrameStats
+{
+    public const int WarmUp = 60;
+
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly double[] _sum = new double[3];
+    private double _worst;
+    private double _frameStart;
+    private int _frames;
+
+    /// <summary>Ends phase 0 (tick), 1 (draw) or 2 (present); phase 2 ends the frame.</summary>
+    public void Mark(int phase)
+    {
+        var now = _watch.Elapsed.TotalMilliseconds;
+        var start = phase == 0 ? _frameStart : _lastMark;
+        if (_frames >= WarmUp) _sum[phase] += now - start;
+        _lastMark = now;
+        if (phase != 2) return;
+        if (_frames >= WarmUp) _worst = Math.Max(_worst, now - _frameStart);
+        _frames++;
+        _frameStart = now;
+    }
+
+    private double _lastMark;
+
+    public override string ToString()
+    {
+        var n = _frames - WarmUp;
+        if (n <= 0) return "too few frames for timings";
+        return $"after {WarmUp} warm-up frames: {(_sum[0] + _sum[1] + _sum[2]) / n:0.00} ms a frame " +
+               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00})";
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crease.Engine;
 
 namespace Crease.Desktop.Rendering;
@@ -17,6 +18,7 @@ internal static class DrawingRasterizer
     /// Bakes <paramref name="drawing"/>, whose coordinates span ±<paramref name="size"/>/2 (y up), into a
     /// <paramref name="width"/> × <paramref name="height"/> image (rows top to bottom). Colours are premultiplied by alpha.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Rasterize(Drawing drawing, Vector2 size, int width, int height)
     {
         if (width <= 0 || height <= 0) return [];
@@ -36,10 +38,20 @@ internal static class DrawingRasterizer
         }
 
         var bytes = new byte[acc.Length];
-        for (var i = 0; i < acc.Length; i++) bytes[i] = (byte)Math.Clamp((int)(acc[i] * 255f + 0.5f), 0, 255);
+        if (width * height < ParallelThreshold) ToBytes(acc, bytes, 0, height, width);
+        else Parallel.For(0, (height + 63) / 64, band => ToBytes(acc, bytes, band * 64, Math.Min(height, band * 64 + 64), width));
         return bytes;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ToBytes(float[] acc, byte[] bytes, int row0, int row1, int width)
+    {
+        for (int i = row0 * width * 4, end = row1 * width * 4; i < end; i++)
+            bytes[i] = (byte)Math.Clamp((int)(acc[i] * 255f + 0.5f), 0, 255);
+    }
+
+    // Bakes run once per sprite and size, so they would otherwise run as slow first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaintRow(float[] acc, int width, PixelMap px, ShapeField shape, int y, int x0, int x1)
     {
         for (var x = x0; x < x1; x++)
@@ -49,15 +61,29 @@ internal static class DrawingRasterizer
             var coverage = Math.Clamp(0.5f - shape.Distance(local) * px.PixelsPerUnit, 0f, 1f);
             if (coverage <= 0f) continue;
             var c = shape.Paint.At(local);
-            var a = Math.Clamp(c.A, 0f, 1f) * coverage;
+            var a = c.W * coverage;
             if (a <= 0f) continue;
             var i = (y * width + x) * 4;
             var keep = 1f - a;
-            acc[i] = Math.Clamp(c.R, 0f, 1f) * a + acc[i] * keep;
-            acc[i + 1] = Math.Clamp(c.G, 0f, 1f) * a + acc[i + 1] * keep;
-            acc[i + 2] = Math.Clamp(c.B, 0f, 1f) * a + acc[i + 2] * keep;
+            acc[i] = c.X * a + acc[i] * keep;
+            acc[i + 1] = c.Y * a + acc[i + 1] * keep;
+            acc[i + 2] = c.Z * a + acc[i + 2] * keep;
             acc[i + 3] = a + acc[i + 3] * keep;
         }
+    }
+
+    /// <summary>Bakes one small drawing of every shape, so the first real bake does not also pay for compiling.</summary>
+    public static void WarmUp()
+    {
+        var d = new Drawing(
+        [
+            DrawCommand.Rect(Vector2.Zero, new Vector2(10, 10), Paint.Linear(new Vector2(0, 5), Color.White, new Vector2(0, -5), Color.Black), 2, 10, 0),
+            DrawCommand.Ellipse(Vector2.Zero, new Vector2(8, 6), Paint.Radial(Vector2.Zero, 4, Color.White, Color.Clear)),
+            DrawCommand.Ring(Vector2.Zero, 5, 2, Color.White, 0, 90),
+            DrawCommand.Polygon([new(-4, -4), new(4, -4), new(0, 4)], Color.White),
+            DrawCommand.Line(new Vector2(-4, 0), new Vector2(4, 0), 1, Color.White),
+        ]);
+        Rasterize(d, new Vector2(12, 12), 160, 160); // large enough to take the parallel path too
     }
 
     /// <summary>Pixel centres to drawing coordinates and back.</summary>
@@ -84,13 +110,54 @@ internal static class DrawingRasterizer
     }
 }
 
+/// <summary>
+/// <see cref="Paint.At"/> with everything that does not depend on the point worked out once, and channels clamped
+/// to 0..1 as a texture stores them.
+/// </summary>
+internal readonly struct PaintSampler
+{
+    private readonly PaintKind _kind;
+    private readonly Vector4 _a, _b;
+    private readonly Vector2 _from, _axis; // linear: direction over its squared length
+    private readonly float _invRadius;
+
+    public PaintSampler(Paint p)
+    {
+        _kind = p.Kind;
+        _a = Clamp(p.A);
+        _b = Clamp(p.B);
+        _from = p.From;
+        var d = p.To - p.From;
+        var len2 = d.LengthSquared();
+        _axis = len2 > 0 ? d / len2 : Vector2.Zero;
+        _invRadius = p.Radius > 0 ? 1f / p.Radius : 0f;
+        if (p.Kind == PaintKind.RadialGradient && p.Radius <= 0) _a = _b; // Paint.At gives the outer colour then
+        if (p.Kind == PaintKind.LinearGradient && len2 <= 0) _b = _a;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector4 At(Vector2 p)
+    {
+        float t;
+        switch (_kind)
+        {
+            case PaintKind.LinearGradient: t = Math.Clamp(Vector2.Dot(p - _from, _axis), 0f, 1f); break;
+            case PaintKind.RadialGradient: t = Math.Clamp(Vector2.Distance(p, _from) * _invRadius, 0f, 1f); break;
+            default: return _a;
+        }
+        return Vector4.Lerp(_a, _b, t);
+    }
+
+    private static Vector4 Clamp(Color c) => Vector4.Clamp(new Vector4(c.R, c.G, c.B, c.A), Vector4.Zero, Vector4.One);
+}
+
 /// <summary>One draw command as a signed distance (negative inside) in its own unrotated frame.</summary>
 internal abstract class ShapeField
 {
     private Vector2 _pivot;
     private float _cos = 1f, _sin;
 
-    public Paint Paint { get; private init; }
+    public PaintSampler Paint { get; private init; }
 
     /// <summary>Drawing-space box that holds the shape (after rotation).</summary>
     public Rect Bounds { get; private set; }
@@ -98,6 +165,7 @@ internal abstract class ShapeField
     public abstract float Distance(Vector2 p);
 
     /// <summary>Undoes the command's rotation, so both the shape and its paint turn together.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector2 ToShapeSpace(Vector2 p)
     {
         if (_sin == 0f && _cos == 1f) return p;
@@ -109,11 +177,11 @@ internal abstract class ShapeField
     {
         ShapeField? f = cmd.Shape switch
         {
-            ShapeKind.RoundedRect when cmd.Size.X > 0 && cmd.Size.Y > 0 => new RoundedRectField(cmd.Center, cmd.Size * 0.5f, cmd.Radius, cmd.Stroke) { Paint = cmd.Paint },
-            ShapeKind.Ellipse when cmd.Size.X > 0 && cmd.Size.Y > 0 => new EllipseField(cmd.Center, cmd.Size * 0.5f, cmd.Stroke) { Paint = cmd.Paint },
-            ShapeKind.Ring when cmd.Radius > 0 && cmd.Width > 0 && cmd.SweepAngle != 0 => new RingField(cmd.Center, cmd.Radius, cmd.Width, cmd.StartAngle, cmd.SweepAngle) { Paint = cmd.Paint },
-            ShapeKind.Polygon when cmd.Points.Length >= 3 => new PolygonField([.. cmd.Points]) { Paint = cmd.Paint },
-            ShapeKind.Polyline when cmd.Points.Length >= 2 && cmd.Width > 0 => new PolylineField([.. cmd.Points], cmd.Width * 0.5f, cmd.Closed) { Paint = cmd.Paint },
+            ShapeKind.RoundedRect when cmd.Size.X > 0 && cmd.Size.Y > 0 => new RoundedRectField(cmd.Center, cmd.Size * 0.5f, cmd.Radius, cmd.Stroke) { Paint = new PaintSampler(cmd.Paint) },
+            ShapeKind.Ellipse when cmd.Size.X > 0 && cmd.Size.Y > 0 => new EllipseField(cmd.Center, cmd.Size * 0.5f, cmd.Stroke) { Paint = new PaintSampler(cmd.Paint) },
+            ShapeKind.Ring when cmd.Radius > 0 && cmd.Width > 0 && cmd.SweepAngle != 0 => new RingField(cmd.Center, cmd.Radius, cmd.Width, cmd.StartAngle, cmd.SweepAngle) { Paint = new PaintSampler(cmd.Paint) },
+            ShapeKind.Polygon when cmd.Points.Length >= 3 => new PolygonField([.. cmd.Points]) { Paint = new PaintSampler(cmd.Paint) },
+            ShapeKind.Polyline when cmd.Points.Length >= 2 && cmd.Width > 0 => new PolylineField([.. cmd.Points], cmd.Width * 0.5f, cmd.Closed) { Paint = new PaintSampler(cmd.Paint) },
             _ => null,
         };
         if (f == null) return null;
@@ -137,6 +205,7 @@ internal abstract class ShapeField
     {
         private readonly float _r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var q = Vector2.Abs(p - center) - half + new Vector2(_r);
@@ -149,6 +218,7 @@ internal abstract class ShapeField
 
     private sealed class EllipseField(Vector2 center, Vector2 radii, float stroke) : ShapeField
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var q = p - center;
@@ -188,6 +258,7 @@ internal abstract class ShapeField
             _dirEnd = Dir(_start + _sweep);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var q = p - _c;
@@ -221,6 +292,7 @@ internal abstract class ShapeField
 
     private sealed class PolygonField(Vector2[] points) : ShapeField
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var best = float.MaxValue;
@@ -245,6 +317,7 @@ internal abstract class ShapeField
 
     private sealed class PolylineField(Vector2[] points, float halfWidth, bool closed) : ShapeField
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(Vector2 p)
         {
             var best = float.MaxValue;

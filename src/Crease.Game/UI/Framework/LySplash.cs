@@ -86,19 +86,19 @@ internal static class SplashArt
     private static Sprite BuildMark()
     {
         const float h = 150f;   // half the sheet
-        const float fold = 70f; // where the fold line meets the top and right edges
+        const float fold = 40f; // where the fold line meets the top and right edges
         Vector2[] sheet = [new(-h, -h), new(h, -h), new(h, fold), new(fold, h), new(-h, h)];
         Vector2[] flap = [new(fold, h), new(h, fold), new(fold, fold)];
-        Vector2[] flapShadow = [new(fold - 6, h), new(h, fold - 6), new(fold - 10, fold - 10)];
+        Vector2[] flapShadow = [new(fold - 4, h), new(h, fold - 4), new(fold - 16, fold - 16)];
         var ink = Paint.Linear(new Vector2(-h, h), Color.FromHex("#FF8A70"), new Vector2(h, -h), Color.FromHex("#F2557A"));
-        var back = Paint.Linear(new Vector2(fold, fold), Color.FromHex("#FFF1E4"), new Vector2(h, h), Color.FromHex("#FFD2BC"));
+        var back = Paint.Linear(new Vector2(fold, fold), Color.FromHex("#FFE3DA"), new Vector2((fold + h) / 2, (fold + h) / 2), Color.FromHex("#FFB9AA"));
         var shadow = sheet.Select(p => p + new Vector2(8, -14)).ToArray();
         var drawing = new DrawingBuilder()
             .Polygon(shadow, Color.FromHex("#B0503C26"))
             .Polygon(sheet, ink)
             // The crease a fold leaves, from the far corner to the folded one.
             .Line(new Vector2(-h + 26, -h + 26), new Vector2(fold - 16, fold - 16), 4, Color.FromHex("#FFFFFF55"))
-            .Polygon(flapShadow, Color.FromHex("#7A2A3A40"))
+            .Polygon(flapShadow, Color.FromHex("#7A2A3A30"))
             .Polygon(flap, back)
             .Line(new Vector2(fold, h), new Vector2(h, fold), 3, Color.FromHex("#FFFFFFC0"))
             .Build();

@@ -28,18 +28,32 @@ public static class PlaceholderScene
     public static readonly Sprite Background = new("placeholder/background", new Vector2(1080, 1920), new DrawingBuilder()
         .Rect(Vector2.Zero, new Vector2(1080, 1920), Paint.Linear(new Vector2(0, 960), Color.FromHex("#FFD9A8"), new Vector2(0, -960), Color.FromHex("#FF9A8E")))
         .Circle(new Vector2(0, 900), 760, Paint.Radial(new Vector2(0, 900), 760, Color.FromHex("#FFF6DE99"), Color.FromHex("#FFF6DE00")))
-        .Circle(new Vector2(-520, -420), 90, Color.FromHex("#FFFFFF1E"))
-        .Circle(new Vector2(470, -760), 140, Color.FromHex("#FFFFFF18"))
-        .Circle(new Vector2(430, 330), 46, Color.FromHex("#FFFFFF24"))
         .Build());
+
+    /// <summary>Soft bubbles over the background; separate pictures so they stay round however the screen is shaped.</summary>
+    private static readonly Sprite Bubble = new("placeholder/bubble", new Vector2(200, 200), new DrawingBuilder()
+        .Circle(Vector2.Zero, 100, Color.White)
+        .Build());
+
+    private static readonly (Vector2 Position, float Diameter, float Alpha)[] Bubbles =
+    [
+        (new Vector2(-520, -420), 180, 0.12f), (new Vector2(470, -760), 280, 0.10f), (new Vector2(430, 330), 92, 0.14f),
+    ];
 
     public static void Build(Scene scene)
     {
         var canvas = Widgets.Canvas(scene, "Canvas");
         Widgets.StretchedImage(canvas, "Background", Background);
+        for (var i = 0; i < Bubbles.Length; i++)
+        {
+            var (pos, d, alpha) = Bubbles[i];
+            var bubble = Widgets.Image(canvas, $"Bubble{i}", Bubble, pos);
+            bubble.Node.GetComponent<RectTransform>()!.SizeDelta = new Vector2(d, d);
+            bubble.Alpha = alpha;
+        }
 
         var title = Widgets.Label(canvas, "Title", "折纸", 190, Color.White, new Vector2(0, 640), new Vector2(1000, 280), bold: true);
-        title.ShadowColor = Color.FromHex("#C8605A66");
+        title.ShadowColor = Color.FromHex("#B8574F80");
         title.ShadowOffset = new Vector2(0, -8);
 
         Widgets.Panel(canvas, "PanelShadow", new Vector2(0, -112), new Vector2(840, 980), Color.FromHex("#A0403A26"), 64);
