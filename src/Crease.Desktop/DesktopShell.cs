@@ -7,6 +7,7 @@ using Crease.Engine;
 using Crease.Engine.Platform;
 using Crease.Game;
 using Crease.Game.Sdk.Bridge;
+using Crease.Game.UI.Framework;
 using Raylib_cs;
 
 namespace Crease.Desktop;
@@ -115,8 +116,9 @@ internal sealed class DesktopShell : IDisposable
     private int Loop()
     {
         var unattended = _options.Frames is not null;
-        if (!unattended) Raylib.SetTargetFPS(60);
+        var targetFps = 0;
         DrawingRasterizer.WarmUp();
+        SetIcon();
         _app.Start();
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -130,13 +132,18 @@ internal sealed class DesktopShell : IDisposable
             var viewport = GameViewport.For(w, h);
             _app.Resize((int)viewport.Width, (int)viewport.Height);
 
+            // The bootstrap asks for its frame rate; unattended runs go as fast as they can.
+            if (!unattended && app.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = app.TargetFrameRate);
+
             // Unattended runs are the same whatever the window manager says about focus.
             var minimised = !unattended && Raylib.IsWindowMinimized();
-            _host.WindowState(unattended || Raylib.IsWindowFocused(), minimised);
+            var focused = unattended || Raylib.IsWindowFocused();
+            _host.WindowState(focused, minimised);
 
-            // A minimised window is paused: nothing is ticked, so no time passes for the game.
+            // A minimised window is paused (and an unfocused one, unless the game runs in the background):
+            // nothing is ticked, so no time passes for the game.
             var shake = System.Numerics.Vector2.Zero;
-            if (!minimised)
+            if (!minimised && (focused || app.RunInBackground))
             {
                 _input.Feed(_app.World.Input, viewport);
                 var dt = unattended ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameStep);
@@ -169,6 +176,23 @@ internal sealed class DesktopShell : IDisposable
             _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s; {stats}.");
         if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
         return 0;
+    }
+
+    /// <summary>The splash's folded-paper mark as the window icon.</summary>
+    private static unsafe void SetIcon()
+    {
+        const int side = 64;
+        var mark = GameApp.IconSprite;
+        var pixels = DrawingRasterizer.Rasterize(mark.Drawing, mark.Size, side, side);
+        // Window icons are straight alpha.
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            if (a is 0 or 255) continue;
+            for (var c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, pixels[i + c] * 255 / a);
+        }
+        fixed (byte* p = pixels)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     private void EnsureFrameTarget(int w, int h)

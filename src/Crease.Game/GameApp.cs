@@ -30,6 +30,9 @@ public sealed class GameApp
 
     public World World { get; }
 
+    /// <summary>The game's mark, for the window icon.</summary>
+    public static Sprite IconSprite => SplashArt.Mark;
+
     public bool Started { get; private set; }
 
     /// <summary>Loads the splash scene now, so the first frame already shows it.</summary>
