@@ -47,25 +47,97 @@ public sealed class BlockFold : Component
         return node;
     }
 
+    // The clips carry only the timing and the events; the turn itself is posed every frame by Update.
     private static AnimatorController FoldClips()
     {
         var controller = new AnimatorController("BlockFold");
         float f = FoldSeconds, e = FailedFoldSeconds;
         for (int d = 1; d <= 4; d++)
         {
-            var axis = d == (int)ArrowType.Left || d == (int)ArrowType.Right ? AnimProperty.ScaleX : AnimProperty.ScaleY;
-            // A half turn about the fold line: the copies pass edge-on halfway and land mirrored.
             controller.Add(new AnimationClip(d.ToString(), f)
-                .Float("", axis, Ease.Linear, (0f, 1f), (f * 0.25f, 0.7071f), (f * 0.5f, 0f), (f * 0.75f, -0.7071f), (f, -1f))
                 .Event(f * 0.5f, nameof(EventChangeDir))
                 .Event(f, nameof(PlayComboAudio))
                 .Event(f, nameof(EventFoldFinished)));
-            // Lifts part way and drops back where it was.
             controller.Add(new AnimationClip((d + 4).ToString(), e)
-                .Float("", axis, Ease.InOutSine, (0f, 1f), (e * 0.5f, 0.45f), (e, 1f))
                 .Event(e, nameof(EventFoldErrorFinished)));
         }
         return controller;
+    }
+
+    /// <summary>Highest turn of a refused fold before it drops back, in degrees.</summary>
+    public const float FailedLiftDegrees = 65f;
+
+    /// <summary>How much a copy swells toward the viewer when it stands edge-on.</summary>
+    public const float Lift = 0.05f;
+
+    /// <summary>How dark a copy gets when it stands edge-on (0 none, 1 black).</summary>
+    public const float EdgeShade = 0.45f;
+
+    // The clip fired last ("1".."8") and so the axis the copies turn about.
+    private string? _poseClip;
+    private bool _poseHorizontal;
+    private bool _poseFailed;
+
+    /// <summary>The current turn in degrees: 0 on the source cells, 180 on the mirrored cells.</summary>
+    public float TurnDegrees { get; private set; }
+
+    /// <summary>Turn angle of a fold at clip progress <paramref name="t"/> (0..1): a half turn, eased in and out.</summary>
+    public static float FoldAngle(float t)
+    {
+        t = Math.Clamp(t, 0, 1);
+        return 180f * Easing.Evaluate(Ease.InOutCubic, t);
+    }
+
+    /// <summary>Turn angle of a refused fold: it lifts, drops back and gives a small bounce.</summary>
+    public static float FailedAngle(float t)
+    {
+        t = Math.Clamp(t, 0, 1);
+        if (t < 0.4f)
+            return FailedLiftDegrees * Easing.Evaluate(Ease.OutQuad, t / 0.4f);
+        if (t < 0.75f)
+            return FailedLiftDegrees * (1 - Easing.Evaluate(Ease.InQuad, (t - 0.4f) / 0.35f));
+        return 9f * MathF.Sin((t - 0.75f) / 0.25f * MathF.PI);
+    }
+
+    private void BeginPose(string clip)
+    {
+        _poseClip = clip;
+        int n = clip[0] - '0';
+        _poseFailed = n > 4;
+        int d = _poseFailed ? n - 4 : n;
+        _poseHorizontal = d == (int)ArrowType.Left || d == (int)ArrowType.Right;
+        Pose(0);
+    }
+
+    protected override void Update()
+    {
+        if (_poseClip is null || Animator is not { } a)
+            return;
+        var state = a.GetCurrentStateInfo();
+        if (!ReferenceEquals(state.Name, _poseClip) && state.Name != _poseClip)
+            return;
+        Pose(state.NormalizedTime);
+    }
+
+    /// <summary>
+    /// Poses the fold at clip progress <paramref name="t"/>: the sheet of copies turns about the fold line (this
+    /// object's position), so along the fold's axis everything is projected by cos θ, the copies darken as they
+    /// stand edge-on, swell slightly toward the viewer, and show their back once past 90°.
+    /// </summary>
+    public void Pose(float t)
+    {
+        float deg = _poseFailed ? FailedAngle(t) : FoldAngle(t);
+        TurnDegrees = deg;
+        float rad = deg * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        float lift = 1 + Lift * sin;
+        Node.LocalScale = _poseHorizontal ? new Vector3(cos * lift, lift, 1) : new Vector3(lift, cos * lift, 1);
+        bool back = deg > 90f;
+        float shade = 1 - EdgeShade * sin;
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<Block>() is { } b)
+                b.ShowFace(back, shade);
     }
 
     /// <summary>The pieces carried by this fold object, in order.</summary>
@@ -89,13 +161,16 @@ public sealed class BlockFold : Component
         PuzzleAudio.SoundPlay("fold", 1);
         _currentDrc = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
         Node.LocalScale = Vector3.One;
+        BeginPose(id);
         Animator?.SetTrigger(id);
     }
 
+    /// <summary>Halfway through the turn the copies show their back; the pose already does it frame by frame,
+    /// so here only a fold cut short by a speed-up is brought to its far side.</summary>
     public void EventChangeDir()
     {
-        foreach (var b in GetBlocks())
-            b.Node.LocalRotation = 180;
+        if (TurnDegrees < 90f && _poseClip is not null && !_poseFailed)
+            Pose(0.5f + 1e-3f);
     }
 
     public void EventFoldFinished()
@@ -166,6 +241,8 @@ public sealed class BlockFold : Component
 
     public const float UndoFoldLifetime = 2.5f;
 
+    private static readonly string[] ClipNames = ["", "1", "2", "3", "4", "5", "6", "7", "8"];
+
     /// <summary>
     /// Takes back the newest move: every fold of it (they share a key) folds back on a fresh copy of this
     /// object at <paramref name="speed"/>, and the special cells it touched come back as they were.
@@ -198,7 +275,9 @@ public sealed class BlockFold : Component
                 piece.Node.SetParent(copy, worldPositionStays: true);
         fold.SetSpeed(speed);
         int back = path.direction switch { 1 => 3, 2 => 4, 3 => 1, 4 => 2, _ => path.direction };
-        fold.Animator?.SetTrigger(back.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var clip = ClipNames[Math.Clamp(back, 1, 8)];
+        fold.BeginPose(clip);
+        fold.Animator?.SetTrigger(clip);
         fold._currentDrc = -1;
         if (Game.Instance is { } owner)
             owner.DestroyLater(copy, UndoFoldLifetime);

@@ -61,6 +61,7 @@ public sealed class BlockHint : Component
             var mark = new Node(HintTag, _parent_hint ?? Node);
             mark.LocalPosition = CellPosition?.Invoke(r.x, r.y) ?? Vector3.Zero;
             mark.AddComponent(new HintMark { type = type, x = r.x, y = r.y });
+            mark.AddComponent(new SpriteRenderer { Sprite = View.PieceSprites.Current?.Hint(type), SortingOrder = View.BoardOrder.HintMark });
             _marks.Add(mark);
         }
     }

@@ -242,6 +242,7 @@ public sealed partial class Game
         {
             GameOver(true);
             IsGameOver = !DataMgr.Instance.GetIsLastLevel(DataMgr.Instance._curLevelIndex + 1);
+            ShowWinEffect(WinEffectSeconds);
             WinEffectShown?.Invoke(WinEffectSeconds);
         }
         else if (GetIsFailed())

@@ -93,6 +93,7 @@ public sealed partial class Game
                 PlaySound("ice_1", 1);
                 break;
         }
+        ShowReactionEffect(reaction, colour);
         SpecialReacted?.Invoke(x, y, reaction.OldType, reaction.NewType);
     }
 
@@ -111,6 +112,7 @@ public sealed partial class Game
     {
         if (special_blocks.Count == 0)
             return;
+        _blocksPool?.SetAniCompleted();
         var snapshot = special_blocks[^1];
         foreach (var cell in snapshot)
         {
@@ -124,7 +126,9 @@ public sealed partial class Game
             else if (piece.Info.type != cell.type)
             {
                 piece.Info.type = cell.type;
+                piece.SetLook();
             }
+            _blocksPool?.ClearUnUsedEffect(BlockBufferPool.EffectKey(cell.x, cell.y));
         }
         special_blocks.RemoveAt(special_blocks.Count - 1);
     }
@@ -182,10 +186,14 @@ public sealed partial class Game
         if (aa_blocks[start.x][start.y] is { } piece)
         {
             piece.Info.type = type;
+            piece.SetLook();
             return;
         }
         if (Draw(start) is { } drawn)
+        {
             drawn.Info.type = type;
+            drawn.SetLook();
+        }
     }
 
     private Block? Draw(BlockModel cell) => Draw(cell, playAnimation: false);

@@ -3,6 +3,7 @@ using System.Text;
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Puzzle.Core;
+using Crease.Game.Puzzle.View;
 using Crease.Game.UI.Screens;
 
 namespace Crease.Game.Puzzle;
@@ -92,23 +93,32 @@ public sealed partial class Game : GameBase
     public int Width => oriLevelModel.width;
     public int Height => oriLevelModel.height;
 
-    /// <summary>Builds the board object under <paramref name="parent"/>, wired to the HUD.</summary>
-    public static Game Build(Node parent, LyGame? hud)
+    /// <summary>
+    /// Builds the board object under <paramref name="parent"/>, wired to the HUD. <paramref name="gameFrame"/> is the
+    /// UI rectangle the board is fitted into (the whole screen when none).
+    /// </summary>
+    public static Game Build(Node parent, LyGame? hud, Node? gameFrame = null)
     {
         var node = new Node("Game");
         node.AddComponent(new Animator { Controller = BoardClips() });
         var touch = node.AddComponent<TouchUtils>();
+        var adaptation = node.AddComponent(new GameFrameAdaptation { _gameFrame = gameFrame });
 
-        var pieces = new Node("Blocks", node);
-        var hintNode = new Node("BlockHint", node);
+        // Game (fitted) > Board (entry, leave, shakes) > Content (centred: tiles, pieces, marks, folds).
+        var board = new Node("Board", node);
+        var panel = new Node("BoardBg", board).AddComponent(new SpriteRenderer { SortingOrder = BoardOrder.Panel });
+        var frame = new Node("BoardFrame", board).AddComponent(new SpriteRenderer { SortingOrder = BoardOrder.Frame });
+        var content = new Node("Content", board);
+        var pieces = new Node("Blocks", content);
+        var hintNode = new Node("BlockHint", content);
         var hint = hintNode.AddComponent(new BlockHint { _parent_hint = hintNode });
         var foldTemplate = BlockFold.CreateTemplate();
         hintNode.AddChild(foldTemplate);
+        var shot = new Node("ScreenShot", content);
+        shot.SetActive(false);
         var poolNode = new Node("BlocksPool", node);
         var idle = new Node("Idle", poolNode);
         idle.SetActive(false);
-        var shot = new Node("ScreenShot", node);
-        shot.SetActive(false);
         var pool = poolNode.AddComponent(new BlockBufferPool
         {
             _defaultParent = idle,
@@ -126,27 +136,34 @@ public sealed partial class Game : GameBase
             _blocksPool = pool,
             _touch = touch,
             GoldAnimPos = gold,
+            _boardTrans = board,
+            _content = content,
+            sp_boardFrame = frame,
+            sp_boardBgImage = panel,
+            _adaptation = adaptation,
         });
         hint.CellPosition = game.CellPosition;
         parent.AddChild(node);
         return game;
     }
 
-    // The board's animations: "in" (whose end brings the pieces), "out" and four short shakes.
+    // The board's animations: "in" (whose end brings the pieces), "out" and four short shakes, all on its body.
     private static AnimatorController BoardClips()
     {
         var controller = new AnimatorController("Board");
         controller.Add(new AnimationClip("in", BoardInSeconds)
-            .Float("", AnimProperty.Scale, Ease.OutQuad, (0f, 0.8f), (BoardInSeconds, 1f))
+            .Float("Board", AnimProperty.Scale, Ease.OutBack, (0f, 0.85f), (BoardInSeconds, 1f))
+            .Float("Board", AnimProperty.Alpha, Ease.OutQuad, (0f, 0f), (BoardInSeconds * 0.6f, 1f))
             .Event(BoardInSeconds, nameof(OnAnimGameStartFinished)));
         controller.Add(new AnimationClip("out", BoardOutSeconds)
-            .Float("", AnimProperty.Scale, Ease.InQuad, (0f, 1f), (BoardOutSeconds, 0.8f)));
+            .Float("Board", AnimProperty.Scale, Ease.InQuad, (0f, 1f), (BoardOutSeconds, 0.85f))
+            .Float("Board", AnimProperty.Alpha, Ease.InQuad, (0f, 1f), (BoardOutSeconds, 0f)));
         for (int i = 1; i <= 4; i++)
         {
             var property = i % 2 == 1 ? AnimProperty.LocalPositionY : AnimProperty.LocalPositionX;
             float sign = i <= 2 ? 1 : -1;
             controller.Add(new AnimationClip("OnShark" + i, ShakeSeconds)
-                .Float("", property, Ease.InOutSine,
+                .Float("Board", property, Ease.InOutSine,
                     (0f, 0f), (ShakeSeconds * 0.25f, 0.3f * sign), (ShakeSeconds * 0.5f, -0.2f * sign),
                     (ShakeSeconds * 0.75f, 0.1f * sign), (ShakeSeconds, 0f)));
         }
@@ -159,7 +176,12 @@ public sealed partial class Game : GameBase
             _instance = this;
     }
 
-    protected override void Start() => GameInit();
+    protected override void Start()
+    {
+        if (World is { } w)
+            PieceSprites.For(w.Resources);
+        GameInit();
+    }
 
     protected override void OnDestroy()
     {
@@ -207,6 +229,7 @@ public sealed partial class Game : GameBase
 
         _blockHint?.Reset(curLevelModel);
         _blockFold?.ResetFold();
+        SetUpBoard();
 
         RecycleAllBlock();
         blacksOfClearHole.Clear();

@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Crease.Engine;
+using Crease.Game.Puzzle.View;
 
 namespace Crease.Game.Puzzle;
 
 /// <summary>
 /// One piece on the board, in a fold or waiting in the pool. It carries its own copy of its cell
 /// (<see cref="Info"/>), which special cells change as they react. The drawn body is the child
-/// <see cref="_model"/>; the art dresses it later, the behaviour here is what the controller relies on.
+/// <see cref="_model"/> with the sprite of the piece's type; the hole's spin, the coin's bob and the colourless
+/// piece's colour blend are driven from here, frame by frame, without tweens or allocations.
 /// </summary>
 public sealed class Block : Component
 {
@@ -29,6 +31,33 @@ public sealed class Block : Component
     public bool _isRemove;
 
     public Node? _model;
+
+    /// <summary>The drawn sprite on <see cref="_model"/>.</summary>
+    public SpriteRenderer? _look;
+
+    /// <summary>The whirl over a hole, kept until the hole is recycled.</summary>
+    public Node? _holeEffect;
+
+    /// <summary>The colourless piece's shimmer ("prefabs/blockColor"), kept until it takes a colour.</summary>
+    public Node? _colorEffect;
+
+    /// <summary>Holes turn at −160° a second once their start delay has passed.</summary>
+    public const float HoleSpinSpeed = -160f;
+
+    public const float GoldBobSeconds = 1f;
+    public const float BlendSeconds = 0.4f;
+
+    // Hole spin: seconds left before it starts (negative: not a spinning hole).
+    private float _holeDelay = -1;
+    private bool _holeSpinning;
+
+    // Coin bob: running, and its phase in seconds.
+    private bool _goldJump;
+    private float _goldTime;
+
+    // Colour blend of a colourless piece: seconds into it (negative: none running) and the colour it blends to.
+    private float _blendTime = -1;
+    private int _blendType;
 
     /// <summary>Made from the coin template (coins have their own pool).</summary>
     public bool _isGold;
@@ -60,8 +89,9 @@ public sealed class Block : Component
     {
         var node = new Node(coin ? "Gold" : "Block");
         var model = new Node("model", node);
+        var look = model.AddComponent(new SpriteRenderer { SortingOrder = coin ? BoardOrder.Coin : BoardOrder.Piece });
         var animator = node.AddComponent(new Animator { Controller = s_clips.Value, Enabled = false });
-        var block = node.AddComponent(new Block { _model = model, _isGold = coin, _animator = animator });
+        var block = node.AddComponent(new Block { _model = model, _look = look, _isGold = coin, _animator = animator });
         node.AddComponent(new BoxCollider2D { Size = new Vector2(_modelWidth, _modelWidth) });
         if (coin)
             node.AddComponent<GoldCollider>();
@@ -117,6 +147,11 @@ public sealed class Block : Component
         if (MyAnimator is { } animator)
             animator.Enabled = false;
         ResetModel();
+        if (IsCoin)
+        {
+            _goldJump = true;
+            _goldTime = 0;
+        }
         InAnimFinished?.Invoke(this);
     }
 
@@ -127,7 +162,9 @@ public sealed class Block : Component
         _model.SetActive(true);
         _model.LocalPosition = Vector3.Zero;
         _model.SetLocalScale(1);
-        _model.LocalRotation = IsCoin ? 0 : 180;
+        // Resting pose. (A 3D piece would lie turned half round; drawn flat it simply stays upright.)
+        if (!_holeSpinning)
+            _model.LocalRotation = 0;
     }
 
     public void PlayHappyAnim()
@@ -142,6 +179,172 @@ public sealed class Block : Component
     {
         yield return new WaitForSeconds(delay);
         PlayClip("happy");
+    }
+
+    /// <summary>
+    /// Dresses the piece for its type: front sprite, drawing order, and its kept effects (a hole's whirl after
+    /// <paramref name="holeDelay"/> seconds, a colourless piece's shimmer).
+    /// </summary>
+    public void SetLook(float holeDelay = 0)
+    {
+        int type = _blockInfo.type;
+        var sprites = PieceSprites.Current;
+        if (_look is not null)
+        {
+            _look.Sprite = sprites?.Front(type);
+            _look.Color = Color.White;
+            _look.OverlaySprite = null;
+            _look.OverlayAmount = 0;
+        }
+        if (type == (int)BlockType.BlockMinus)
+        {
+            if (!_holeSpinning && _holeDelay < 0)
+                _holeDelay = holeDelay;
+        }
+        else
+        {
+            StopHole();
+        }
+        if (type == (int)BlockType.BlockAdd)
+        {
+            if (_colorEffect is null or { IsDestroyed: true } && _model is not null && World is { } w)
+                _colorEffect = w.Resources.Instantiate(Art.ArtNames.ColorBlend, _model);
+        }
+        else if (_blendTime < 0)
+        {
+            DestroyColorEffect();
+        }
+    }
+
+    /// <summary>Only the look's sprite: front or back face, used while a fold turns the piece over.</summary>
+    public void ShowFace(bool back, float shade)
+    {
+        if (_look is null)
+            return;
+        var sprites = PieceSprites.Current;
+        _look.Sprite = back ? sprites?.Back(_blockInfo.type) : sprites?.Front(_blockInfo.type);
+        _look.Color = new Color(shade, shade, shade, 1);
+    }
+
+    public void SetSortingOrder(int order)
+    {
+        if (_look is not null)
+            _look.SortingOrder = order;
+    }
+
+    /// <summary>Starts the blend of a colourless piece into the colour it has just taken.</summary>
+    public void StartColourBlend()
+    {
+        _blendType = _blockInfo.type;
+        _blendTime = 0;
+        if (_look is not null)
+        {
+            _look.OverlaySprite = PieceSprites.Current?.Front(_blendType);
+            _look.OverlayAmount = 0;
+        }
+        var bg = _colorEffect?.Find("colorBg")?.GetComponent<SpriteRenderer>();
+        if (bg is not null && Art.Palette.Of(_blendType) is { } c)
+            bg.Color = c.Base with { A = 0 };
+    }
+
+    public bool IsBlending => _blendTime >= 0;
+
+    /// <summary>Ends a running colour blend at once, in its final look.</summary>
+    public void CompleteColourBlend()
+    {
+        if (_blendTime < 0)
+            return;
+        _blendTime = -1;
+        DestroyColorEffect();
+        if (_look is not null)
+        {
+            _look.Sprite = PieceSprites.Current?.Front(_blockInfo.type);
+            _look.OverlaySprite = null;
+            _look.OverlayAmount = 0;
+        }
+    }
+
+    private void StepBlend(float dt)
+    {
+        _blendTime += dt;
+        float x = _blendTime / BlendSeconds;
+        if (x < 1)
+        {
+            // The new colour comes in under the shimmer, whose white rim fades out.
+            if (_look is not null)
+                _look.OverlayAmount = x;
+            if (_colorEffect?.Find("colorBg")?.GetComponent<SpriteRenderer>() is { } bg)
+                bg.Alpha = x;
+            if (_colorEffect?.Find("side") is { } side)
+                side.Alpha = 1 - x;
+            return;
+        }
+        if (_colorEffect is not null)
+            DestroyColorEffect();
+        if (_look is not null)
+        {
+            // Then the piece wears its colour and a glow over it dies away.
+            _look.Sprite = PieceSprites.Current?.Front(_blendType);
+            _look.OverlaySprite = PieceSprites.Current?.Glow;
+            _look.OverlayAmount = Math.Max(0, 2 - x) * 0.6f;
+        }
+        if (x >= 2)
+            CompleteColourBlend();
+    }
+
+    private void DestroyColorEffect()
+    {
+        if (_colorEffect is { IsDestroyed: false })
+            _colorEffect.Destroy();
+        _colorEffect = null;
+    }
+
+    /// <summary>Stops a hole's spin and removes its whirl.</summary>
+    public void StopHole()
+    {
+        _holeDelay = -1;
+        _holeSpinning = false;
+        if (_holeEffect is { IsDestroyed: false })
+            _holeEffect.Destroy();
+        _holeEffect = null;
+        if (_model is not null)
+            _model.LocalRotation = 0;
+    }
+
+    public bool IsHoleSpinning => _holeSpinning;
+
+    public void PlayOutGoldAnim()
+    {
+        _goldJump = false;
+        if (_model is not null)
+            _model.LocalPosition = Vector3.Zero;
+    }
+
+    protected override void Update()
+    {
+        float dt = World?.Clock.UnscaledDeltaTime ?? 0;
+        if (_holeDelay >= 0)
+        {
+            _holeDelay -= dt;
+            if (_holeDelay < 0)
+            {
+                _holeSpinning = true;
+                if (World is { } w && _holeEffect is null)
+                    _holeEffect = w.Resources.Instantiate(Art.ArtNames.Whirl, Node);
+            }
+        }
+        if (_holeSpinning && _model is not null)
+            _model.LocalRotation = (_model.LocalRotation + HoleSpinSpeed * dt) % 360f;
+        if (_goldJump && _model is not null)
+        {
+            // Drawn flat, the bob toward the viewer reads as a gentle rise and swell.
+            _goldTime += dt;
+            float u = 0.5f - 0.5f * MathF.Cos(_goldTime * MathF.PI / GoldBobSeconds);
+            _model.LocalPosition = new Vector3(0, 0.25f * u, -0.25f * u);
+            _model.SetLocalScale(1 + 0.05f * u);
+        }
+        if (_blendTime >= 0)
+            StepBlend(dt);
     }
 
     /// <summary>Launches the piece off the screen (retry); coins stay where they are.</summary>
@@ -172,6 +375,12 @@ public sealed class Block : Component
         StopAnim();
         _isStartRotation = false;
         _isRemove = false;
+        _goldJump = false;
+        CompleteColourBlend();
+        StopHole();
+        DestroyColorEffect();
+        if (_look is not null)
+            _look.Color = Color.White;
     }
 
     private void StopAnim()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Puzzle.Core;
+using Crease.Game.Puzzle.View;
 
 namespace Crease.Game.Puzzle;
 
@@ -24,6 +25,16 @@ public sealed class BlockBufferPool : Component
 
     private readonly Queue<Block> _pool = new();
     private readonly Queue<Block> _goldPool = new();
+
+    /// <summary>Hole effects kept per cell key ("x_y"), cleared when a fold lands there again.</summary>
+    private readonly Dictionary<string, Node> _effectPool = new();
+
+    /// <summary>Colourless pieces blending into their new colour.</summary>
+    private readonly List<Block> _matTweenList = new();
+
+    public const float HoleStartDelay = 0.7f;
+
+    public IReadOnlyDictionary<string, Node> EffectPool => _effectPool;
 
     /// <summary>Where cells are drawn; set by the controller when a level starts.</summary>
     public BoardLayout? Layout { get; set; }
@@ -70,6 +81,7 @@ public sealed class BlockBufferPool : Component
         }
         block._isRemove = false;
         block.Info = info.Clone();
+        SetBlockType(block, playAnimation ? HoleStartDelay : 0);
         ResetBlockInGame(block, isScreenShot);
         block.OnNewBlock(playAnimation);
         return block;
@@ -83,6 +95,8 @@ public sealed class BlockBufferPool : Component
             : (_pool.Count > 0 ? _pool.Dequeue() : Make(_pieceTemplate));
         block._isRemove = false;
         block.Info = info;
+        SetBlockType(block, 0);
+        block.SetSortingOrder(BoardOrder.Folding);
         var node = block.Node;
         node.SetParent(parent ?? _foldParent, false);
         node.SetLocalScale(1);
@@ -90,7 +104,55 @@ public sealed class BlockBufferPool : Component
         node.Position = position;
         node.SetActive(true);
         block.OnNewBlock(false);
+        if (_effectPool.Count > 0)
+            ClearUnUsedEffect(EffectKey(info.x, info.y));
         return block;
+    }
+
+    /// <summary>The piece's look for its type (a hole starts spinning after <paramref name="delayTime"/> seconds).</summary>
+    public void SetBlockType(Block block, float delayTime) => block.SetLook(delayTime);
+
+    /// <summary>Colour blend of a colourless piece that has just taken a colour.</summary>
+    public void SetMaterialAnimation(Block piece)
+    {
+        piece.StartColourBlend();
+        if (!_matTweenList.Contains(piece))
+            _matTweenList.Add(piece);
+    }
+
+    /// <summary>Finishes every running colour blend at once.</summary>
+    public void SetAniCompleted()
+    {
+        foreach (var b in _matTweenList)
+            b.CompleteColourBlend();
+        _matTweenList.Clear();
+    }
+
+    public static string EffectKey(int x, int y) => x + "_" + y;
+
+    /// <summary>Keeps <paramref name="effect"/> under <paramref name="key"/>, destroying one kept there before.</summary>
+    public void AddEffectPool(string key, Node effect)
+    {
+        if (_effectPool.TryGetValue(key, out var old) && old != effect && !old.IsDestroyed)
+            old.Destroy();
+        _effectPool[key] = effect;
+    }
+
+    /// <summary>Destroys the effect kept under the key and forgets every effect that is gone.</summary>
+    public void ClearUnUsedEffect(string key)
+    {
+        if (_effectPool.Count == 0)
+            return;
+        if (_effectPool.TryGetValue(key, out var e) && !e.IsDestroyed)
+            e.Destroy();
+        _effectPool.Remove(key);
+        List<string>? gone = null;
+        foreach (var (k, v) in _effectPool)
+            if (v.IsDestroyed)
+                (gone ??= new List<string>()).Add(k);
+        if (gone is not null)
+            foreach (var k in gone)
+                _effectPool.Remove(k);
     }
 
     public void ResetBlockInGame(Block block, bool isScreenShot = false)
@@ -100,6 +162,8 @@ public sealed class BlockBufferPool : Component
         node.SetLocalScale(1);
         node.LocalRotation = 0;
         node.LocalPosition = CellPosition(block.Info.x, block.Info.y);
+        block.SetSortingOrder(block._isGold ? BoardOrder.Coin : BoardOrder.Piece);
+        block.ShowFace(back: false, shade: 1);
         node.SetActive(true);
     }
 
@@ -111,6 +175,7 @@ public sealed class BlockBufferPool : Component
     {
         if (block is null || block.IsDestroyed)
             return;
+        _matTweenList.Remove(block);
         block.StopAll();
         var node = block.Node;
         node.SetParent(_defaultParent, false);
