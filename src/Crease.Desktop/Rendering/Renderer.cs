@@ -149,16 +149,24 @@ internal sealed unsafe class Renderer : IDisposable
         _triangles.Clear();
         FillGeometry.Triangles(img.FillMethod, img.FillOrigin, img.FillAmount, img.FillClockwise, _triangles);
         if (_triangles.Count == 0) return;
-        Rlgl.CheckRenderBatchLimit(_triangles.Count);
+        // Triangles go in as quads with the last corner repeated: raylib's batch drops the texture when the
+        // draw mode changes, so everything here stays in quad mode.
+        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        foreach (var u in _triangles)
+        for (var i = 0; i < _triangles.Count; i++)
         {
+            var u = _triangles[i];
             var p = Vector2.Transform(min + u * size, m);
-            if (whiteTexel) Rlgl.TexCoord2f(0.5f, 0.5f);
-            else Rlgl.TexCoord2f(u.X, 1f - u.Y);
+            var (s, t) = whiteTexel ? (0.5f, 0.5f) : (u.X, 1f - u.Y);
+            Rlgl.TexCoord2f(s, t);
             Rlgl.Vertex2f(p.X, p.Y);
+            if (i % 3 == 2)
+            {
+                Rlgl.TexCoord2f(s, t);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
