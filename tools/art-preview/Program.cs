@@ -5,15 +5,29 @@ using Crease.Game.Puzzle.Art;
 using ArtPreview;
 
 // Lays the board art out as a player would see it and writes PNGs: dotnet run --project tools/art-preview [outdir]
-var outDir = args.Length > 0 ? args[0] : "/tmp";
+var outDir = args.FirstOrDefault(a => !a.StartsWith("--")) ?? "/tmp";
 var res = new Resources(null);
 BoardArt.Register(res);
 
 float[,] Protan = { { 0.152286f, 1.052583f, -0.204868f }, { 0.114503f, 0.786281f, 0.099216f }, { -0.003882f, -0.048116f, 1.051998f } };
 float[,] Deutan = { { 0.367322f, 0.860646f, -0.227968f }, { 0.280085f, 0.672501f, 0.047413f }, { -0.011820f, 0.042940f, 0.968881f } };
 
+if (args.Contains("--window"))
+{
+    // Through the shell's own renderer, in a real window (run under Xvfb when there is no display).
+    foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+    {
+        Placed.Clear(); Board(w, h, win: false);
+        WindowShot.Save(res, Placed, w, h, w / 25.5f, new Vector2(w / 2f, h * 0.38f), Path.Combine(outDir, $"art-window-board-{w}x{h}.png"));
+    }
+    Placed.Clear(); Board(1080, 1920, win: true);
+    WindowShot.Save(res, Placed, 1080, 1920, 1080 / 25.5f, new Vector2(540, 1920 * 0.45f), Path.Combine(outDir, "art-window-win-1080x1920.png"));
+    Console.WriteLine("window shots written to " + outDir);
+    return;
+}
 foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
 {
+    Placed.Clear();
     var r = Board(w, h, win: false);
     r.SavePng(Path.Combine(outDir, $"art-board-{w}x{h}.png"));
 }
@@ -35,15 +49,22 @@ Raster Background(int w, int h)
 void Sprite(Raster r, string path, Vector2 at, Matrix3x2 view, float sx = 1, float sy = 1, Color? tint = null, bool flipX = false)
 {
     var s = res.LoadSprite(path) ?? throw new InvalidOperationException("missing " + path);
+    Placed.Add(new Placement(s, at, new Vector2(sx, sy), tint ?? Color.White, flipX, Layer(path), null, 0));
     var m = s.DrawingToLocal(s.Size, flipX) * Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateTranslation(at) * view;
     r.Draw(s.Drawing, m, tint ?? Color.White);
 }
 
-void DrawSprite(Raster r, Sprite s, Vector2 at, Matrix3x2 view) =>
+void DrawSprite(Raster r, Sprite s, Vector2 at, Matrix3x2 view)
+{
+    Placed.Add(new Placement(s, at, Vector2.One, Color.White, false, s.Name == ArtNames.BoardPanel ? -4 : -1, null, 0));
     r.Draw(s.Drawing, s.DrawingToLocal(s.Size) * Matrix3x2.CreateTranslation(at) * view, Color.White);
+}
+
+static int Layer(string path) => path == ArtNames.Tile ? -2 : path.StartsWith("texture/hint_") ? 5 : 0;
 
 void Effect(Raster r, string path, Vector2 at, float time, Matrix3x2 view, Action<Node>? dress = null)
 {
+    Placed.Add(new Placement(null, at, Vector2.One, Color.White, false, 0, path, time));
     var root = res.Instantiate(path, null)!;
     dress?.Invoke(root);
     root.LocalPosition = new Vector3(at, 0);
@@ -76,9 +97,9 @@ Raster Board(int w, int h, bool win)
     for (var y = 0; y < rows; y++)
         for (var x = 0; x < cols; x++) Sprite(r, ArtNames.Tile, Cell(x, y), view);
     var areaSize = new Vector2(cols * P + 0.4f, 4 * P + 0.4f);
+    DrawSprite(r, BoardArt.Frame(size.X + 0.4f, size.Y + 0.4f), Vector2.Zero, view);
     DrawSprite(r, BoardArt.AreaFrame(areaSize.X, areaSize.Y), (Cell(0, 0) + Cell(5, 3)) / 2, view);
     DrawSprite(r, BoardArt.AreaFrame(areaSize.X, areaSize.Y), (Cell(0, 4) + Cell(5, 7)) / 2, view);
-    DrawSprite(r, BoardArt.Frame(size.X + 0.4f, size.Y + 0.4f), Vector2.Zero, view);
 
     var colours = Palette.Colours.Select(c => (int)c.Type).ToArray();
     if (win)
@@ -150,3 +171,11 @@ Raster Pieces()
     }
     return r;
 }
+
+partial class Program
+{
+    internal static readonly List<Placement> Placed = [];
+}
+
+/// <summary>One thing laid out: a sprite at a place, or an effect caught at a moment.</summary>
+record Placement(Sprite? Sprite, Vector2 At, Vector2 Scale, Color Tint, bool FlipX, int Order, string? Effect, float Time);

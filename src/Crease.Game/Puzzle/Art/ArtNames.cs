@@ -13,6 +13,7 @@ public static class ArtNames
     public const string Coin = "texture/block_gold";
     public const string BoardFrame = "texture/board_frame";
     public const string AreaFrame = "texture/area_frame";
+    public const string BoardPanel = "texture/board_panel";
 
     // Sprites the effects are built from.
     public const string FxShard = "texture/fx_shard";
@@ -102,7 +103,7 @@ public static class ArtNames
                 yield return BackFace((int)c.Type);
                 yield return Hint((int)c.Type);
             }
-            foreach (var s in (string[])[Tile, BoardFrame, AreaFrame, FxShard, FxRing, FxSpark, FxPuff, FxConfetti, FxLink, FxWhirlArm, FxGlow])
+            foreach (var s in (string[])[Tile, BoardFrame, AreaFrame, BoardPanel, FxShard, FxRing, FxSpark, FxPuff, FxConfetti, FxLink, FxWhirlArm, FxGlow])
                 if (seen.Add(s)) yield return s;
         }
     }

@@ -34,46 +34,50 @@ public static class BoardArt
         }
         resources.RegisterSprite(ArtNames.BoardFrame, () => Frame(DefaultFrameSize.X, DefaultFrameSize.Y));
         resources.RegisterSprite(ArtNames.AreaFrame, () => AreaFrame(DefaultFrameSize.X, DefaultFrameSize.Y));
+        resources.RegisterSprite(ArtNames.BoardPanel, () => Panel(DefaultFrameSize.X - 0.4f, DefaultFrameSize.Y - 0.4f));
         EffectArt.RegisterSprites(resources);
         Effects.Register(resources);
     }
 
     /// <summary>
     /// The outer frame, <paramref name="width"/> × <paramref name="height"/> units overall (the board plus 0.2 a
-    /// side): a soft white border strip with a shadow below, drawn at its real size so the corners stay round on
-    /// any board shape. The inside is left clear so the tiles show through.
+    /// side): a white rim in that margin with a soft line inside, drawn at its real size so the corners stay round on
+    /// any board shape. Everything stays inside the sprite's rectangle (the renderer bakes only that), and the
+    /// inside is clear so the tiles show through.
     /// </summary>
     public static Sprite Frame(float width, float height)
     {
-        // The rim sits just outside the nominal rectangle, so an area frame on the same cells still shows inside it.
         var s = new Vector2(width, height);
         var b = new DrawingBuilder()
-            .Rect(new Vector2(0, -0.2f), s + new Vector2(1.0f, 1.0f), Palette.FrameShadow, 1.1f, 0, 0.36f)
-            .Rect(Vector2.Zero, s + new Vector2(1.0f, 1.0f), Palette.Frame, 1.1f, 0, 0.56f)
-            .Rect(Vector2.Zero, s + new Vector2(0.9f, 0.9f), Palette.FrameShadow with { A = 0.35f }, 1.05f, 0, 0.05f);
+            .Rect(Vector2.Zero, s, Palette.Frame, 0.9f, 0, 0.2f)
+            .Rect(new Vector2(0, -0.02f), s - new Vector2(0.36f, 0.36f), Palette.FrameShadow with { A = 0.55f }, 0.72f, 0, 0.05f);
         return new Sprite(ArtNames.BoardFrame, s, b.Build());
     }
 
-    /// <summary>The frame of one area, sized like <see cref="Frame"/>: a thinner warm strip that tells areas apart.</summary>
+    /// <summary>The frame of one area, sized like <see cref="Frame"/>: a warm line just inside the margin that tells areas apart.</summary>
     public static Sprite AreaFrame(float width, float height)
     {
         var s = new Vector2(width, height);
         var b = new DrawingBuilder()
-            .Rect(new Vector2(0, -0.05f), s - new Vector2(0.02f, 0.02f), Palette.Shade(Palette.AreaFrame, 0.8f) with { A = 0.7f }, 0.85f, 0, 0.2f)
-            .Rect(Vector2.Zero, s - new Vector2(0.02f, 0.02f), Palette.AreaFrame, 0.85f, 0, 0.16f)
-            .Rect(new Vector2(0, 0.02f), s - new Vector2(0.08f, 0.08f), Color.White with { A = 0.5f }, 0.82f, 0, 0.04f);
+            .Rect(Vector2.Zero, s - new Vector2(0.08f, 0.08f), Palette.AreaFrame, 0.86f, 0, 0.13f)
+            .Rect(new Vector2(0, 0.01f), s - new Vector2(0.12f, 0.12f), Color.White with { A = 0.5f }, 0.84f, 0, 0.035f);
         return new Sprite(ArtNames.AreaFrame, s, b.Build());
     }
 
     /// <summary>
-    /// The warm panel under the whole board, for the board's backdrop: width × height units plus a margin.
+    /// The plate under a board of <paramref name="width"/> × <paramref name="height"/> units (the cells only): a
+    /// white rim, a warm inner field and a soft shadow below, all inside the sprite, which is 0.7 wider a side and
+    /// 0.9 taller a side than the board. Draw it at its own size, centred on the board, behind the tiles.
     /// </summary>
     public static Sprite Panel(float width, float height)
     {
-        var s = new Vector2(width + 0.4f, height + 0.4f);
+        var board = new Vector2(width, height);
+        var plate = board + new Vector2(1.2f, 1.2f);
         var b = new DrawingBuilder()
-            .Rect(new Vector2(0, -0.35f), s + new Vector2(0.2f, 0.2f), Color.Black with { A = 0.12f }, 1.1f)
-            .Rect(Vector2.Zero, s, Paint.Linear(new Vector2(0, s.Y / 2), Palette.Board, new Vector2(0, -s.Y / 2), Palette.Shade(Palette.Board, 0.96f)), 1.0f);
-        return new Sprite("board_panel", s, b.Build());
+            .Rect(new Vector2(0, -0.3f), plate, Color.Black with { A = 0.13f }, 1.15f)
+            .Rect(Vector2.Zero, plate, Paint.Linear(new Vector2(0, plate.Y / 2), Color.White, new Vector2(0, -plate.Y / 2), Palette.Shade(Palette.Board, 0.97f)), 1.1f)
+            .Rect(Vector2.Zero, board + new Vector2(0.5f, 0.5f),
+                Paint.Linear(new Vector2(0, board.Y / 2), Palette.Board, new Vector2(0, -board.Y / 2), Palette.Shade(Palette.Board, 0.96f)), 0.85f);
+        return new Sprite(ArtNames.BoardPanel, board + new Vector2(1.4f, 1.8f), b.Build());
     }
 }

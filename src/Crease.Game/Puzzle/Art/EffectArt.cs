@@ -8,7 +8,7 @@ public static class EffectArt
 {
     public static void RegisterSprites(Resources resources)
     {
-        Put(resources, ArtNames.FxShard, new(0.9f, 0.9f), new DrawingBuilder()
+        Put(resources, ArtNames.FxShard, new(1f, 1f), new DrawingBuilder()
             .Polygon([new(0, 0.45f), new(0.22f, -0.1f), new(0.05f, -0.45f), new(-0.25f, -0.05f)], Palette.IceLight)
             .Polygon([new(0, 0.45f), new(0.22f, -0.1f), new(0.05f, -0.1f)], Color.White)
             .Polyline([new(0, 0.45f), new(0.22f, -0.1f), new(0.05f, -0.45f), new(-0.25f, -0.05f)], 0.05f, Palette.Ice, closed: true));

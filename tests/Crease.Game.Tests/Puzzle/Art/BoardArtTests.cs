@@ -95,3 +95,52 @@ public class BoardArtTests
         Assert.Equal([false, false, false, true], drawings.Select(Chained));
     }
 }
+
+public class ArtBoundsTests
+{
+    // The renderer bakes a sprite's rectangle only, so anything drawn outside it is silently cut off.
+    [Fact]
+    public void Every_drawing_stays_inside_its_sprite()
+    {
+        var r = new Resources(null);
+        BoardArt.Register(r);
+        var sprites = ArtNames.AllTextures.Select(t => r.LoadSprite(t)!)
+            .Concat([BoardArt.Frame(11.2f, 4f), BoardArt.AreaFrame(4f, 22f), BoardArt.Panel(21.6f, 30.6f)]);
+        var outside = new List<string>();
+        foreach (var s in sprites)
+        {
+            var half = s.Size / 2 + new Vector2(0.02f, 0.02f);
+            foreach (var c in s.Drawing.Commands)
+            {
+                var (lo, hi) = Extent(c);
+                if (lo.X < -half.X || lo.Y < -half.Y || hi.X > half.X || hi.Y > half.Y)
+                    outside.Add($"{s.Name}: {c.Shape} reaches {lo}..{hi} in {s.Size}");
+            }
+        }
+        Assert.Empty(outside);
+    }
+
+    private static (Vector2 Lo, Vector2 Hi) Extent(DrawCommand c)
+    {
+        switch (c.Shape)
+        {
+            case ShapeKind.RoundedRect or ShapeKind.Ellipse:
+            {
+                var a = c.Rotation * MathF.PI / 180;
+                var h = new Vector2(
+                    MathF.Abs(MathF.Cos(a)) * c.Size.X / 2 + MathF.Abs(MathF.Sin(a)) * c.Size.Y / 2,
+                    MathF.Abs(MathF.Sin(a)) * c.Size.X / 2 + MathF.Abs(MathF.Cos(a)) * c.Size.Y / 2);
+                return (c.Center - h, c.Center + h);
+            }
+            case ShapeKind.Ring:
+                return (c.Center - new Vector2(c.Radius), c.Center + new Vector2(c.Radius));
+            default:
+            {
+                var turn = Matrix3x2.CreateRotation(c.Rotation * MathF.PI / 180);
+                var pts = c.Points.Select(p => Vector2.Transform(p, turn)).ToList();
+                var pad = new Vector2(c.Shape == ShapeKind.Polyline ? c.Width / 2 : 0);
+                return (pts.Aggregate(Vector2.Min) - pad, pts.Aggregate(Vector2.Max) + pad);
+            }
+        }
+    }
+}
