@@ -12,6 +12,9 @@ internal sealed record LaunchOptions
     /// <summary>Folder of the preferences database (created on start).</summary>
     public required string DataDir { get; init; }
 
+    /// <summary>The folder came from --data-dir (so a folder that cannot be made is the caller's mistake).</summary>
+    public bool DataDirGiven { get; init; }
+
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
 
@@ -142,6 +145,7 @@ internal static class CommandLine
         return new CommandLineResult(CommandKind.Run, new LaunchOptions
         {
             DataDir = dataDir ?? DefaultDataDir(getEnv),
+            DataDirGiven = dataDir != null,
             WindowWidth = window?.W ?? LaunchOptions.DefaultWidth,
             WindowHeight = window?.H ?? LaunchOptions.DefaultHeight,
             Frames = frames,

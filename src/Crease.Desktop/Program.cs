@@ -18,6 +18,15 @@ switch (parsed.Kind)
 }
 
 var options = parsed.Options!;
+if (options.DataDirGiven)
+{
+    try { Directory.CreateDirectory(options.DataDir); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"crease: --data-dir '{options.DataDir}' cannot be used: {e.Message}");
+        return CommandLine.ExitUsage;
+    }
+}
 return DesktopShell.Run(options, new ConsoleLog(), OpenPreferences);
 
 static IPreferences OpenPreferences(string dataDir) => new SqlitePreferences(dataDir, new ConsoleLog());

@@ -60,6 +60,13 @@ public class WindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
         Assert.Equal(2, bad.ExitCode);
         Assert.Contains("--window expects", bad.Stderr);
 
+        // A data folder that cannot be made is refused before any window opens.
+        var file = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(file, "");
+        var badDir = GameProcess.Run(["--data-dir", Path.Combine(file, "save")]);
+        Assert.Equal(2, badDir.ExitCode);
+        Assert.Contains("cannot be used", badDir.Stderr);
+
         var help = GameProcess.Run(["--help"]);
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot", help.Stdout);
