@@ -127,12 +127,9 @@ Raster Board(int w, int h, bool win)
     var angles = new[] { 0f, 50f, 80f, 105f, 140f, 180f };
     for (var i = 0; i < 6; i++)
     {
-        var th = angles[i] * MathF.PI / 180;
-        var k = MathF.Abs(MathF.Cos(th));
-        var shade = 1 - 0.35f * MathF.Sin(th);
-        var back = angles[i] > 90;
-        Sprite(r, back ? ArtNames.BackFace((int)BlockType.BlockPink) : ArtNames.Piece((int)BlockType.BlockPink), Cell(i, 0), view,
-            Math.Max(k, 0.02f), 1, new Color(shade, shade, shade), flipX: back);
+        var pose = PageTurn.At(angles[i]);
+        Sprite(r, pose.BackFace ? ArtNames.BackFace((int)BlockType.BlockPink) : ArtNames.Piece((int)BlockType.BlockPink), Cell(i, 0), view,
+            Math.Max(pose.Scale, 0.02f), 1, pose.Tint, flipX: pose.BackFace);
     }
 
     // Effects, each caught mid-flight, on a strip under the board.

@@ -190,9 +190,9 @@ public static class Effects
         var rnd = new SeededRandom(2024);
         var (root, m) = Root("e_win");
         m.Add(Part(r, root, "ring0", ArtNames.FxRing, Palette.Gold),
-            new Particle(0, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 9f, Alpha0 = 0.7f, Alpha1 = 0f });
+            new Particle(0, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 9f, Alpha0 = 0.5f, Alpha1 = 0f });
         m.Add(Part(r, root, "ring1", ArtNames.FxRing, Color.White),
-            new Particle(0.15f, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 7f, Alpha0 = 0.6f, Alpha1 = 0f });
+            new Particle(0.15f, 0.8f, Vector2.Zero, Vector2.Zero) { Scale0 = 0.5f, Scale1 = 7f, Alpha0 = 0.45f, Alpha1 = 0f });
         for (var i = 0; i < 44; i++)
         {
             var c = Palette.Colours[i % Palette.Colours.Count].Base;
