@@ -23,6 +23,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly List<Texture2D> _pages = [];
     private int _shelfX, _shelfY, _shelfHeight;
     private readonly List<int> _missing = [];
+    private readonly HashSet<int> _missingSet = [];
 
     public GlyphAtlas(FontFile font) => _font = font;
 
@@ -46,8 +47,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public void Ensure(int size, ReadOnlySpan<int> text)
     {
         _missing.Clear();
+        _missingSet.Clear();
         foreach (var cp in text)
-            if (cp >= 32 && !_glyphs.ContainsKey((size, cp)) && !_missing.Contains(cp)) _missing.Add(cp);
+            if (cp >= 32 && !_glyphs.ContainsKey((size, cp)) && _missingSet.Add(cp)) _missing.Add(cp);
         if (_missing.Count == 0) return;
 
         var codepoints = _missing.ToArray();
