@@ -29,6 +29,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Absolute path of a JSON-lines record of every host message, or null.</summary>
     public string? HostLog { get; init; }
+
+    /// <summary>Straight into a level on the board alone (--level, --levels, --play), or null for the whole game.</summary>
+    public Crease.Game.Dev.PlayOptions? Play { get; init; }
 }
 
 internal enum CommandKind { Run, Help, Version, Error }
@@ -63,6 +66,9 @@ internal static class CommandLine
           --screenshot FILE      with --frames: write a PNG of the window after the last frame
           --dev                  development mode: no desktop host, adverts succeed at once
           --host-log FILE        record every message between the game and the desktop host (JSON lines)
+          --level N              developer run: level N on the board alone (keys Z undo, R retry, H hint, S solve, N next, Esc quit)
+          --levels FILE          with --level: play this level file instead of the shipped one
+          --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
 
         Exit codes: 0 success, 1 failure while running, 2 bad command line.
         """;
@@ -72,7 +78,9 @@ internal static class CommandLine
     /// <param name="directoryExists">Tells whether a folder exists (for the screenshot's folder).</param>
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> getEnv, Func<string, bool> directoryExists)
     {
-        string? dataDir = null, screenshot = null, hostLog = null;
+        string? dataDir = null, screenshot = null, hostLog = null, levelsFile = null;
+        int? level = null;
+        IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
         var dev = false;
         (int W, int H)? window = null;
         int? frames = null;
@@ -101,7 +109,7 @@ internal static class CommandLine
                     if (dev) return CommandLineResult.Fail("--dev given more than once");
                     dev = true;
                     continue;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log":
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--level" or "--levels" or "--play":
                     break;
                 default:
                     return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{arg}'");
@@ -137,10 +145,24 @@ internal static class CommandLine
                 case "--host-log":
                     if (!TryOutputFile(flag, value, directoryExists, out hostLog, out var logError)) return CommandLineResult.Fail(logError);
                     break;
+                case "--level":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv < 1)
+                        return CommandLineResult.Fail($"--level expects a level number of at least 1 (got '{value}')");
+                    level = lv;
+                    break;
+                case "--levels":
+                    if (string.IsNullOrWhiteSpace(value)) return CommandLineResult.Fail("--levels needs a file name");
+                    levelsFile = Path.GetFullPath(value);
+                    break;
+                case "--play":
+                    try { moves = Crease.Game.Dev.PlayMove.ParseList(value); }
+                    catch (FormatException e) { return CommandLineResult.Fail($"--play: {e.Message}"); }
+                    break;
             }
         }
 
         if (screenshot != null && frames == null) return CommandLineResult.Fail("--screenshot needs --frames N (the frame to capture)");
+        if (level == null && (levelsFile != null || moves != null)) return CommandLineResult.Fail("--levels and --play need --level N");
 
         return new CommandLineResult(CommandKind.Run, new LaunchOptions
         {
@@ -152,6 +174,7 @@ internal static class CommandLine
             Screenshot = screenshot,
             Dev = dev,
             HostLog = hostLog,
+            Play = level is { } start ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [] } : null,
         });
     }
 

@@ -18,6 +18,16 @@ switch (parsed.Kind)
 }
 
 var options = parsed.Options!;
+if (options.Play is { } play)
+{
+    if (play.LevelsFile is { } file
+        && (File.Exists(file) ? Crease.Game.Dev.PlayHarness.CheckLevels(File.ReadAllText(file), file, play.Level) : $"--levels: '{file}' does not exist") is { } problem)
+    {
+        Console.Error.WriteLine($"crease: {problem}");
+        return CommandLine.ExitUsage;
+    }
+    Crease.Game.Dev.PlayHarness.Arm(play);
+}
 if (options.DataDirGiven)
 {
     try { Directory.CreateDirectory(options.DataDir); }

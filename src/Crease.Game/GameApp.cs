@@ -40,6 +40,8 @@ public sealed class GameApp
     {
         if (Started) return;
         Started = true;
+        // A developer run straight into a level (--level) skips the splash and the screens.
+        if (Dev.PlayHarness.TakePending() is { } play) { Dev.PlayHarness.Start(World, play); return; }
         World.Scenes.LoadSceneNow(SplashSceneIndex);
     }
 

@@ -35,6 +35,12 @@ public sealed class Block : Component
     /// <summary>The drawn sprite on <see cref="_model"/>.</summary>
     public SpriteRenderer? _look;
 
+    /// <summary>The still pit under a spinning hole (only holes show it).</summary>
+    public SpriteRenderer? _base;
+
+    /// <summary>A spinning hole turns its spiral inside the still pit, so its corners never leave the cell.</summary>
+    public const float HoleSpinScale = 0.74f;
+
     /// <summary>The whirl over a hole, kept until the hole is recycled.</summary>
     public Node? _holeEffect;
 
@@ -90,8 +96,9 @@ public sealed class Block : Component
         var node = new Node(coin ? "Gold" : "Block");
         var model = new Node("model", node);
         var look = model.AddComponent(new SpriteRenderer { SortingOrder = coin ? BoardOrder.Coin : BoardOrder.Piece });
+        var pit = new Node("base", node).AddComponent(new SpriteRenderer { SortingOrder = BoardOrder.Piece - 1, Enabled = false });
         var animator = node.AddComponent(new Animator { Controller = s_clips.Value, Enabled = false });
-        var block = node.AddComponent(new Block { _model = model, _look = look, _isGold = coin, _animator = animator });
+        var block = node.AddComponent(new Block { _model = model, _look = look, _base = pit, _isGold = coin, _animator = animator });
         node.AddComponent(new BoxCollider2D { Size = new Vector2(_modelWidth, _modelWidth) });
         if (coin)
             node.AddComponent<GoldCollider>();
@@ -195,6 +202,11 @@ public sealed class Block : Component
             _look.Color = Color.White;
             _look.OverlaySprite = null;
             _look.OverlayAmount = 0;
+        }
+        if (_base is not null)
+        {
+            _base.Enabled = type == (int)BlockType.BlockMinus;
+            _base.Sprite = _base.Enabled ? _look?.Sprite : null;
         }
         if (type == (int)BlockType.BlockMinus)
         {
@@ -308,7 +320,12 @@ public sealed class Block : Component
             _holeEffect.Destroy();
         _holeEffect = null;
         if (_model is not null)
+        {
             _model.LocalRotation = 0;
+            _model.SetLocalScale(1);
+        }
+        if (_base is not null)
+            _base.Enabled = false;
     }
 
     public bool IsHoleSpinning => _holeSpinning;
@@ -334,7 +351,10 @@ public sealed class Block : Component
             }
         }
         if (_holeSpinning && _model is not null)
+        {
             _model.LocalRotation = (_model.LocalRotation + HoleSpinSpeed * dt) % 360f;
+            _model.SetLocalScale(HoleSpinScale);
+        }
         if (_goldJump && _model is not null)
         {
             // Drawn flat, the bob toward the viewer reads as a gentle rise and swell.

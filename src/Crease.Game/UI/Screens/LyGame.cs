@@ -1,3 +1,4 @@
+using System.Collections;
 using Crease.Engine;
 using Crease.Game.Puzzle;
 using Crease.Game.UI.Framework;
@@ -53,6 +54,65 @@ public class LyGame : XLayer
     public virtual void OnGameOver(bool isSuccess) => GameOverShown?.Invoke(isSuccess);
 
     public virtual void UIRefreshCoin() { }
+
+    /// <summary>Undo of the newest move: the controller reopens touch and buttons when the fold-back ends.</summary>
+    public void RunBackward()
+    {
+        var game = Puzzle.Game.Instance;
+        if (game is null || !game.IsCanBackward())
+            return;
+        game.OnBackward();
+        game.IsOpenTouch = false;
+        game.IsCanClickBtn = false;
+        UIRefreshButton();
+    }
+
+    /// <summary>Undo-everything, free: one recorded fold is a plain undo that keeps the buttons; more run the fast sequence.</summary>
+    public void OnClickReverse()
+    {
+        var game = Puzzle.Game.Instance;
+        if (game is null || game.IsGameOver || !game.IsCanReverse())
+            return;
+        Ly_IsUndoAll = true;
+        if (game._blockFold?.Paths.Count == 1)
+        {
+            game.OnBackward();
+            game.IsOpenTouch = false;
+        }
+        else
+        {
+            StartCoroutine(UndoAll(game));
+        }
+        UIRefreshButton();
+    }
+
+    /// <summary>Takes back every recorded fold, fast enough that the whole run lasts about T seconds.</summary>
+    private IEnumerator UndoAll(Puzzle.Game game)
+    {
+        game.IsUndoAll = true;
+        game.IsOpenTouch = false;
+        game.IsCanClickBtn = false;
+        // Counted in moves, not folds: one undo takes back a whole move, so counting the folds of a move over two
+        // areas would leave the last call with nothing to undo and touch closed for good.
+        int n = game._blockFold?.GetQueueCount() ?? 0;
+        float total = n <= 3 ? 0.533f : 1.5f;
+        float sum = n * BlockFold.FoldSeconds;
+        // Many folds would drive the divisor to zero; keep every fold-back at least a frame long.
+        float speed = sum / MathF.Max(total - 0.05f * (n - 1), 0.05f * n);
+        while (n > 0 && game._blockFold is { } fold && fold.IsCanUndo())
+        {
+            if (n == 1)
+                game.IsUndoAll = false;
+            game.OnReverse(speed);
+            yield return new WaitForSeconds(BlockFold.FoldSeconds / speed + 0.05f);
+            n--;
+        }
+        game.IsUndoAll = false;
+        game._blockFold?.SetSpeed(1);
+    }
+
+    /// <summary>An undo-everything run is going on.</summary>
+    public bool IsUndoAllRunning => Puzzle.Game.Instance is { IsUndoAll: true };
 
     public virtual void CreateGuideAffterError() { }
 

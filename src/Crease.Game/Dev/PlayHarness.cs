@@ -1,0 +1,256 @@
+using System.Numerics;
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.Puzzle;
+using Crease.Game.Sdk.Bridge;
+using Crease.Game.UI.Framework;
+using Crease.Game.UI.Screens;
+
+namespace Crease.Game.Dev;
+
+/// <summary>
+/// A developer's way straight into a level: the board alone over a plain background, no HUD, with keys for the
+/// aids (Z undo one move, R retry, H hint, S solve, N next level, Escape quit) and an optional script of moves
+/// played by simulated taps and swipes at fixed frames, so an unattended run can be captured mid-fold or won.
+/// </summary>
+public sealed class PlayHarness : Component
+{
+    /// <summary>Frames from one scripted move to the next: the fold (0.5 s), its landing and a breath.</summary>
+    public const int MoveFrames = 48;
+
+    /// <summary>Frames between pointer down, move and up in a scripted swipe.</summary>
+    public const int SwipeFrames = 2;
+
+    /// <summary>Screen pixels of a scripted swipe (well past the swipe threshold on any window).</summary>
+    public const float SwipePixels = 120;
+
+    private static PlayOptions? s_pending;
+
+    public PlayOptions Options { get; private set; } = new();
+    public Puzzle.Game? Board { get; private set; }
+    public LyGame? Hud { get; private set; }
+    public Label? Status { get; private set; }
+
+    /// <summary>Escape was pressed.</summary>
+    public event Action? QuitRequested;
+
+    /// <summary>The error that kept the level from starting, or null.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>Scripted moves not played yet.</summary>
+    public int MovesLeft => Options.Moves.Count - _next;
+
+    /// <summary>Frame count since the board was ready (−1 before).</summary>
+    public int ReadyFrames => _readyFrame < 0 || World is null ? -1 : (int)(World.Clock.FrameCount - _readyFrame);
+
+    private long _readyFrame = -1;
+    private int _next;
+    private int _swipeStep = -1;
+    private Vector2 _swipeFrom;
+    private Vector2 _swipeBy;
+
+    /// <summary>Asks the next game start to go straight into the harness instead of the splash.</summary>
+    public static void Arm(PlayOptions options) => s_pending = options;
+
+    /// <summary>The options armed for this process, taken once.</summary>
+    public static PlayOptions? TakePending()
+    {
+        var p = s_pending;
+        s_pending = null;
+        return p;
+    }
+
+    /// <summary>
+    /// Checks a level file before a window opens: null when <paramref name="level"/> can be played from it, else a
+    /// message naming the file and what is wrong with it.
+    /// </summary>
+    public static string? CheckLevels(string text, string name, int level)
+    {
+        try
+        {
+            var levels = LevelFile.Parse(text, name);
+            int count = levels.GetLevelCount();
+            if (level < 1 || level > count)
+                return $"{name}: there is no level {level} (the file has {count})";
+            return null;
+        }
+        catch (LevelFormatException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Builds the harness scene over <paramref name="world"/> and starts the level.</summary>
+    public static PlayHarness Start(World world, PlayOptions options)
+    {
+        if (options.LevelsFile is { } file)
+            world.Resources.RegisterText(LevelsModel.path, File.ReadAllText(file));
+        var scene = world.Scenes.CreateScene("Play");
+        world.Scenes.SetActiveScene(scene);
+
+        var canvas = Widgets.Canvas(scene, "Canvas");
+        canvas.GetComponent<Canvas>()!.BehindWorld = true;
+        Widgets.StretchedImage(canvas, "Background", PlaceholderScene.Background);
+        var frame = Widgets.Rect(canvas, "GameFrame", new Vector2(0, 20), new Vector2(1020, 1560));
+
+        var ui = Widgets.Canvas(scene, "Overlay");
+        var status = Widgets.Label(ui, "Status", "", 40, Color.FromHex("#6B4333"), new Vector2(0, 880), new Vector2(1000, 80), bold: true);
+        Widgets.Label(ui, "Keys", "Z undo  |  R retry  |  H hint  |  S solve  |  N next  |  Esc quit", 32,
+            Color.FromHex("#6B4333CC"), new Vector2(0, -880), new Vector2(1040, 70));
+
+        var root = scene.CreateRoot("Root");
+        var hud = new Node("LyGame", root).AddComponent<LyGame>();
+        var game = Puzzle.Game.Build(root, hud, frame);
+        var harness = root.AddComponent(new PlayHarness { Options = options, Board = game, Hud = hud, Status = status });
+        harness.StartLevel(options.Level);
+        return harness;
+    }
+
+    /// <summary>Starts level <paramref name="number"/>; a level file that cannot be read is shown, not thrown.</summary>
+    public void StartLevel(int number)
+    {
+        if (Board is null)
+            return;
+        try
+        {
+            var data = DataMgr.Instance;
+            if (number < 1 || number > data.LevelCount)
+                throw new ConfigTableException($"{LevelsModel.path}: there is no level {number} (the file has {data.LevelCount})");
+            data._curLevelIndex = number;
+            _readyFrame = -1;
+            Board.GameStart();
+            Error = null;
+            SetStatus("Level " + number);
+        }
+        catch (Exception e) when (e is ConfigTableException or LevelFormatException or IOException)
+        {
+            Error = e.Message;
+            World?.Log.Error("play: " + e.Message);
+            SetStatus(e.Message);
+        }
+    }
+
+    private void SetStatus(string text)
+    {
+        if (Status is not null)
+            Status.Text = text;
+    }
+
+    protected override void Update()
+    {
+        var w = World;
+        if (w is null || Board is null)
+            return;
+        var input = w.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            QuitRequested?.Invoke();
+            QuarvoSDK.AdExitShow();
+            return;
+        }
+        foreach (char c in input.InputString)
+            OnKey(char.ToLowerInvariant(c));
+
+        if (_readyFrame < 0 && IsBoardReady())
+            _readyFrame = w.Clock.FrameCount;
+        if (_readyFrame >= 0)
+            StepScript(w);
+    }
+
+    /// <summary>The aid keys, each only when the HUD would offer that aid.</summary>
+    public void OnKey(char key)
+    {
+        var g = Board;
+        if (g is null || Hud is null)
+            return;
+        switch (key)
+        {
+            case 'z':
+                if (g.IsCanClickBtn && g.IsCanBackward() && !g.IsGameOver)
+                    Hud.RunBackward();
+                break;
+            case 'r':
+                if (g.IsCanClickBtn && g.GAME_PLAYING)
+                    g.OnReplay();
+                break;
+            case 'h':
+                if (g.IsCanClickBtn && g.GAME_PLAYING && g.IsCanHint())
+                    g.OnHint();
+                break;
+            case 's':
+                if (g.IsCanClickBtn && g.GAME_PLAYING && g.IsCanSolve())
+                    g.OnSolve();
+                break;
+            case 'n':
+                int next = DataMgr.Instance._curLevelIndex + 1;
+                if (next > DataMgr.Instance.LevelCount)
+                    next = 1;
+                StartLevel(next);
+                break;
+        }
+    }
+
+    // Scripted moves at fixed frames: move k starts MoveFrames × k frames after the board is ready.
+    private void StepScript(World w)
+    {
+        if (_swipeStep >= 0)
+        {
+            _swipeStep++;
+            if (_swipeStep == SwipeFrames)
+                w.Input.PointerMove(_swipeFrom + _swipeBy);
+            else if (_swipeStep == 2 * SwipeFrames)
+            {
+                w.Input.PointerUp(_swipeFrom + _swipeBy);
+                _swipeStep = -1;
+            }
+            return;
+        }
+        if (_next >= Options.Moves.Count || ReadyFrames < _next * MoveFrames)
+            return;
+        var move = Options.Moves[_next++];
+        if (move.IsUndo)
+        {
+            if (Board!.IsCanBackward())
+                Hud?.RunBackward();
+            return;
+        }
+        if (FindPiece(move.Colour) is not { } piece)
+        {
+            w.Log.Warning($"play: move {move}: no piece of colour {move.Colour} on the board");
+            return;
+        }
+        _swipeFrom = w.Spaces.WorldToScreen(piece.Node.Position);
+        _swipeBy = move.Direction switch
+        {
+            ArrowType.Right => new Vector2(SwipePixels, 0),
+            ArrowType.Left => new Vector2(-SwipePixels, 0),
+            ArrowType.Up => new Vector2(0, -SwipePixels),
+            _ => new Vector2(0, SwipePixels),
+        };
+        w.Input.PointerDown(_swipeFrom);
+        _swipeStep = 0;
+    }
+
+    // Ready: play is open and every piece has finished coming in.
+    private bool IsBoardReady()
+    {
+        var g = Board!;
+        if (!g.IsOpenTouch || !g.GAME_PLAYING)
+            return false;
+        for (int x = 0; x < g.Width; x++)
+            for (int y = 0; y < g.Height; y++)
+                if (g.BlockAt(x, y) is { IsAnimating: true })
+                    return false;
+        return true;
+    }
+
+    private Block? FindPiece(int colour)
+    {
+        var g = Board!;
+        for (int x = 0; x < g.Width; x++)
+            for (int y = 0; y < g.Height; y++)
+                if (g.BlockAt(x, y) is { _isRemove: false } b && b.Info.type == colour)
+                    return b;
+        return null;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Crease.Game.Dev;
+
+/// <summary>What a developer run straight into a level asked for.</summary>
+public sealed record PlayOptions
+{
+    /// <summary>The level to start, from 1.</summary>
+    public int Level { get; init; } = 1;
+
+    /// <summary>A level file to play instead of the shipped one (an absolute path), or null.</summary>
+    public string? LevelsFile { get; init; }
+
+    /// <summary>Moves played by simulated taps and swipes once the board is ready.</summary>
+    public IReadOnlyList<PlayMove> Moves { get; init; } = [];
+}
