@@ -24,7 +24,11 @@ internal sealed class GameHarness : IDisposable
     public readonly List<string> Sounds = new();
     public readonly List<bool> GameOvers = new();
 
-    public GameHarness(string levelsJson)
+    /// <summary>The UI rectangle the board is fitted into, when the test asked for one.</summary>
+    public readonly Node? GameFrame;
+
+    /// <param name="frame">A game frame in canvas units (centre, size); the whole screen when null.</param>
+    public GameHarness(string levelsJson, int width = 540, int height = 960, (Vector2 Centre, Vector2 Size)? frame = null)
     {
         Data.Resources["config/levels"] = levelsJson;
         Data.Configure();
@@ -36,12 +40,21 @@ internal sealed class GameHarness : IDisposable
             Preferences = Data.Prefs,
             Log = Log,
         });
-        World.Screen.Set(540, 960);
+        World.Screen.Set(width, height);
         var scene = World.Scenes.CreateScene("Game");
+        if (frame is { } f)
+        {
+            var canvas = scene.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            GameFrame = new Node("GameFrame", canvas);
+            GameFrame.AddComponent<RectTransform>().SizeDelta = f.Size;
+            GameFrame.LocalPosition = new Vector3(f.Centre, 0);
+        }
         var root = scene.CreateRoot("Root");
         Hud = new Node("LyGame", root).AddComponent<LyGame>();
         Hud.GameOverShown += GameOvers.Add;
-        Game = Crease.Game.Puzzle.Game.Build(root, Hud);
+        Game = Crease.Game.Puzzle.Game.Build(root, Hud, GameFrame);
         PuzzleAudio.Played += OnSound;
         World.Tick(Frame);
     }
