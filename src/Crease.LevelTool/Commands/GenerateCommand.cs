@@ -14,11 +14,12 @@ public sealed class GenerateCommand : ICommand
         "usage: generate --seed S --width W --height H --colours C [--areas A] [--ice N] [--ice-layers L]\n" +
         "                [--holes N] [--add N] [--coins N] [--obstacles N] [--min-moves M] [--max-moves M]\n" +
         "                [--max-boards N] [--attempts N] [--out FILE]\n" +
-        "       generate --recipe RECIPE --out FILE\n" +
+        "       generate --recipe RECIPE --out FILE [--jobs N]\n" +
         "  Writes a level document holding one level whose winning picture is unique and whose shortest\n" +
         "  solution has at least --min-moves moves; --obstacles caps the obstacles (default a quarter of the\n" +
         "  board). The same options give the same level. Without --out the document goes to standard output.\n" +
-        "  With --recipe, builds every level the recipe lists (literal boards and generated ones) into FILE.";
+        "  With --recipe, builds every level the recipe lists (literal boards and generated ones) into FILE,\n" +
+        "  N levels at a time.";
 
     /// <summary>Where a recipe build reports its progress; standard error unless a caller redirects it.</summary>
     public TextWriter Progress { get; set; } = Console.Error;
@@ -27,14 +28,14 @@ public sealed class GenerateCommand : ICommand
     {
         var o = Options.Parse(args, [],
             ["--seed", "--width", "--height", "--colours", "--areas", "--ice", "--ice-layers", "--holes", "--add",
-             "--coins", "--obstacles", "--min-moves", "--max-moves", "--max-boards", "--attempts", "--out", "--recipe"]);
+             "--coins", "--obstacles", "--min-moves", "--max-moves", "--max-boards", "--attempts", "--out", "--recipe", "--jobs"]);
         if (o.Positional.Count > 0)
             throw new ToolException($"unexpected argument '{o.Positional[0]}'", showUsage: true);
 
         if (o.Text("--recipe") is { } recipe)
         {
             string output = o.Text("--out") ?? throw new ToolException("a recipe build needs --out FILE", showUsage: true);
-            var built = Recipe.Build(Recipe.Load(recipe), Progress);
+            var built = Recipe.Build(Recipe.Load(recipe), Progress, o.Int("--jobs", 1, 1, 64));
             File.WriteAllText(output, Recipe.Write(built.Levels));
             stdout.WriteLine($"{built.Levels.Count} levels written to {output}");
             foreach (var line in built.Summary)

@@ -155,7 +155,9 @@ public static class LevelGenerator
         List<List<FoldCopy>>? bestSteps = null;
         int bestObstacles = int.MaxValue;
         why = "special cell left unfinished";
-        for (int play = 0; play < Plays; play++)
+        // Holes and colourless pieces only count when the play happens to finish them: give it more tries.
+        int plays = o.Holes + o.Add > 0 ? 3 * Plays : Plays;
+        for (int play = 0; play < plays; play++)
         {
             board.CopyFrom(start);
             var steps = Play(board, rules, colours, o.MaxMoves + 6, rng);

@@ -50,43 +50,53 @@ public sealed class Recipe
     /// failure then fails the build, each named by section, entry and level number.
     /// </summary>
     /// <exception cref="ToolException">An entry is malformed, or its level does not come out sound.</exception>
-    public static Built Build(Recipe recipe, TextWriter progress)
+    public static Built Build(Recipe recipe, TextWriter progress, int jobs = 1)
     {
-        var failures = new List<string>();
-        var levels = new List<LevelModel>();
-        var summary = new List<string>();
-        int total = recipe.sections.Sum(s => s.levels.Count);
+        var entries = new List<(int Section, string Where, RecipeLevel Defaults, RecipeLevel Entry)>();
         for (int s = 0; s < recipe.sections.Count; s++)
+            for (int i = 0; i < recipe.sections[s].levels.Count; i++)
+                entries.Add((s, $"{recipe.Source}: section {s + 1} entry {i + 1} (level {entries.Count + 1})",
+                             recipe.sections[s].defaults, recipe.sections[s].levels[i]));
+
+        // Every level depends on its own entry only, so they can be built side by side.
+        var built = new (LevelModel Level, SolveReport Search)?[entries.Count];
+        var errors = new string?[entries.Count];
+        int done = 0;
+        Parallel.For(0, entries.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, k =>
         {
-            var section = recipe.sections[s];
-            var rows = new List<(LevelModel Level, SolveReport Search)>();
-            for (int i = 0; i < section.levels.Count; i++)
+            var (_, where, defaults, entry) = entries[k];
+            try
             {
-                int number = levels.Count + 1;
-                string where = $"{recipe.Source}: section {s + 1} entry {i + 1} (level {number})";
-                LevelModel level;
-                SolveReport search;
-                try
-                {
-                    (level, search) = BuildOne(section.defaults, section.levels[i], where);
-                }
-                catch (ToolException e)
-                {
-                    failures.Add(e.Message);
-                    progress.WriteLine(e.Message);
-                    level = new LevelModel(1, 1);
-                    search = new SolveReport { Pictures = [], Explored = 0, DeadEnds = 0, GaveUp = true };
-                }
-                levels.Add(level);
-                rows.Add((level, search));
-                if (number % 20 == 0)
-                    progress.WriteLine($"built {number}/{total} levels");
+                built[k] = BuildOne(defaults, entry, where);
             }
-            if (rows.Count > 0 && failures.Count == 0)
-                summary.Add(Summarise(s + 1, levels.Count - rows.Count + 1, rows));
-        }
+            catch (ToolException e)
+            {
+                errors[k] = e.Message;
+            }
+            int n = Interlocked.Increment(ref done);
+            lock (progress)
+            {
+                if (errors[k] is { } error)
+                    progress.WriteLine(error);
+                if (n % 20 == 0)
+                    progress.WriteLine($"built {n}/{entries.Count} levels");
+            }
+        });
+
+        var failures = errors.Where(e => e is not null).ToList();
         if (failures.Count > 0)
             throw new ToolException($"{failures.Count} level{(failures.Count == 1 ? "" : "s")} could not be built:\n" + string.Join("\n", failures));
+
+        var levels = built.Select(b => b!.Value.Level).ToList();
+        var summary = new List<string>();
+        int first = 0;
+        for (int s = 0; s < recipe.sections.Count; s++)
+        {
+            int count = recipe.sections[s].levels.Count;
+            if (count > 0)
+                summary.Add(Summarise(s + 1, first + 1, built.Skip(first).Take(count).Select(b => b!.Value).ToList()));
+            first += count;
+        }
         return new Built(levels, summary);
     }
 
