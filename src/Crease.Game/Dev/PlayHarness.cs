@@ -102,6 +102,7 @@ public sealed class PlayHarness : Component
         var hud = new Node("LyGame", root).AddComponent<LyGame>();
         var game = Puzzle.Game.Build(root, hud, frame);
         var harness = root.AddComponent(new PlayHarness { Options = options, Board = game, Hud = hud, Status = status });
+        hud.GameOverShown += won => harness.SetStatus("Level " + DataMgr.Instance._curLevelIndex + (won ? "  cleared!" : "  stuck: Z undo, R retry"));
         harness.StartLevel(options.Level);
         return harness;
     }
