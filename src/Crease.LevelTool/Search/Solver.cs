@@ -80,13 +80,12 @@ public static class Solver
         {
             var board = nodes[n].Board;
             bool anyMove = false;
+            // A refused fold leaves the board alone, so the copy only needs renewing after a landing.
+            next.CopyFrom(board);
             foreach (int colour in colours)
             {
                 foreach (var d in Move.Directions)
                 {
-                    if (!rules.CanFold(board, colour, d))
-                        continue;
-                    next.CopyFrom(board);
                     if (rules.Fold(next, colour, d) != FoldOutcome.Landed)
                         continue;
                     anyMove = true;
@@ -96,17 +95,21 @@ public static class Solver
                         if (pictureOf.TryGetValue(next, out var known))
                         {
                             known.Arrivals++;
+                            next.CopyFrom(board);
                             continue;
                         }
                         var won = next;
-                        next = start.Clone();
+                        next = board.Clone();
                         var pic = new WinningPicture(won, PathTo(nodes, n, new Move(colour, d))) { Arrivals = 1 };
                         pictureOf[won] = pic;
                         pictures.Add(pic);
                         continue;
                     }
                     if (seen.ContainsKey(next))
+                    {
+                        next.CopyFrom(board);
                         continue;
+                    }
                     if (nodes.Count >= maxBoards)
                     {
                         gaveUp = true;
@@ -114,7 +117,7 @@ public static class Solver
                     }
                     seen[next] = nodes.Count;
                     nodes.Add((next, n, new Move(colour, d)));
-                    next = start.Clone();
+                    next = board.Clone();
                 }
                 if (gaveUp)
                     break;
