@@ -67,11 +67,14 @@ internal sealed class DesktopShell : IDisposable
         _host = DesktopHostWiring.Create(options.Dev, options.HostLog, new DesktopHostOptions
         {
             DataDir = options.DataDir, Time = time, Clipboard = clipboard, Preferences = preferences, Log = log,
+            OnApplicationFocus = _app.OnApplicationFocus, OnApplicationPause = _app.OnApplicationPause,
         });
         QuarvoSDK.Reset(new SdkServices
         {
             Host = _host.SdkHost, IsEditor = _host.IsEditor, Preferences = preferences, Time = time, Random = random,
             LoadText = _app.World.Resources.LoadText,
+            // "Seconds since boot" for the SDK's pacing, as a phone's tick count would give.
+            TickMilliseconds = () => Environment.TickCount64,
         });
         _host.AttachOverlay(_app.World);
         if (_host.Host != null) _host.Host.ExitRequested += () => _exitRequested = true;

@@ -1,6 +1,7 @@
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
+using Crease.Game.Sdk.Dialogs;
 using Crease.Game.UI.Framework;
 
 namespace Crease.Game;
@@ -56,6 +57,32 @@ public sealed class GameApp
         World.Tick(deltaTime);
     }
 
-    /// <summary>The game scene: every screen and dialog of the game is built here when the scene loads.</summary>
-    private static void BuildGameScene(Scene scene) => PlaceholderScene.Build(scene);
+    /// <summary>The window went to the background (true) or came back (false).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        QuarvoSDK.OnApplicationPause(paused);
+        // A fold whose end event was lost while away must not freeze the level.
+        World.FindObjectOfType<Puzzle.Game>()?.OnApplicationPause(paused);
+    }
+
+    /// <summary>The window lost (false) or regained (true) the focus.</summary>
+    public void OnApplicationFocus(bool hasFocus) => QuarvoSDK.OnApplicationFocus(hasFocus);
+
+    /// <summary>
+    /// The game scene: the SDK object first (it hooks the analytics timing and saves its record when the game goes
+    /// to the background), its dialogs on their own canvas, then the bootstrap, whose start prepares the player
+    /// data, the audio and the SDK start-up; then every screen of the game.
+    /// </summary>
+    private static void BuildGameScene(Scene scene)
+    {
+        var sdk = QuarvoSDK.GetInstance() ?? QuarvoSDK.Create();
+        var sdkCanvas = Widgets.Canvas(scene, "QuarvoSDK");
+        sdkCanvas.GetComponent<Canvas>()!.SortingOrder = SdkCanvasOrder;
+        new QVSdkDialogs(new QVNodeFactory(sdkCanvas)).Install(sdk);
+        scene.CreateRoot(nameof(app)).AddComponent<app>();
+        PlaceholderScene.Build(scene);
+    }
+
+    /// <summary>The SDK's dialogs draw above every screen, below the host's advert overlays.</summary>
+    private const int SdkCanvasOrder = 20000;
 }

@@ -49,16 +49,28 @@ public sealed class ShippedStrategyTests : StrategyTestBase
         foreach (var node in Videos) Assert.Equal(node, Pick(node, "video"));
     }
 
+    // The launch splash belongs to starting the game, not to a level: it is paced only by the shared
+    // one-a-minute gap, its cool-down and its daily cap. Everything shown in play waits for level 4.
+    private static readonly string[] InPlay = AllNgs.Where(n => n != QVSplashNode.nd_splash).ToArray();
+
     [Fact]
-    public void No_interstitial_or_splash_in_the_first_three_levels()
+    public void No_interstitial_in_the_first_three_levels()
     {
         foreach (var lv in new[] { 0, 1, 2, 3 })
         {
             Data.USER_I_LV = lv;
-            Assert.All(AllNgs, node => Assert.Null(Pick(node, "ngs")));
+            Assert.All(InPlay, node => Assert.Null(Pick(node, "ngs")));
         }
         Data.USER_I_LV = 4;
         Assert.All(AllNgs, node => Assert.NotNull(Pick(node, "ngs")));
+    }
+
+    [Fact]
+    public void The_launch_splash_is_offered_from_the_first_start()
+    {
+        Data.USER_I_LV = 0;
+        Data.m_Int_OpenTimes = 1;
+        Assert.Equal(QVSplashNode.nd_splash, Pick(QVSplashNode.nd_splash, "ngs"));
     }
 
     [Fact]
