@@ -55,7 +55,8 @@ public sealed class DesktopHostOptions
 /// </summary>
 public sealed class DesktopHost : INativeHost
 {
-    public const float SplashSeconds = 3f;
+    // The launch splash is brief: it greets the player as the game scene appears and is gone before play starts.
+    public const float SplashSeconds = 1.5f;
     public const float InterstitialSeconds = 3f;
     public const float RewardedSeconds = 5f;
 
