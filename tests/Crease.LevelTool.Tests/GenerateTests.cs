@@ -36,6 +36,13 @@ public class GenerateTests
         Assert.Equal(wanted.Add, Count(t => t == (int)BlockType.BlockAdd));
         Assert.True(Count(t => t == (int)BlockType.Obstacle) <= wanted.ObstacleLimit);
         Assert.Equal(wanted.Areas, Crease.Game.Puzzle.Core.BoardLayout.FromLevel(level).AreaCount);
+        // No edge of the board is obstacles from end to end.
+        var board = Crease.Game.Puzzle.Core.Board.FromLevel(level);
+        bool Wall(IEnumerable<(int X, int Y)> cells) => cells.All(c => board[c.X, c.Y] == (int)BlockType.Obstacle);
+        var xs = Enumerable.Range(0, level.width);
+        var ys = Enumerable.Range(0, level.height);
+        Assert.False(Wall(xs.Select(x => (x, 0))) || Wall(xs.Select(x => (x, level.height - 1)))
+                     || Wall(ys.Select(y => (0, y))) || Wall(ys.Select(y => (level.width - 1, y))));
     }
 
     [Fact]

@@ -180,6 +180,10 @@ public static class LevelGenerator
             for (int y = 0; y < h; y++)
                 if (best[x, y] == (int)BlockType.Blank)
                     start[x, y] = (int)BlockType.Obstacle;
+        // A whole edge of obstacles is only a smaller board in disguise.
+        why = "an edge all obstacles";
+        if (EdgeOfObstacles(start))
+            return null;
         var landedCells = Landed(bestSteps!, w, h);
 
         // Ice on a landed cell whose neighbours (of its area) took copies in enough earlier moves: the
@@ -337,6 +341,19 @@ public static class LevelGenerator
                     score += 3;
         }
         return score * score;
+    }
+
+    private static bool EdgeOfObstacles(Board b)
+    {
+        bool All(int x0, int y0, int dx, int dy, int n)
+        {
+            for (int i = 0; i < n; i++)
+                if (b[x0 + i * dx, y0 + i * dy] != (int)BlockType.Obstacle)
+                    return false;
+            return true;
+        }
+        return All(0, 0, 1, 0, b.Width) || All(0, b.Height - 1, 1, 0, b.Width)
+            || All(0, 0, 0, 1, b.Height) || All(b.Width - 1, 0, 0, 1, b.Height);
     }
 
     private static IEnumerable<(int, int)> FreeCells(Board board)
