@@ -99,6 +99,16 @@ public sealed class BlockFold : Component
         return 9f * MathF.Sin((t - 0.75f) / 0.25f * MathF.PI);
     }
 
+    /// <summary>Clears what the last move left on a kept fold object before it carries another.</summary>
+    internal void ResetForReuse()
+    {
+        _poseClip = null;
+        _poseFailed = false;
+        TurnDegrees = 0;
+        _currentDrc = 0;
+        SetSpeed(1);
+    }
+
     private void BeginPose(string clip)
     {
         _poseClip = clip;
@@ -159,7 +169,7 @@ public sealed class BlockFold : Component
     public void PlayAnimation(string id)
     {
         PuzzleAudio.SoundPlay("fold", 1);
-        _currentDrc = int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
+        _currentDrc = id.Length == 1 && id[0] is >= '1' and <= '8' ? id[0] - '0' : int.Parse(id, System.Globalization.CultureInfo.InvariantCulture);
         Node.LocalScale = Vector3.One;
         BeginPose(id);
         Animator?.SetTrigger(id);
@@ -241,7 +251,8 @@ public sealed class BlockFold : Component
 
     public const float UndoFoldLifetime = 2.5f;
 
-    private static readonly string[] ClipNames = ["", "1", "2", "3", "4", "5", "6", "7", "8"];
+    /// <summary>The clip names by number, so firing one builds no string.</summary>
+    internal static readonly string[] ClipNames = ["", "1", "2", "3", "4", "5", "6", "7", "8"];
 
     /// <summary>
     /// Takes back the newest move: every fold of it (they share a key) folds back on a fresh copy of this
@@ -266,7 +277,7 @@ public sealed class BlockFold : Component
     private void Undo(float speed)
     {
         var path = _pathUndo!;
-        var copy = Node.Clone(Node.Parent);
+        var copy = Game.Instance?.TakeFold(Node.Parent) ?? Node.Clone(Node.Parent);
         copy.LocalPosition = path.position;
         copy.LocalScale = Vector3.One;
         var fold = copy.GetComponent<BlockFold>()!;

@@ -96,8 +96,8 @@ public sealed partial class Game
         bool failed = false;
         for (int k = 0; k < n; k++)
         {
-            var foldNode = _blockFold!.Node.Clone(_blockHint!.Node);
-            foldNode.Name = "BlockFold_" + (n - 1 - k);
+            var foldNode = TakeFold(_blockHint!.Node);
+            foldNode.Name = FoldName(n - 1 - k);
             var fold = foldNode.GetComponent<BlockFold>()!;
             move.Folds.Add(fold);
             _blockFoldList.Add(fold);
@@ -108,7 +108,7 @@ public sealed partial class Game
 
         int d = failed ? 4 : 0;
         for (int i = move.Folds.Count - 1; i >= 0; i--)
-            move.Folds[i].PlayAnimation((d + (int)direction).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            move.Folds[i].PlayAnimation(BlockFold.ClipNames[d + (int)direction]);
         if (!failed)
             BlockFold._pathKey++;
 
@@ -154,11 +154,53 @@ public sealed partial class Game
             _blockFoldList.Remove(f);
             if (f.IsDestroyed)
                 continue;
-            // Copies still aboard (a fold cut short) go back to the pool, not down with the object.
-            foreach (var b in f.GetBlocks())
-                _blocksPool?.Recycle(b);
-            f.Node.Destroy();
+            ReturnFold(f.Node);
         }
+    }
+
+    // Fold objects are kept and reused like pieces: a fresh copy per move would cost a clone and new event
+    // bindings every time.
+    private readonly Stack<Node> _foldPool = new();
+    private static readonly string[] s_foldNames = ["BlockFold_0", "BlockFold_1", "BlockFold_2", "BlockFold_3"];
+
+    private static string FoldName(int i) => i < s_foldNames.Length ? s_foldNames[i] : "BlockFold_" + i;
+
+    /// <summary>A fold object like the template, idle and reset, under <paramref name="parent"/>.</summary>
+    internal Node TakeFold(Node? parent)
+    {
+        Node node;
+        if (_foldPool.Count > 0)
+        {
+            node = _foldPool.Pop();
+            node.SetParent(parent, false);
+            node.LocalScale = Vector3.One;
+            node.LocalRotation = 0;
+            node.SetActive(true);
+            node.GetComponent<BlockFold>()!.ResetForReuse();
+        }
+        else
+        {
+            node = _blockFold!.Node.Clone(parent);
+        }
+        return node;
+    }
+
+    /// <summary>Puts a fold object away; copies still aboard (a fold cut short) go back to the piece pool.</summary>
+    internal void ReturnFold(Node foldObject)
+    {
+        if (foldObject.IsDestroyed)
+            return;
+        if (foldObject.GetComponent<BlockFold>() is { } fold)
+        {
+            var children = foldObject.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (children[i].GetComponent<Block>() is { } b)
+                    _blocksPool?.Recycle(b);
+            fold.SetSpeed(1);
+        }
+        foldObject.SetActive(false);
+        if (!_foldPool.Contains(foldObject))
+            _foldPool.Push(foldObject);
     }
 
     /// <summary>A fold object has landed: its copies take their cells and the special cells beside them react.</summary>
@@ -289,12 +331,7 @@ public sealed partial class Game
     private IEnumerator DestroyFoldLater(Node foldObject, float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        if (foldObject.IsDestroyed)
-            yield break;
-        if (foldObject.GetComponent<BlockFold>() is { } fold)
-            foreach (var b in fold.GetBlocks())
-                _blocksPool?.Recycle(b);
-        foldObject.Destroy();
+        ReturnFold(foldObject);
     }
 
     /// <summary>A fold back (undo) has ended: its copies leave and play opens unless an undo-everything run goes on.</summary>
