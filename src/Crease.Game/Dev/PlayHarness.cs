@@ -119,6 +119,7 @@ public sealed class PlayHarness : Component
                 throw new ConfigTableException($"{LevelsModel.path}: there is no level {number} (the file has {data.LevelCount})");
             data._curLevelIndex = number;
             _readyFrame = -1;
+            _openFrame = -1;
             Board.GameStart();
             Error = null;
             SetStatus("Level " + number);
@@ -232,17 +233,22 @@ public sealed class PlayHarness : Component
         _swipeStep = 0;
     }
 
-    // Ready: play is open and every piece has finished coming in.
+    /// <summary>
+    /// Frames from play opening to the board counting as ready: every piece's entry (a random delay of up to 0.35 s,
+    /// then 0.3 s) is over by then, and a fixed count keeps scripted frames the same from run to run.
+    /// </summary>
+    public const int SettleFrames = 40;
+
+    private long _openFrame = -1;
+
+    // Ready: play has been open for SettleFrames frames.
     private bool IsBoardReady()
     {
         var g = Board!;
         if (!g.IsOpenTouch || !g.GAME_PLAYING)
             return false;
-        for (int x = 0; x < g.Width; x++)
-            for (int y = 0; y < g.Height; y++)
-                if (g.BlockAt(x, y) is { IsAnimating: true })
-                    return false;
-        return true;
+        _openFrame = _openFrame < 0 ? World!.Clock.FrameCount : _openFrame;
+        return World!.Clock.FrameCount - _openFrame >= SettleFrames;
     }
 
     private Block? FindPiece(int colour)
