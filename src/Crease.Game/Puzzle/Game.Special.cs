@@ -32,6 +32,8 @@ public sealed partial class Game
             if (DataBase.ReadIntConfig(key, 0) != 0)
                 continue;
             DataBase.WriteIntConfig(key, 1);
+            coin.SetSortingOrder(Puzzle.View.BoardOrder.CoinFlying);
+            AddParticalesEffect(Art.ArtNames.CoinSparkle, null, coin.Node.LocalPosition, true, Art.ArtNames.Lifetimes[Art.ArtNames.CoinSparkle]);
             if (CoinEffect is { } fly)
                 fly(coin, RefreshGotCoinValueUI);
             else
