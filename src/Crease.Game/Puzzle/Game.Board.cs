@@ -46,8 +46,9 @@ public sealed partial class Game
         var topRight = SetBlockBG();
         _boardTrans.LocalPosition = Vector3.Zero;
 
-        var last = oriLevelModel.blocks[^1];
-        var shift = BlockShift(last.x, last.y);
+        // The gaps of the top-right cell: the last listed cell only serves when the file lists cells in order,
+        // and a level that lists its top-right cell earlier would draw its tiles off the frame.
+        var shift = BlockShift(Width - 1, Height - 1);
         _boardSize = new Vector2(Width * BoardLayout.CellPitch + shift.X, Height * BoardLayout.CellPitch + shift.Y);
 
         var o = topRight - new Vector3(_boardSize / 2 - new Vector2(BoardLayout.AreaGap, BoardLayout.AreaGap), 0);

@@ -38,6 +38,28 @@ public sealed class BoardViewTests
         Assert.True(Vector2.Distance(board.Center, frame.Center) < 1, $"board {board} is not centred on {frame}");
     }
 
+    // Two areas, the lower row a second area, and the cells listed top row first: the board is still centred on
+    // its frame, the corner tiles at the same distance from the middle.
+    [Fact]
+    public void A_board_whose_file_lists_cells_out_of_order_is_still_centred()
+    {
+        const string json = """
+            { "start": 1, "levels": [ { "width": 2, "height": 3,
+              "blocks": [ { "x": 1, "y": 2, "type": 2, "areaType": 0 }, { "x": 0, "y": 2, "type": 0, "areaType": 0 },
+                          { "x": 0, "y": 1, "type": 0, "areaType": 0 }, { "x": 1, "y": 1, "type": 0, "areaType": 0 },
+                          { "x": 0, "y": 0, "type": 3, "areaType": 1 }, { "x": 1, "y": 0, "type": 0, "areaType": 1 } ],
+              "result": [] } ] }
+            """;
+        using var h = new GameHarness(json);
+        h.Start(1);
+        var g = h.Game;
+        Assert.Equal(new Vector2(2 * 3.6f, 3 * 3.6f + 1.8f), g.BoardSize);
+        var content = g._content!;
+        var bottomLeft = new Vector2(content.LocalPosition.X, content.LocalPosition.Y) + new Vector2(g.CellPosition(0, 0).X, g.CellPosition(0, 0).Y);
+        var topRight = new Vector2(content.LocalPosition.X, content.LocalPosition.Y) + new Vector2(g.CellPosition(1, 2).X, g.CellPosition(1, 2).Y);
+        Assert.True(Vector2.Distance(bottomLeft, -topRight) < 1e-4f, $"{bottomLeft} and {topRight} are not symmetric");
+    }
+
     private static Rect Normalise(Rect r) =>
         Rect.FromMinMax(Vector2.Min(r.Min, r.Max), Vector2.Max(r.Min, r.Max));
 
