@@ -69,6 +69,14 @@ public class ReplayTests
     }
 
     [Fact]
+    public void One_undo_takes_back_a_move_over_several_areas_whole()
+    {
+        var (code, lines, _) = Replay("areas.json", "4", "3R", "undo", "undo");
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "move 3R: landed", "move undo: landed", "move undo: ignored", "board 6 1", "3 0 3 0 3 0", "state: playing" }, lines);
+    }
+
+    [Fact]
     public void The_same_moves_give_the_same_board_whether_empty_cells_are_listed_or_not()
     {
         string[] moves = ["2U", "3U", "2R", "3L"];

@@ -43,6 +43,19 @@ public class SpecialCellTests
     }
 
     [Fact]
+    public void A_copy_that_falls_into_a_hole_still_cracks_the_ice_beside_it()
+    {
+        var (board, rules) = Fixtures.Start("specials.json", 7);
+        var result = new MoveResult();
+        rules.Fold(board, 2, ArrowType.Right, result);
+        Assert.Equal(new[] { "2 0 11" }, Fixtures.Rows(board));
+        // Neighbours are noted before the hole under the copy, so the ice reacts first.
+        Assert.Equal(new[] { (ReactionKind.IceCracked, 2), (ReactionKind.HoleFilled, 1) },
+            result.Reactions.ToArray().Select(r => (r.Kind, r.X)));
+        Assert.Equal(CopyEffects.FilledHole | CopyEffects.CrackedIce, result.Copies[0].Effects);
+    }
+
+    [Fact]
     public void A_colourless_piece_blocks_until_coloured_then_folds_with_its_colour()
     {
         var (board, rules) = Fixtures.Start("specials.json", 5);
