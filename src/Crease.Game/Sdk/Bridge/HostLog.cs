@@ -83,13 +83,18 @@ public sealed partial class HostLog : INativeHost, IDisposable
             : text;
 
     /// <summary>
-    /// Masks the name and identity number fields of a real-name JSON message, and any 18-character
-    /// identity number in any other text.
+    /// Masks the name and identity number fields of a real-name JSON message, any 18-character
+    /// identity number in any other text, and every occurrence of the <paramref name="known"/> texts
+    /// (the name and number just sent, which a host message may echo in free text).
     /// </summary>
-    public static string MaskRealName(string? text)
+    public static string MaskRealName(string? text, params string?[] known)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         var masked = MaskJsonFields(text) ?? text;
+        foreach (var secret in known)
+        {
+            if (!string.IsNullOrEmpty(secret)) masked = masked.Replace(secret, new string('*', secret.Length), StringComparison.Ordinal);
+        }
         return IdNumber().Replace(masked, m => new string('*', m.Length));
     }
 

@@ -233,7 +233,9 @@ public sealed partial class QuarvoSDK
         }
         QVUCallback.GetInstance().AddListener(QVInternalCode.ANTI_REGISTER, msg =>
         {
-            QVLog.EngineLog(QVLog.Prefix + "-Antiaddiction " + QVLog.Runtime + " = msg = " + msg);
+            // The host's message may echo what was sent; the log never holds either in the clear.
+            QVLog.EngineLog(QVLog.Prefix + "-Antiaddiction " + QVLog.Runtime + " = msg = "
+                + HostLog.MaskRealName(msg, username, idCardNumber));
             QVUCallback.GetInstance().RemoveListener(QVInternalCode.ANTI_REGISTER);
             delegateActionClick?.Invoke(msg);
         });

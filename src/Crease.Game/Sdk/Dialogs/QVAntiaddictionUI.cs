@@ -92,15 +92,15 @@ public sealed class QVAntiaddictionUI : ISdkOverlay
             return;
         }
         QuarvoSDK.ShowLoadingMask(true);
-        QuarvoSDK.ANTIRegister(name, idCard, answer => QuarvoSDK.StartCoroutine(OnRegistered(answer ?? "")));
+        QuarvoSDK.ANTIRegister(name, idCard, answer => QuarvoSDK.StartCoroutine(OnRegistered(answer ?? "", name, idCard)));
     }
 
-    private IEnumerator OnRegistered(string answer)
+    private IEnumerator OnRegistered(string answer, string name, string idCard)
     {
         yield return new SdkWait(2f);
         QuarvoSDK.ShowLoadingMask(false);
-        // The host's answer is its own message, but it is masked all the same in case it echoes the number.
-        QVLog.Log_Antiaddiction(" 注册回调 = " + HostLog.MaskRealName(answer));
+        // The host's answer is its own message, but it is masked all the same in case it echoes the name or number.
+        QVLog.Log_Antiaddiction(" 注册回调 = " + HostLog.MaskRealName(answer, name, idCard));
         if (answer == "true") LoginSuccess();
         else LoginFailure(answer);
     }

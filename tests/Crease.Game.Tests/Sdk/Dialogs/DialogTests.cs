@@ -105,6 +105,26 @@ public sealed class AntiaddictionTests : SdkTestBase
         Assert.Contains(LogLines, l => l.Contains(" 注册回调 = 号码 ******************"));
     }
 
+    [Theory]
+    [InlineData("号码 " + IdCard + " 无效")]
+    [InlineData(Name + " 与身份证号码不一致")]
+    [InlineData("{\"username\":\"" + Name + "\",\"idCardNumber\":\"" + IdCard + "\"}")]
+    public void No_log_line_holds_an_echoed_name_or_number(string answer)
+    {
+        HostAnswers(answer);
+        Fill(Name, IdCard);
+        Form.OnClickCertification();
+        Run(2.1f);
+
+        Assert.Contains(LogLines, l => l.Contains(" = msg = "));          // the bridge's own line about the answer
+        Assert.Contains(LogLines, l => l.Contains(" 注册回调 = "));
+        Assert.All(LogLines, l =>
+        {
+            Assert.DoesNotContain(IdCard, l);
+            Assert.DoesNotContain(Name, l);
+        });
+    }
+
     [Fact]
     public void An_underage_player_is_refused_and_may_try_again()
     {
