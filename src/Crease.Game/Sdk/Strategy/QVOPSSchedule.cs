@@ -98,7 +98,7 @@ public static class QVOPSSchedule
                 {
                     record.startTime = ws;
                     QVLog.Log_Strategy(" ID = " + item.ID + " 过期了，重新设置激活开始时间 = " + Time.TimestampToDateString(ws));
-                    QVLog.Log_Strategy_Test(" 测试 == " + record.startTime);
+                    QVLog.EngineLog(" 测试 == " + record.startTime);
                 }
                 break;
             }

@@ -74,6 +74,8 @@ public sealed class ActivationTests : StrategyTestBase
         Advance(7 * 86400 + 2 * 3600);                                 // next Wednesday 12:00
         Assert.Equal("W", Pick("n"));
         Assert.Equal(wednesday10 + 7 * 86400, Record("W")!.startTime);
+        // The move is also written to the plain engine log, whatever the SDK's test switch.
+        Assert.Contains(" 测试 == " + (wednesday10 + 7 * 86400), LogLines);
     }
 
     [Fact]
