@@ -67,10 +67,12 @@ public sealed class QVUInvoke
         return dic.TryGetValue(key, out var value) ? value : defaultV;
     }
 
+    /// <summary>As <see cref="GetOnLineString"/>, read as a float; a value that is there but no number is warned about.</summary>
     public float GetOnLineFloat(string? config, string? key, float defaultV)
     {
-        var text = GetOnLineString(config, key, "");
-        if (config == null || key == null || text.Length == 0) return defaultV;
+        if (config == null || key == null) return defaultV;
+        var dic = QVUtil.ParseDic(QuarvoSDK.Invoke(QVInternalCode.UT_GET_ONLINE_CONFIG, config));
+        if (!dic.TryGetValue(key, out var text)) return defaultV;
         if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v))
             return v;
         QVLog.Log_Warning(" 无法转换！ ");

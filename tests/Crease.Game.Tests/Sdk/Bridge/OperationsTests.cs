@@ -63,6 +63,24 @@ public sealed class OperationsTests : SdkTestBase
     }
 
     [Theory]
+    [InlineData("{rate=0.5},{name=a}", "rate", "0.5", 0.5f, 0)]
+    [InlineData("{rate=0.5}", "other", "d", 2f, 0)]                   // absent: the default, quietly
+    [InlineData("", "rate", "d", 2f, 0)]
+    [InlineData("{rate=fast}", "rate", "fast", 2f, 1)]                 // there but no number: a warning
+    [InlineData("{rate=}", "rate", "", 2f, 1)]
+    public void Remote_values_are_read_from_the_brace_groups_of_their_config(
+        string remote, string key, string text, float number, int warnings)
+    {
+        Host.Answer(QVInternalCode.UT_GET_ONLINE_CONFIG, c => c == "cfg" ? remote : "");
+        var invoke = QVUInvoke.GetInstance();
+
+        Assert.Equal(text, invoke.GetOnLineString("cfg", key, "d"));
+        Assert.Equal(number, invoke.GetOnLineFloat("cfg", key, 2f));
+        Assert.Equal(warnings, LogLines.Count(l => l.Contains(" 无法转换！ ")));
+        Assert.Equal(("d", 2f), (invoke.GetOnLineString(null, key, "d"), invoke.GetOnLineFloat("cfg", null, 2f)));
+    }
+
+    [Theory]
     [InlineData("x", "{\"KEY\":\"k\",\"VALUE\":\"x\"}")]
     [InlineData("{\"coins\":5}", "{\"KEY\":\"k\",\"VALUE\":{\"coins\":5}}")]
     [InlineData("{\"coins\":5", "{\"KEY\":\"k\",\"VALUE\":\"{\\\"coins\\\":5\"}")]
