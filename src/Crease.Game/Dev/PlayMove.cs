@@ -1,4 +1,3 @@
-using System.Globalization;
 using Crease.Game.Puzzle;
 
 namespace Crease.Game.Dev;
@@ -8,7 +7,7 @@ public readonly record struct PlayMove(int Colour, ArrowType Direction, bool IsU
 {
     public static PlayMove Undo => new(0, ArrowType.Null, true);
 
-    public override string ToString() => IsUndo ? "undo" : Colour.ToString(CultureInfo.InvariantCulture) + "URDL"[(int)Direction - 1];
+    public override string ToString() => IsUndo ? MoveToken.UndoText : MoveToken.Fold(Colour, Direction).ToString();
 
     /// <summary>Reads a comma-separated list of moves; a bad token is named in the error.</summary>
     public static IReadOnlyList<PlayMove> ParseList(string text)
@@ -21,27 +20,11 @@ public readonly record struct PlayMove(int Colour, ArrowType Direction, bool IsU
         return moves;
     }
 
+    /// <summary>One token; unlike the level tool's replay, a number that is not a colour is refused here.</summary>
     public static PlayMove Parse(string token)
     {
-        if (token.Equals("undo", StringComparison.OrdinalIgnoreCase))
-            return Undo;
-        int digits = 0;
-        while (digits < token.Length && char.IsAsciiDigit(token[digits]))
-            digits++;
-        ArrowType direction = token.Length == digits + 1
-            ? char.ToUpperInvariant(token[^1]) switch
-            {
-                'U' => ArrowType.Up,
-                'R' => ArrowType.Right,
-                'D' => ArrowType.Down,
-                'L' => ArrowType.Left,
-                _ => ArrowType.Null,
-            }
-            : ArrowType.Null;
-        if (digits == 0 || direction == ArrowType.Null
-            || !int.TryParse(token.AsSpan(0, digits), NumberStyles.None, CultureInfo.InvariantCulture, out int colour)
-            || !BlockTypes.IsColour(colour))
-            throw new FormatException($"malformed move '{token}': expected a colour type number followed by U, R, D or L (like 5R), or undo");
-        return new PlayMove(colour, direction, false);
+        if (!MoveToken.TryParse(token, out var move) || (!move.IsUndo && !BlockTypes.IsColour(move.Type)))
+            throw new FormatException($"malformed move '{token}': {MoveToken.Expected}");
+        return move.IsUndo ? Undo : new PlayMove(move.Type, move.Direction, false);
     }
 }

@@ -70,35 +70,20 @@ public sealed class ReplayCommand : ICommand
         return 0;
     }
 
-    /// <summary>A move token: "5R" (colour 5 to the right) or "undo".</summary>
-    internal readonly record struct Move(bool IsUndo, int Colour, ArrowType Direction, string Text)
+    /// <summary>A move token and the text its line echoes (the direction upper-cased, the number as given).</summary>
+    internal readonly record struct Move(MoveToken Token, string Text)
     {
+        public bool IsUndo => Token.IsUndo;
+        public int Colour => Token.Type;
+        public ArrowType Direction => Token.Direction;
+
         public static Move Parse(string token)
         {
-            if (token == "undo")
-                return new Move(true, 0, ArrowType.Null, "undo");
-
-            int digits = 0;
-            while (digits < token.Length && char.IsAsciiDigit(token[digits]))
-                digits++;
-            ArrowType direction = token.Length == digits + 1
-                ? char.ToUpperInvariant(token[^1]) switch
-                {
-                    'U' => ArrowType.Up,
-                    'R' => ArrowType.Right,
-                    'D' => ArrowType.Down,
-                    'L' => ArrowType.Left,
-                    _ => ArrowType.Null,
-                }
-                : ArrowType.Null;
-            if (digits == 0 || direction == ArrowType.Null)
-                throw new ToolException(
-                    $"malformed move '{token}': expected a colour type number followed by U, R, D or L (like 5R), or undo");
-
+            if (!MoveToken.TryParse(token, out var move))
+                throw new ToolException($"malformed move '{token}': {MoveToken.Expected}");
             // A number too large for any type is still a well-formed move, just not one of a colour.
-            int colour = int.TryParse(token.AsSpan(0, digits), NumberStyles.None, CultureInfo.InvariantCulture, out int c) ? c : -1;
-            string text = (colour >= 0 ? colour.ToString(CultureInfo.InvariantCulture) : token[..digits]) + "URDL"[(int)direction - 1];
-            return new Move(false, colour, direction, text);
+            string text = move.IsUndo || move.Type >= 0 ? move.ToString() : token[..^1] + MoveToken.Letter(move.Direction);
+            return new Move(move, text);
         }
 
         public override string ToString() => Text;

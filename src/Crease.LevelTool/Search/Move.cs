@@ -7,7 +7,7 @@ public readonly record struct Move(int Colour, ArrowType Direction)
 {
     public static readonly ArrowType[] Directions = { ArrowType.Up, ArrowType.Right, ArrowType.Down, ArrowType.Left };
 
-    public override string ToString() => Colour.ToString(System.Globalization.CultureInfo.InvariantCulture) + "URDL"[(int)Direction - 1];
+    public override string ToString() => MoveToken.Fold(Colour, Direction).ToString();
 
     public static string Join(IEnumerable<Move> moves) => string.Join(' ', moves);
 }
