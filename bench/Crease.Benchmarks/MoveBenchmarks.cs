@@ -93,15 +93,18 @@ public class MoveBenchmarks
         // Let the last moves' fold objects go back to their pool first.
         _world.RunFor(3f, Frame);
         var from = _world.Spaces.WorldToScreen(_game.BlockAt(0, 0)!.Node.Position);
-        var bytes = new List<long>();
-        var ticks = new List<long>();
+        // Sized ahead and read before anything is recorded, so the probe's own lists never show in a frame.
+        var bytes = new List<long>(256);
+        var ticks = new List<long>(256);
         void Tick()
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Tick(Frame);
-            ticks.Add(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            ticks.Add(t1 - t0);
+            bytes.Add(b1 - b0);
         }
         _world.Input.PointerDown(from);
         Tick();

@@ -154,10 +154,27 @@ public sealed class BlockFold : Component
     public List<Block> GetBlocks()
     {
         var list = new List<Block>();
-        foreach (var child in Node.Children)
-            if (child.GetComponent<Block>() is { } b)
-                list.Add(b);
+        FillBlocks(list);
         return list;
+    }
+
+    // The list handed to the controller when a fold ends; kept per fold object, read before the next end.
+    private List<Block>? _landing;
+
+    private List<Block> LandingBlocks()
+    {
+        var list = _landing ??= new List<Block>(32);
+        list.Clear();
+        FillBlocks(list);
+        return list;
+    }
+
+    private void FillBlocks(List<Block> list)
+    {
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<Block>() is { } b)
+                list.Add(b);
     }
 
     public void SetSpeed(float speed)
@@ -191,17 +208,17 @@ public sealed class BlockFold : Component
         var game = Game.Instance;
         if (_currentDrc == -1)
         {
-            game?.OnFoldBackAnmFinished(GetBlocks());
+            game?.OnFoldBackAnmFinished(LandingBlocks());
             return;
         }
-        var pieces = GetBlocks();
-        var path = new BlockFoldPath
-        {
-            direction = _currentDrc,
-            position = Node.LocalPosition,
-            key = _pathKey,
-            type = pieces.Count > 0 ? pieces[0].Info.type : 0,
-        };
+        var pieces = LandingBlocks();
+        var path = RentPath();
+        path.direction = _currentDrc;
+        path.position = Node.LocalPosition;
+        path.key = _pathKey;
+        path.type = pieces.Count > 0 ? pieces[0].Info.type : 0;
+        if (path.a_index.Capacity < pieces.Count)
+            path.a_index.Capacity = pieces.Count;
         foreach (var p in pieces)
             path.a_index.Add(new Vector2(p.Info.x, p.Info.y));
         (_pathQueue ??= new Stack<BlockFoldPath>(10)).Push(path);
@@ -212,7 +229,7 @@ public sealed class BlockFold : Component
     public void EventFoldErrorFinished()
     {
         Animator?.StopPlayback();
-        Game.Instance?.OnFoldingUpErrorAnimFinished(this, GetBlocks());
+        Game.Instance?.OnFoldingUpErrorAnimFinished(this, LandingBlocks());
     }
 
     public void FinishState()
@@ -240,7 +257,7 @@ public sealed class BlockFold : Component
         if (continSlideTimes > 1)
         {
             continSlideTimes = Math.Min(continSlideTimes, 6);
-            curComboAudioName = "combo" + (continSlideTimes - 1);
+            curComboAudioName = s_comboNames[continSlideTimes - 1];
             PuzzleAudio.SoundPlay(curComboAudioName, 1);
         }
         if (Node.IsLive)
@@ -248,6 +265,8 @@ public sealed class BlockFold : Component
     }
 
     public void ResetCombo() => continSlideTimes = 0;
+
+    private static readonly string[] s_comboNames = ["combo0", "combo1", "combo2", "combo3", "combo4", "combo5"];
 
     public const float UndoFoldLifetime = 2.5f;
 
@@ -267,12 +286,34 @@ public sealed class BlockFold : Component
         var game = Game.Instance;
         do
         {
+            ReleasePath(_pathUndo);
             _pathUndo = _pathQueue.Pop();
             Undo(speed);
             game?.RestoreSpecialBlock();
         }
         while (_pathUndo is not null && _pathQueue.Count > 0 && _pathQueue.Peek().key == _pathUndo.key);
     }
+
+    // Records taken off the stack are kept for later folds, so a long history costs nothing once undone and
+    // redone. The newest taken back stays out until the next undo, as it is still the one being undone.
+    private static readonly Stack<BlockFoldPath> s_pathPool = new();
+
+    private static BlockFoldPath RentPath()
+    {
+        if (s_pathPool.Count == 0)
+            return new BlockFoldPath();
+        var path = s_pathPool.Pop();
+        path.a_index.Clear();
+        return path;
+    }
+
+    private static void ReleasePath(BlockFoldPath? path)
+    {
+        if (path is not null && !(_pathQueue?.Contains(path) ?? false))
+            s_pathPool.Push(path);
+    }
+
+    private static readonly List<Block> s_undoPieces = new(32);
 
     private void Undo(float speed)
     {
@@ -282,8 +323,14 @@ public sealed class BlockFold : Component
         copy.LocalScale = Vector3.One;
         var fold = copy.GetComponent<BlockFold>()!;
         if (Game.Instance is { } game)
-            foreach (var piece in game.PopBlock(path.a_index))
+        {
+            var taken = s_undoPieces;
+            taken.Clear();
+            game.PopBlock(path.a_index, taken);
+            foreach (var piece in taken)
                 piece.Node.SetParent(copy, worldPositionStays: true);
+            taken.Clear();
+        }
         fold.SetSpeed(speed);
         int back = path.direction switch { 1 => 3, 2 => 4, 3 => 1, 4 => 2, _ => path.direction };
         var clip = ClipNames[Math.Clamp(back, 1, 8)];

@@ -188,6 +188,14 @@ public sealed partial class Game
         }
         if (_adaptation is { ScreenChanged: true })
             FitBoard();
+        StepFoldLifetimes();
+    }
+
+    // Like the sequences they replace, fold lifetimes end with the board's activity.
+    protected override void OnDisable()
+    {
+        _movesToReturn.Clear();
+        _foldsToReturn.Clear();
     }
 
     /// <summary>A copy of the effect template at <paramref name="path"/> under <paramref name="parent"/>, removed after a while when asked.</summary>

@@ -11,16 +11,31 @@ public sealed partial class Game
 {
     public const float SpeedUp = 100f;
 
-    // One move in flight: its fold objects, what the core says it does, and who has landed.
+    // One move in flight: its fold objects, what the core says it does, and who has landed. Moves are kept
+    // and reused, so a move's result, list and timer cost nothing once a few have been played.
     private sealed class Move
     {
         public readonly MoveResult Result = new();
-        public readonly List<BlockFold> Folds = new();
+        public readonly List<BlockFold> Folds = new(4);
         public int Landed;
         public bool FinishPending;
+
+        /// <summary>Bumped each time the move is put away, so a wait on an old move knows it is over.</summary>
+        public int Version;
+
+        /// <summary>Unscaled time at which its fold objects go back to their pool.</summary>
+        public double ReturnAt;
     }
 
     private readonly Dictionary<BlockFold, (Move Move, int Group)> _foldMoves = new();
+    private readonly Stack<Move> _movePool = new();
+
+    // Moves whose fold objects are due back, and undo fold objects due back, each by unscaled time.
+    private readonly List<Move> _movesToReturn = new(4);
+    private readonly List<(Node Fold, double At)> _foldsToReturn = new(4);
+
+    // The board as the rules core sees it, refilled for each question instead of copied anew.
+    private Board? _snapshot;
 
     // Counts the times a playing move has ended (landed, failed, or unlocked).
     private int _animEnds;
@@ -52,11 +67,12 @@ public sealed partial class Game
         if (!BlockTypes.IsColour(_selectType))
             return;
         stepCount = Math.Min(stepCount + 1, 2);
-        StartCoroutine(WaitAnimEnd(direction));
-    }
-
-    private IEnumerator WaitAnimEnd(ArrowType direction)
-    {
+        if (!Node.IsLive)
+        {
+            // The engine refuses (and logs) a sequence on an inactive board, so no move starts.
+            StartCoroutine(WaitAnimEnd(direction, _animEnds));
+            return;
+        }
         if (stepCount > 1)
         {
             // A move is still folding: finish it at once and go after it.
@@ -64,25 +80,40 @@ public sealed partial class Game
             foreach (var f in _blockFoldList)
                 if (!f.IsDestroyed)
                     f.SetSpeed(SpeedUp);
-            // Every move queued behind it wakes when it lands; the first to go takes the turn and the
-            // others find a move playing again and are dropped.
-            int ends = _animEnds;
-            while (_isPlayingAnim && _animEnds == ends)
-                yield return null;
+            if (_isPlayingAnim)
+            {
+                StartCoroutine(WaitAnimEnd(direction, _animEnds));
+                return;
+            }
         }
+        StartMove(direction);
+    }
+
+    // Every move queued behind a playing one wakes when it lands; the first to go takes the turn and the
+    // others find a move playing again and are dropped. Only a swipe during a move waits like this.
+    private IEnumerator WaitAnimEnd(ArrowType direction, int ends)
+    {
+        while (_isPlayingAnim && _animEnds == ends)
+            yield return null;
+        StartMove(direction);
+    }
+
+    private void StartMove(ArrowType direction)
+    {
         if (_isPlayingAnim)
-            yield break;
+            return;
 
         isCanRemoveStep = true;
         int colour = _selectType;
-        var board = SnapshotBoard();
-        var move = new Move();
+        var board = FillSnapshot();
+        var move = RentMove();
         var outcome = _rules!.Fold(board, colour, direction, move.Result);
         if (outcome == FoldOutcome.Ignored)
         {
             // Nothing of that colour is in play: no move starts, so its step is given back.
+            ReleaseMove(move);
             GiveBackStep();
-            yield break;
+            return;
         }
 
         IsCanClickBtn = false;
@@ -112,7 +143,8 @@ public sealed partial class Game
         if (!failed)
             BlockFold._pathKey++;
 
-        StartCoroutine(DestroyFoldsLater(move));
+        move.ReturnAt = UnscaledNow() + FoldObjectLifetime;
+        _movesToReturn.Add(move);
 
         int level = DataMgr.Instance._curLevelIndex;
         if (level == 6)
@@ -138,16 +170,36 @@ public sealed partial class Game
             if (c.CanLand && BlockAt(c.TargetX, c.TargetY) is { IsCoin: true } coin)
                 _preGoldBlock.Add(coin);
             var source = BlockAt(c.SourceX, c.SourceY);
-            var cell = new BlockModel(c.TargetX, c.TargetY, result.Colour, g.Area);
             var position = source?.Node.Position ?? fold.Node.Position;
-            _blocksPool!.PopBlockInFold(cell, position, fold.Node);
+            _blocksPool!.PopBlockInFold(c.TargetX, c.TargetY, result.Colour, g.Area, position, fold.Node);
         }
         return g.CanFold;
     }
 
-    private IEnumerator DestroyFoldsLater(Move move)
+    private Move RentMove()
     {
-        yield return new WaitForSecondsRealtime(FoldObjectLifetime);
+        var move = _movePool.Count > 0 ? _movePool.Pop() : new Move();
+        move.Folds.Clear();
+        move.Landed = 0;
+        move.FinishPending = false;
+        return move;
+    }
+
+    private void ReleaseMove(Move move)
+    {
+        move.Folds.Clear();
+        move.Version++;
+        _movePool.Push(move);
+    }
+
+    private double UnscaledNow() => W.Clock.UnscaledTime;
+
+    // Same tolerance as a realtime wait, so a lifetime ends on the frame it always did.
+    private const double TimeEpsilon = 1e-6;
+
+    /// <summary>A move's fold objects go back to their pool once their lifetime is over.</summary>
+    private void ReturnMoveFolds(Move move)
+    {
         foreach (var f in move.Folds)
         {
             _foldMoves.Remove(f);
@@ -156,12 +208,39 @@ public sealed partial class Game
                 continue;
             ReturnFold(f.Node);
         }
+        ReleaseMove(move);
+    }
+
+    // Runs the fold objects' lifetimes, in the order they were started.
+    private void StepFoldLifetimes()
+    {
+        if (_movesToReturn.Count == 0 && _foldsToReturn.Count == 0)
+            return;
+        double now = UnscaledNow() + TimeEpsilon;
+        for (int i = 0; i < _movesToReturn.Count; i++)
+        {
+            var move = _movesToReturn[i];
+            if (now < move.ReturnAt)
+                continue;
+            _movesToReturn.RemoveAt(i--);
+            ReturnMoveFolds(move);
+        }
+        for (int i = 0; i < _foldsToReturn.Count; i++)
+        {
+            var (fold, at) = _foldsToReturn[i];
+            if (now < at)
+                continue;
+            _foldsToReturn.RemoveAt(i--);
+            ReturnFold(fold);
+        }
     }
 
     // Fold objects are kept and reused like pieces: a fresh copy per move would cost a clone and new event
     // bindings every time.
     private readonly Stack<Node> _foldPool = new();
     private static readonly string[] s_foldNames = ["BlockFold_0", "BlockFold_1", "BlockFold_2", "BlockFold_3"];
+
+    private static readonly string[] s_sharkNames = ["", "OnShark1", "OnShark2", "OnShark3", "OnShark4"];
 
     private static string FoldName(int i) => i < s_foldNames.Length ? s_foldNames[i] : "BlockFold_" + i;
 
@@ -264,18 +343,20 @@ public sealed partial class Game
             if (entry.Move.Landed < entry.Move.Folds.Count)
             {
                 entry.Move.FinishPending = true;
-                StartCoroutine(FinishWhenLanded(entry.Move));
+                StartCoroutine(FinishWhenLanded(entry.Move, entry.Move.Version));
                 return;
             }
         }
         RunFinishState();
     }
 
-    private IEnumerator FinishWhenLanded(Move move)
+    // A move put away before all its folds landed never finishes, as before moves were kept.
+    private IEnumerator FinishWhenLanded(Move move, int version)
     {
-        while (move.Landed < move.Folds.Count)
+        while (move.Version == version && move.Landed < move.Folds.Count)
             yield return null;
-        RunFinishState();
+        if (move.Version == version)
+            RunFinishState();
     }
 
     private void RunFinishState()
@@ -293,7 +374,7 @@ public sealed partial class Game
         }
         else
         {
-            PlayAnim("OnShark" + W.Random.Range(1, 5));
+            PlayAnim(s_sharkNames[W.Random.Range(1, 5)]);
             IsOpenTouch = true;
             IsCanClickBtn = true;
             GameUI?.UIRefreshButton();
@@ -313,7 +394,14 @@ public sealed partial class Game
     /// <summary>Takes the pieces on the given cells off the board, in order.</summary>
     public List<Block> PopBlock(List<Vector2> cells)
     {
-        var taken = new List<Block>();
+        var taken = new List<Block>(cells.Count);
+        PopBlock(cells, taken);
+        return taken;
+    }
+
+    /// <summary>Takes the pieces on the given cells off the board, in order, into <paramref name="taken"/>.</summary>
+    internal void PopBlock(List<Vector2> cells, List<Block> taken)
+    {
         foreach (var c in cells)
         {
             int x = (int)c.X, y = (int)c.Y;
@@ -322,17 +410,10 @@ public sealed partial class Game
             aa_blocks[x][y] = null;
             taken.Add(piece);
         }
-        return taken;
     }
 
-    /// <summary>Destroys a fold object after some unscaled seconds, sending pieces still aboard to the pool.</summary>
-    internal void DestroyLater(Node foldObject, float seconds) => StartCoroutine(DestroyFoldLater(foldObject, seconds));
-
-    private IEnumerator DestroyFoldLater(Node foldObject, float seconds)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        ReturnFold(foldObject);
-    }
+    /// <summary>Puts a fold object away after some unscaled seconds, sending pieces still aboard to the pool.</summary>
+    internal void DestroyLater(Node foldObject, float seconds) => _foldsToReturn.Add((foldObject, UnscaledNow() + seconds));
 
     /// <summary>A fold back (undo) has ended: its copies leave and play opens unless an undo-everything run goes on.</summary>
     public void OnFoldBackAnmFinished(List<Block> pieces)

@@ -52,12 +52,36 @@ public sealed partial class Game
     /// <summary>Snapshot of every special piece on the board, before a landing's reactions.</summary>
     public void StorePreSpecialState()
     {
-        var snapshot = new List<BlockModel>();
+        var snapshot = _snapshotPool.Count > 0 ? _snapshotPool.Pop() : new List<BlockModel>();
         for (int x = 0; x < Width; x++)
             for (int y = 0; y < Height; y++)
                 if (aa_blocks[x][y] is { } b && IsSpecialBlock(b))
-                    snapshot.Add(b.Info.Clone());
+                    snapshot.Add(RentCell(b.Info));
         special_blocks.Add(snapshot);
+    }
+
+    // Snapshots an undo has put back are kept, with their cells, for the next landings.
+    private readonly Stack<List<BlockModel>> _snapshotPool = new();
+    private readonly Stack<BlockModel> _cellPool = new();
+
+    private BlockModel RentCell(BlockModel of)
+    {
+        if (_cellPool.Count == 0)
+            return of.Clone();
+        var cell = _cellPool.Pop();
+        cell.x = of.x;
+        cell.y = of.y;
+        cell.type = of.type;
+        cell.areaType = of.areaType;
+        return cell;
+    }
+
+    private void ReleaseSnapshot(List<BlockModel> snapshot)
+    {
+        foreach (var cell in snapshot)
+            _cellPool.Push(cell);
+        snapshot.Clear();
+        _snapshotPool.Push(snapshot);
     }
 
     /// <summary>One special cell's reaction to a landing, as the rules core decided it.</summary>
@@ -73,8 +97,7 @@ public sealed partial class Game
                 aa_blocks[x][y] = null;
                 if (!blacksOfClearHole.Exists(h => h.x == x && h.y == y && h.type == colour))
                     blacksOfClearHole.Add(new BlockModel(x, y, colour));
-                foreach (var hole in HolePieces(x, y))
-                    _blocksPool?.Recycle(hole);
+                RecycleHolePieces(x, y);
                 _blocksPool?.Recycle(copy);
                 PlaySound("ef_hole", 1);
                 break;
@@ -100,14 +123,23 @@ public sealed partial class Game
     }
 
     // The hole piece a copy landed on is no longer on aa_blocks (the copy took its entry) but still in the scene.
-    private IEnumerable<Block> HolePieces(int x, int y)
+    private void RecycleHolePieces(int x, int y)
     {
         if (_blocksPool?._ballsParent is not { } parent)
-            yield break;
-        foreach (var child in parent.Children.ToArray())
-            if (child.GetComponent<Block>() is { Info.type: (int)BlockType.BlockMinus } b && b.Info.x == x && b.Info.y == y)
-                yield return b;
+            return;
+        // Found first, recycled after: recycling moves a piece out of the list being read.
+        var holes = _holeScratch;
+        holes.Clear();
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<Block>() is { Info.type: (int)BlockType.BlockMinus } b && b.Info.x == x && b.Info.y == y)
+                holes.Add(b);
+        foreach (var hole in holes)
+            _blocksPool.Recycle(hole);
+        holes.Clear();
     }
+
+    private readonly List<Block> _holeScratch = new(4);
 
     /// <summary>Puts the newest special-cell snapshot back on the board (undo).</summary>
     public void RestoreSpecialBlock()
@@ -133,6 +165,7 @@ public sealed partial class Game
             _blocksPool?.ClearUnUsedEffect(BlockBufferPool.EffectKey(cell.x, cell.y));
         }
         special_blocks.RemoveAt(special_blocks.Count - 1);
+        ReleaseSnapshot(snapshot);
     }
 
     /// <summary>A piece stands where it stood at the start, with the same type.</summary>

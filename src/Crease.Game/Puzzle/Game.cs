@@ -348,14 +348,27 @@ public sealed partial class Game : GameBase
         return board;
     }
 
-    public bool GetIsSuccess() => _layout is not null && FoldRules.IsWon(SnapshotBoard());
+    /// <summary>The kept scratch board, overwritten with the board as it stands; valid until the next question.</summary>
+    private Board FillSnapshot()
+    {
+        var layout = _layout ?? throw new InvalidOperationException("no level has been started");
+        if (_snapshot is null || !ReferenceEquals(_snapshot.Layout, layout))
+            _snapshot = new Board(layout);
+        var board = _snapshot;
+        for (int x = 0; x < Width; x++)
+            for (int y = 0; y < Height; y++)
+                board[x, y] = aa_blocks[x][y] is { } b ? b.Info.type : 0;
+        return board;
+    }
+
+    public bool GetIsSuccess() => _layout is not null && FoldRules.IsWon(FillSnapshot());
 
     /// <summary>Stuck: no colour of the starting board can fold in any direction.</summary>
     public bool GetIsFailed()
     {
         if (_rules is null)
             return false;
-        var board = SnapshotBoard();
+        var board = FillSnapshot();
         foreach (var type in a_checkList)
             if (_rules.CanFoldAnyDirection(board, type))
                 return false;

@@ -64,17 +64,26 @@ public abstract class GameBase : Component
     public void PlayAnim(string name)
     {
         animName = name;
-        if (Node.IsLive)
+        if (!Node.IsLive)
+            return;
+        // Only a wait needs a sequence; a free board takes the animation at once.
+        if (BoardAnimTime < 1f)
             StartCoroutine(PlayAnimWhenFree(name));
+        else
+            FireBoardAnim(name);
     }
 
     private IEnumerator PlayAnimWhenFree(string name)
     {
-        if (BoardAnimTime < 1f)
-            yield return WaitAnimFinish;
+        yield return WaitAnimFinish;
+        FireBoardAnim(name);
+    }
+
+    private void FireBoardAnim(string name)
+    {
         var animator = BoardAnimator;
         if (animator is null)
-            yield break;
+            return;
         animator.Enabled = true;
         animator.SetTrigger(name);
     }

@@ -82,6 +82,20 @@ public sealed class Block : Component
         set => _blockInfo = value;
     }
 
+    // The cell record this piece owns and rewrites when it is sent into a fold; never handed to anyone else.
+    private BlockModel? _ownInfo;
+
+    /// <summary>This piece's own cell record, set to the given cell (for a fold copy, so none is made per move).</summary>
+    internal BlockModel OwnInfo(int x, int y, int type, int area)
+    {
+        var info = _ownInfo ??= new BlockModel();
+        info.x = x;
+        info.y = y;
+        info.type = type;
+        info.areaType = area;
+        return info;
+    }
+
     public bool IsCoin => _blockInfo.type == (int)BlockType.BlockGold;
 
     /// <summary>The piece's animation controller ("in", "happy"), found on first use.</summary>
@@ -411,6 +425,8 @@ public sealed class Block : Component
         if (MyAnimator is { } animator)
             animator.Enabled = false;
     }
+
+    protected override void OnCloned(Component original) => _ownInfo = null;
 
     public override string ToString() => $"Block {_blockInfo}";
 }

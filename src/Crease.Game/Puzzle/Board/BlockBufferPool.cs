@@ -80,7 +80,7 @@ public sealed class BlockBufferPool : Component
             return null;
         }
         block._isRemove = false;
-        block.Info = info.Clone();
+        block.Info = block.OwnInfo(info.x, info.y, info.type, info.areaType);
         SetBlockType(block, playAnimation ? HoleStartDelay : 0);
         ResetBlockInGame(block, isScreenShot);
         block.OnNewBlock(playAnimation);
@@ -90,11 +90,27 @@ public sealed class BlockBufferPool : Component
     /// <summary>A fold copy: the cell itself (not a copy) at a world position under the fold object.</summary>
     public Block PopBlockInFold(BlockModel info, Vector3 position, Node? parent)
     {
-        var block = info.type == (int)BlockType.BlockGold
-            ? (_goldPool.Count > 0 ? _goldPool.Dequeue() : Make(_goldTemplate))
-            : (_pool.Count > 0 ? _pool.Dequeue() : Make(_pieceTemplate));
-        block._isRemove = false;
+        var block = TakeForFold(info.type);
         block.Info = info;
+        return PlaceInFold(block, position, parent);
+    }
+
+    /// <summary>A fold copy of cell (x, y) at a world position under the fold object; the piece keeps its own cell record.</summary>
+    public Block PopBlockInFold(int x, int y, int type, int area, Vector3 position, Node? parent)
+    {
+        var block = TakeForFold(type);
+        block.Info = block.OwnInfo(x, y, type, area);
+        return PlaceInFold(block, position, parent);
+    }
+
+    private Block TakeForFold(int type) => type == (int)BlockType.BlockGold
+        ? (_goldPool.Count > 0 ? _goldPool.Dequeue() : Make(_goldTemplate))
+        : (_pool.Count > 0 ? _pool.Dequeue() : Make(_pieceTemplate));
+
+    private Block PlaceInFold(Block block, Vector3 position, Node? parent)
+    {
+        var info = block.Info;
+        block._isRemove = false;
         SetBlockType(block, 0);
         block.SetSortingOrder(BoardOrder.Folding);
         var node = block.Node;
