@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Crease.Engine;
 using Crease.Engine.Platform;
+using Crease.Game.Audio;
 using Crease.Game.Data;
 using Crease.Game.Puzzle;
 using Crease.Game.UI.Screens;
@@ -12,8 +13,9 @@ namespace Crease.Benchmarks;
 
 /// <summary>
 /// A whole move on a 10 × 12 board of 60 pieces, ticked at 1/60 s: the swipe, the half-second page turn of 30
-/// copies and their landing (then a fast undo, so every run starts from the same board), and an idle frame. The
-/// set-up also prints the bytes and time of every frame of one move, once the pool is warm.
+/// copies and their landing (then a fast undo, so every run starts from the same board), the same with the sound
+/// effects muted, and an idle frame. The set-up also prints the bytes and time of every frame of one move once the
+/// pools are warm, as played and with the sound effects muted.
 /// </summary>
 [MemoryDiagnoser]
 public class MoveBenchmarks
@@ -81,14 +83,20 @@ public class MoveBenchmarks
         while (!_game.IsOpenTouch)
             _world.Tick(Frame);
         Console.WriteLine($"// a whole move (swipe to landing, then a fast undo) takes {WholeMove()} frames");
-        ProbeFrames();
+        ProbeFrames("as played");
+        // Each sound effect still makes its player object; muted, what is left is the move's own cost.
+        var audio = AudioMgr.Instance;
+        bool muted = audio.isMute;
+        audio.isMute = true;
+        ProbeFrames("sound effects muted");
+        audio.isMute = muted;
     }
 
     /// <summary>
     /// Bytes and time of each frame of one move, printed with the results: the frames a fold is in flight are
     /// the ones that must not allocate; the swipe and the landing make and record the move.
     /// </summary>
-    private void ProbeFrames()
+    private void ProbeFrames(string label)
     {
         // Let the last moves' fold objects go back to their pool first.
         _world.RunFor(3f, Frame);
@@ -117,8 +125,8 @@ public class MoveBenchmarks
         long inFlight = bytes.Skip(2).Take(flight - 1).Sum();
         double ms = ticks.Sum() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         double worst = ticks.Max() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        Console.WriteLine("// bytes by frame: " + string.Join(" ", bytes));
-        Console.WriteLine($"// move frames: {bytes.Count} (swipe frame {bytes[1]} B, landing frame {bytes[^1]} B, " +
+        Console.WriteLine($"// {label}, bytes by frame: " + string.Join(" ", bytes));
+        Console.WriteLine($"// {label}, move frames: {bytes.Count} (swipe frame {bytes[1]} B, landing frame {bytes[^1]} B, " +
                           $"{flight - 1} frames in flight {inFlight} B in all); update {ms / bytes.Count:0.000} ms a frame on average, worst {worst:0.000} ms");
         _game.OnReverse(100);
         _game.IsOpenTouch = false;
@@ -151,6 +159,18 @@ public class MoveBenchmarks
             frames++;
         }
         LastMoveFrames = frames;
+        return frames;
+    }
+
+    /// <summary>The same move with the sound effects muted: what the move itself allocates.</summary>
+    [Benchmark]
+    public int WholeMoveSoundMuted()
+    {
+        var audio = AudioMgr.Instance;
+        bool muted = audio.isMute;
+        audio.isMute = true;
+        int frames = WholeMove();
+        audio.isMute = muted;
         return frames;
     }
 
