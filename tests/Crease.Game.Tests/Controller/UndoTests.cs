@@ -37,6 +37,36 @@ public sealed class UndoTests : IDisposable
         Assert.Equal(0, _h.Game.stepCount);
     }
 
+    // Undo records, special-cell snapshots and fold objects are reused: a move played again after its undo must
+    // land and come back exactly as the first time, with nothing left over from the record it reuses.
+    [Theory]
+    [InlineData(3, "0 0 0 0 0|2 0 0 0 0")]
+    [InlineData(6, "0 12 0|2 10 9")]
+    public void A_move_played_again_after_its_undo_lands_and_comes_back_the_same(int level, string start)
+    {
+        _h.Start(level);
+        string[]? landed = null;
+        for (int round = 0; round < 4; round++)
+        {
+            _h.Tap(0, 0);
+            _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Right));
+            _h.Run(1f);
+            landed ??= _h.Rows();
+            Assert.Equal(landed, _h.Rows());
+            // The one blue piece folds onto (1, 0): the record lists that cell and no other.
+            var record = Assert.Single(_h.Game._blockFold!.Paths);
+            Assert.Equal([new Vector2(1, 0)], record.a_index);
+
+            _h.Game.OnBackward();
+            // Past the fold objects' lifetime, so the next round takes them back out of the pool.
+            _h.Run(3f);
+            Assert.Equal(start.Split('|'), _h.Rows());
+            Assert.Empty(_h.Game.special_blocks);
+            Assert.False(_h.Game.IsCanBackward());
+        }
+        Assert.NotEqual(start.Split('|'), landed);
+    }
+
     [Fact]
     public void Undo_with_an_empty_stack_does_nothing()
     {
