@@ -33,6 +33,18 @@ public sealed class AudioMgr : XMonoSingleton<AudioMgr>
     /// <summary>Vibration on.</summary>
     public bool _isOpenShake;
 
+    private const string DefaultPlayerName = "SoundClip";
+    // Not a name any caller stops by, so SoundStop only ever finds a player that is sounding.
+    private const string IdlePlayerName = "SoundClip (idle)";
+    // The same slack the coroutine clock allows a wait of seconds.
+    private const double EndEpsilon = 1e-6;
+
+    private readonly record struct Playing(SoundSource Source, string? CountedName, double EndsAt);
+
+    private readonly List<Playing> _playing = new(16);
+    private readonly Stack<SoundSource> _idlePlayers = new(16);
+    private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
+
     public bool isOpenShake
     {
         get => _isOpenShake;
@@ -61,15 +73,35 @@ public sealed class AudioMgr : XMonoSingleton<AudioMgr>
         var clip = GetResAudioClip(name);
         if (clip == null) return;
 
-        StartCoroutine(ReleaseAfter(name, clip.Length));
-        PlayClip(clip, volume);
+        StartPlayer(clip, volume, null, name);
         AudioDictionary[name] = AudioDictionary.GetValueOrDefault(name) + 1;
     }
 
-    private IEnumerator ReleaseAfter(string name, float seconds)
+    // Ends the plays whose clips have run out: their names' counters drop and their players go back to the pool.
+    // Checked here rather than by a coroutine per play, so a sound costs no allocation once the pool is warm.
+    protected override void Update()
     {
-        yield return Utility.GetDelayTimes(seconds);
-        if (!AudioDictionary.TryGetValue(name, out var count)) yield break;
+        if (_playing.Count == 0) return;
+        var now = W.Clock.Time + EndEpsilon;
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            var play = _playing[i];
+            if (now < play.EndsAt) continue;
+            _playing[i] = _playing[^1];
+            _playing.RemoveAt(_playing.Count - 1);
+            if (play.CountedName != null) Release(play.CountedName);
+            if (!play.Source.IsDestroyed)
+            {
+                play.Source.Stop();
+                play.Source.Node.Name = IdlePlayerName;
+                _idlePlayers.Push(play.Source);
+            }
+        }
+    }
+
+    private void Release(string name)
+    {
+        if (!AudioDictionary.TryGetValue(name, out var count)) return;
         if (count - 1 <= 0) AudioDictionary.Remove(name);
         else AudioDictionary[name] = count - 1;
     }
@@ -96,21 +128,43 @@ public sealed class AudioMgr : XMonoSingleton<AudioMgr>
     /// <summary>Destroys this manager's child object of that name, if any.</summary>
     public void SoundStop(string name) => Node.Find(name)?.Destroy();
 
-    /// <summary>A one-shot child object that plays <paramref name="clip"/> and removes itself when the clip has played.</summary>
-    public SoundSource PlayClip(SoundClip clip, float volume, string? name = null)
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on a child object of the manager; the object is an idle player reused
+    /// from earlier sounds when there is one, and goes back to idle when the clip has played.
+    /// </summary>
+    public SoundSource PlayClip(SoundClip clip, float volume, string? name = null) => StartPlayer(clip, volume, name, null);
+
+    private SoundSource StartPlayer(SoundClip clip, float volume, string? name, string? countedName)
     {
-        var child = new Node(name ?? "SoundClip", Node);
-        var source = child.AddComponent<SoundSource>();
+        SoundSource? source = null;
+        while (_idlePlayers.Count > 0 && source == null)
+        {
+            var idle = _idlePlayers.Pop();
+            if (!idle.IsDestroyed) source = idle;
+        }
+        if (source == null) source = new Node(name ?? DefaultPlayerName, Node).AddComponent<SoundSource>();
+        else source.Node.Name = name ?? DefaultPlayerName;
+
         source.clip = clip;
+        source.loop = false;
         source.pitch = 1f;
         source.volume = volume;
         source.Play();
-        child.Destroy(clip.Length);
+        _playing.Add(new Playing(source, countedName, W.Clock.Time + clip.Length));
         LastAudioSource = source;
         return source;
     }
 
-    public SoundClip? GetResAudioClip(string name) => W.Resources.LoadSound(ResourcePath + name);
+    /// <summary>The sound at "audio/" plus <paramref name="name"/>; the joined path is kept per name.</summary>
+    public SoundClip? GetResAudioClip(string name)
+    {
+        if (!_paths.TryGetValue(name, out var path))
+        {
+            path = ResourcePath + name;
+            _paths[name] = path;
+        }
+        return W.Resources.LoadSound(path);
+    }
 
     public SoundClip? GetAudioClip(string name, ResType type) => type == ResType.CLIP ? GetResAudioClip(name) : null;
 

@@ -40,9 +40,47 @@ public sealed class AudioMgrTests : IDisposable
 
         _ui.Run(Math.Max(audio.GetResAudioClip("btn")!.Length, audio.GetResAudioClip("claim")!.Length) + 0.1f);
         Assert.Equal(1, audio.AudioDictionary["btn"]);
-        Assert.Empty(audio.Node.Children); // every one-shot object has removed itself
+        Assert.Equal(1, audio.AudioDictionary["claim"]);
+        Assert.All(Players(audio), p => Assert.False(p.isPlaying)); // every player has gone idle
         audio.SoundPlay("btn", 1f);
         Assert.Equal(6, Plays("btn"));
+    }
+
+    private static List<SoundSource> Players(AudioMgr audio) =>
+        audio.Node.Children.Select(c => c.GetComponent<SoundSource>()!).ToList();
+
+    [Fact]
+    public void Players_are_reused_once_their_clips_end_and_a_stopped_one_is_never_handed_out_again()
+    {
+        var audio = Start();
+        var btn = audio.GetResAudioClip("btn")!.Length;
+        audio.SoundPlay("btn", 1f);
+        audio.SoundPlay("btn", 1f);
+        var first = Players(audio);
+        Assert.Equal(2, first.Count);
+        Assert.Equal(["SoundClip", "SoundClip"], first.Select(p => p.Node.Name));
+
+        // While both still sound a third needs its own player; stopping it by name ends that one only.
+        audio.PlayClip(audio.GetResAudioClip("claim")!, 0.5f, "named");
+        Assert.Equal(3, Players(audio).Count);
+        audio.SoundStop("named");
+        Assert.Equal(2, Players(audio).Count);
+
+        _ui.Run(btn + 0.1f);
+        Assert.Null(audio.Node.Find("SoundClip")); // idle players are not found by the name they played under
+        for (var i = 0; i < 2; i++) audio.SoundPlay("fold", 1f);
+        var again = Players(audio);
+        Assert.True(first.ToHashSet().SetEquals(again));
+        Assert.All(again, p => Assert.True(p.isPlaying));
+        Assert.Contains(audio.LastAudioSource!, again);
+        Assert.Equal(2, Plays("fold"));
+
+        // The stopped player's clip runs out later still: that must not bring it back into use.
+        _ui.Run(audio.GetResAudioClip("claim")!.Length + 0.1f);
+        audio.SoundPlay("btn", 1f);
+        audio.SoundPlay("btn", 1f);
+        Assert.Equal(2, Players(audio).Count);
+        Assert.All(Players(audio), p => Assert.False(p.IsDestroyed));
     }
 
     [Fact]
