@@ -124,13 +124,7 @@ public sealed partial class Game
         if (!_isPlayingAnim)
             return;
         EndPlayingAnim();
-        IsOpenTouch = true;
-        _isListenGesture = false;
-        IsCanClickBtn = true;
-        IsGameOver = false;
-        GameUI?.UIRefreshButton();
-        if (_blockFold is not null)
-            _blockFold.continSlideTimes = 0;
+        OpenForPlay();
     }
 
     private Block? Draw(BlockModel cell, bool playAnimation)

@@ -256,6 +256,12 @@ public sealed partial class Game : GameBase
                 aa_blocks[cell.x][cell.y] = piece;
         }
         _isPlayingAnim = false;
+        OpenForPlay();
+    }
+
+    /// <summary>Back to waiting for a swipe: controls unlocked, the level not over, the combo count restarted.</summary>
+    private void OpenForPlay()
+    {
         IsOpenTouch = true;
         _isListenGesture = false;
         IsCanClickBtn = true;
