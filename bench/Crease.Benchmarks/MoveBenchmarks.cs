@@ -84,7 +84,7 @@ public class MoveBenchmarks
             _world.Tick(Frame);
         Console.WriteLine($"// a whole move (swipe to landing, then a fast undo) takes {WholeMove()} frames");
         ProbeFrames("as played");
-        // Each sound effect still makes its player object; muted, what is left is the move's own cost.
+        // Muted, the figures are the move's own; with sound on they add the sound manager's (pooled players, so nothing per frame).
         var audio = AudioMgr.Instance;
         bool muted = audio.isMute;
         audio.isMute = true;
