@@ -50,17 +50,19 @@ public sealed class LySplash : Component
     /// <summary>Builds the splash scene: background, mark, title and the waiting bar, all in 1080 × 1920 canvas units.</summary>
     public static void Build(Scene scene)
     {
-        var canvas = Widgets.Canvas(scene, "SplashCanvas");
-        Widgets.StretchedImage(canvas, "Background", SplashArt.Background);
+        var canvas = UiBuild.Canvas(scene, "SplashCanvas");
+        UiBuild.StretchedImage(canvas, "Background", SplashArt.Background, raycastTarget: false);
 
-        Widgets.Image(canvas, "Mark", SplashArt.Mark, new Vector2(0, 260));
+        UiBuild.Image(canvas, "Mark", SplashArt.Mark.Size, new Vector2(0, 260), SplashArt.Mark, raycastTarget: false);
 
-        Widgets.Label(canvas, "Title", "折纸", 170, Ink, new Vector2(0, -150), new Vector2(900, 240), bold: true)
+        UiBuild.Label(canvas, "Title", new Vector2(900, 240), new Vector2(0, -150), "折纸", 170, Ink, bold: true)
             .ShadowColor = Color.FromHex("#FFFFFFB0");
-        Widgets.Label(canvas, "Subtitle", "Crease", 60, SoftInk, new Vector2(0, -300), new Vector2(900, 100));
+        UiBuild.Label(canvas, "Subtitle", new Vector2(900, 100), new Vector2(0, -300), "Crease", 60, SoftInk);
 
-        var track = Widgets.Panel(canvas, "ProgressTrack", new Vector2(0, -640), new Vector2(420, 18), Color.FromHex("#E9CDBB"), 9);
-        var bar = Widgets.Panel(track.Node, "ProgressBar", Vector2.Zero, new Vector2(420, 18), Color.FromHex("#F28C6B"), 9);
+        var track = UiBuild.Panel(canvas, "ProgressTrack", new Vector2(420, 18), new Vector2(0, -640), Color.FromHex("#E9CDBB"), 9,
+            raycastTarget: false);
+        var bar = UiBuild.Panel(track.Node, "ProgressBar", new Vector2(420, 18), Vector2.Zero, Color.FromHex("#F28C6B"), 9,
+            raycastTarget: false);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0;
@@ -106,43 +108,19 @@ internal static class SplashArt
     }
 }
 
-/// <summary>The few node builders the splash and the placeholder scene use (canvas units, y up, centre origin).</summary>
+/// <summary>
+/// The splash's first builder names, kept for the dev harness and the app's SDK canvas until they move to
+/// <see cref="UiBuild"/>. Images here let taps through, as they always did.
+/// </summary>
 internal static class Widgets
 {
-    public static Node Canvas(Scene scene, string name)
-    {
-        var root = scene.CreateRoot(name);
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        return root;
-    }
+    public static Node Canvas(Scene scene, string name) => UiBuild.Canvas(scene, name);
 
-    public static Node Rect(Node parent, string name, Vector2 position, Vector2 size)
-    {
-        var node = new Node(name, parent);
-        node.AddComponent<RectTransform>().SizeDelta = size;
-        node.LocalPosition = new Vector3(position, 0);
-        return node;
-    }
+    public static Node Rect(Node parent, string name, Vector2 position, Vector2 size) => UiBuild.Rect(parent, name, size, position);
 
-    /// <summary>A picture that fills its parent (backgrounds); it lets taps through.</summary>
-    public static Image StretchedImage(Node parent, string name, Sprite sprite)
-    {
-        var node = new Node(name, parent);
-        node.AddComponent<RectTransform>().Stretch();
-        return node.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
-    }
-
-    public static Image Image(Node parent, string name, Sprite sprite, Vector2 position) =>
-        Rect(parent, name, position, sprite.Size).AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
-
-    /// <summary>A solid rounded rectangle.</summary>
-    public static Image Panel(Node parent, string name, Vector2 position, Vector2 size, Color color, float cornerRadius) =>
-        Rect(parent, name, position, size).AddComponent(new Image
-        {
-            Shape = ImageShape.RoundedRect, CornerRadius = cornerRadius, Color = color, RaycastTarget = false,
-        });
+    public static Image StretchedImage(Node parent, string name, Sprite sprite) =>
+        UiBuild.StretchedImage(parent, name, sprite, raycastTarget: false);
 
     public static Label Label(Node parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size, bool bold = false) =>
-        Rect(parent, name, position, size).AddComponent(new Label { Text = text, FontSize = fontSize, Color = color, Bold = bold });
+        UiBuild.Label(parent, name, size, position, text, fontSize, color, bold);
 }

@@ -42,25 +42,24 @@ public static class PlaceholderScene
 
     public static void Build(Scene scene)
     {
-        var canvas = Widgets.Canvas(scene, "Canvas");
-        Widgets.StretchedImage(canvas, "Background", Background);
+        var canvas = UiBuild.Canvas(scene, "Canvas");
+        UiBuild.StretchedImage(canvas, "Background", Background, raycastTarget: false);
         for (var i = 0; i < Bubbles.Length; i++)
         {
             var (pos, d, alpha) = Bubbles[i];
-            var bubble = Widgets.Image(canvas, $"Bubble{i}", Bubble, pos);
-            bubble.Node.GetComponent<RectTransform>()!.SizeDelta = new Vector2(d, d);
+            var bubble = UiBuild.Image(canvas, $"Bubble{i}", new Vector2(d, d), pos, Bubble, raycastTarget: false);
             bubble.Alpha = alpha;
         }
 
-        var title = Widgets.Label(canvas, "Title", "折纸", 190, Color.White, new Vector2(0, 640), new Vector2(1000, 280), bold: true);
+        var title = UiBuild.Label(canvas, "Title", new Vector2(1000, 280), new Vector2(0, 640), "折纸", 190, Color.White, bold: true);
         title.ShadowColor = Color.FromHex("#B8574F80");
         title.ShadowOffset = new Vector2(0, -8);
 
-        Widgets.Panel(canvas, "PanelShadow", new Vector2(0, -112), new Vector2(840, 980), Color.FromHex("#A0403A26"), 64);
-        var panel = Widgets.Panel(canvas, "Panel", new Vector2(0, -90), new Vector2(840, 980), Color.FromHex("#FFFBF6F2"), 64);
+        UiBuild.Panel(canvas, "PanelShadow", new Vector2(840, 980), new Vector2(0, -112), Color.FromHex("#A0403A26"), 64, raycastTarget: false);
+        var panel = UiBuild.Panel(canvas, "Panel", new Vector2(840, 980), new Vector2(0, -90), Color.FromHex("#FFFBF6F2"), 64, raycastTarget: false);
 
-        Widgets.Label(panel.Node, "Level", "关卡 1", 100, Ink, new Vector2(0, 340), new Vector2(760, 160), bold: true);
-        Widgets.Panel(panel.Node, "Rule", new Vector2(0, 240), new Vector2(120, 10), Color.FromHex("#F2A48E"), 5);
+        UiBuild.Label(panel.Node, "Level", new Vector2(760, 160), new Vector2(0, 340), "关卡 1", 100, Ink, bold: true);
+        UiBuild.Panel(panel.Node, "Rule", new Vector2(120, 10), new Vector2(0, 240), Color.FromHex("#F2A48E"), 5, raycastTarget: false);
         BuildBoard(panel.Node);
     }
 
@@ -70,16 +69,18 @@ public static class PlaceholderScene
         var rows = Board.GetLength(0);
         var cols = Board.GetLength(1);
         var span = cols * cell + (cols - 1) * gap;
-        var frame = Widgets.Panel(panel, "Board", new Vector2(0, -110), new Vector2(span + 44, span + 44), Color.FromHex("#F6E4D8"), 40);
+        var frame = UiBuild.Panel(panel, "Board", new Vector2(span + 44, span + 44), new Vector2(0, -110), Color.FromHex("#F6E4D8"), 40,
+            raycastTarget: false);
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < cols; c++)
             {
                 var pos = new Vector2(-span / 2 + cell / 2 + c * (cell + gap), span / 2 - cell / 2 - r * (cell + gap));
                 var kind = Board[r, c];
                 var color = kind == 0 ? Color.FromHex("#EAD3C4") : CellColors[kind - 1];
-                Widgets.Panel(frame.Node, $"Cell{r}{c}", pos, new Vector2(cell, cell), color, 30);
+                UiBuild.Panel(frame.Node, $"Cell{r}{c}", new Vector2(cell, cell), pos, color, 30, raycastTarget: false);
                 if (kind != 0)
-                    Widgets.Panel(frame.Node, $"Shine{r}{c}", pos + new Vector2(0, 34), new Vector2(cell - 36, 26), Color.FromHex("#FFFFFF40"), 13);
+                    UiBuild.Panel(frame.Node, $"Shine{r}{c}", new Vector2(cell - 36, 26), pos + new Vector2(0, 34), Color.FromHex("#FFFFFF40"), 13,
+                        raycastTarget: false);
             }
     }
 }
