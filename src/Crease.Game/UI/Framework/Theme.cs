@@ -108,33 +108,10 @@ public static class Theme
 
     // ------------------------------------------------------------------ node builders
 
-    /// <summary>An empty canvas node of a size, placed at <paramref name="position"/> from its parent's centre.</summary>
-    public static Node Box(Node parent, string name, Vector2 size, Vector2 position = default)
-    {
-        var n = new Node(name, parent);
-        var rt = n.AddComponent<RectTransform>();
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return n;
-    }
-
-    /// <summary>A full-screen node (stretched over its parent).</summary>
-    public static Node FullScreen(Node parent, string name)
-    {
-        var n = new Node(name, parent);
-        n.AddComponent<RectTransform>().Stretch();
-        return n;
-    }
-
     public static Label Label(Node parent, string name, string text, float fontSize = FontBody, Color? color = null,
         Vector2? size = null, Vector2 position = default, bool bold = false, bool shadow = false)
     {
-        var n = Box(parent, name, size ?? new Vector2(800, fontSize * 1.6f), position);
-        var label = n.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color ?? Text;
-        label.Bold = bold;
+        var label = UiBuild.Label(parent, name, size ?? new Vector2(800, fontSize * 1.6f), position, text, fontSize, color ?? Text, bold);
         if (shadow) label.ShadowColor = TextShadow;
         return label;
     }
@@ -145,9 +122,8 @@ public static class Theme
     {
         style ??= Primary;
         var s = size ?? ButtonSize;
-        var n = Box(parent, name, s, position);
-        var image = n.AddComponent<Image>();
-        image.Sprite = SpriteOf(n, ButtonSprite(style));
+        var image = UiBuild.Image(parent, name, s, position, SpriteOf(parent, ButtonSprite(style)));
+        var n = image.Node;
         image.Shape = ImageShape.RoundedRect;
         image.CornerRadius = CornerRadius;
         if (image.Sprite == null) image.Color = style.Face;
@@ -161,9 +137,9 @@ public static class Theme
     public static Button CloseButton(Node panel, Action? onClick = null)
     {
         var size = panel.GetComponent<RectTransform>()?.Size ?? DialogSize;
-        var n = Box(panel, "BtnClose", new Vector2(100, 100), new Vector2(size.X / 2 - 30, size.Y / 2 - 30));
-        var image = n.AddComponent<Image>();
-        image.Sprite = SpriteOf(n, CloseSprite);
+        var image = UiBuild.Image(panel, "BtnClose", new Vector2(100, 100), new Vector2(size.X / 2 - 30, size.Y / 2 - 30),
+            SpriteOf(panel, CloseSprite));
+        var n = image.Node;
         image.Shape = ImageShape.Ellipse;
         if (image.Sprite == null) image.Color = Warm.Face;
         var button = n.AddComponent<Button>();
@@ -177,12 +153,9 @@ public static class Theme
     /// </summary>
     public static Node Dialog(Node layer, Vector2? size = null, string? title = null)
     {
-        var mask = FullScreen(layer, "Mask");
-        var dim = mask.AddComponent<Image>();
-        dim.Color = Dim;
-        var panel = Box(layer, LayerClips.ContentName, size ?? DialogSize);
-        var image = panel.AddComponent<Image>();
-        image.Sprite = SpriteOf(panel, PanelSprite);
+        UiBuild.Backdrop(layer, "Mask", Dim);
+        var image = UiBuild.Image(layer, LayerClips.ContentName, size ?? DialogSize, Vector2.Zero, SpriteOf(layer, PanelSprite));
+        var panel = image.Node;
         image.Shape = ImageShape.RoundedRect;
         image.CornerRadius = CornerRadius + 8;
         if (image.Sprite == null) image.Color = Panel;
