@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
+using Crease.Game.UI.Framework;
 
 namespace Crease.Game.Sdk.Dialogs;
 
@@ -76,44 +77,31 @@ public sealed class QVNodeFactory : IQVElementFactory
 
     public IQVElement Root(string name)
     {
-        var node = new Node(name, _canvas);
-        node.AddComponent<RectTransform>().Stretch();
         // The dim backdrop also keeps taps from reaching the game underneath.
-        node.AddComponent<Image>().Color = Dim;
+        var node = UiBuild.Backdrop(_canvas, name, Dim).Node;
         node.SetActive(false);
         return new QVNodeElement(node);
     }
 
     public IQVElement Panel(IQVElement parent, string name, float x, float y, float width, float height)
     {
-        var node = Make(parent, name, x, y, width, height);
-        var image = node.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRect;
-        image.CornerRadius = 28;
-        image.Color = name == "Img_Bg" ? Ink.WithAlpha(0.85f) : PanelColor;
-        return new QVNodeElement(node);
+        var color = name == "Img_Bg" ? Ink.WithAlpha(0.85f) : PanelColor;
+        return new QVNodeElement(UiBuild.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), color, 28).Node);
     }
 
     public IQVElement Label(IQVElement parent, string name, string text, float x, float y, float width, float fontSize)
     {
-        var node = Make(parent, name, x, y, width, 0);
-        var label = node.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Text = text;
         // A prompt is light text on its dark background; other texts are ink on the panel.
-        label.Color = name == "Tx_Show" && parent.Name == "Item_Prompt" ? Color.White : Ink;
-        var element = new QVNodeElement(node);
+        var color = name == "Tx_Show" && parent.Name == "Item_Prompt" ? Color.White : Ink;
+        var label = UiBuild.Label(NodeOf(parent), name, new Vector2(width, 0), new Vector2(x, y), text, fontSize, color);
+        var element = new QVNodeElement(label.Node);
         element.Size = new Vector2(width, Math.Max(fontSize * 1.2f, element.PreferredHeight));
         return element;
     }
 
     public IQVElement Input(IQVElement parent, string name, string hint, float x, float y, float width, float height, int characterLimit)
     {
-        var node = Make(parent, name, x, y, width, height);
-        var image = node.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRect;
-        image.CornerRadius = 20;
-        image.Color = FieldColor;
+        var node = UiBuild.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), FieldColor, 20).Node;
         var text = Child(node, "Text", width - 40, height, 40, Ink, "");
         text.Alignment = TextAlign.MiddleLeft;
         var placeholder = Child(node, "Placeholder", width - 40, height, 40, Hint, hint);
@@ -127,33 +115,14 @@ public sealed class QVNodeFactory : IQVElementFactory
 
     public IQVElement Button(IQVElement parent, string name, string text, float x, float y, float width, float height, Action onClick)
     {
-        var node = Make(parent, name, x, y, width, height);
-        var image = node.AddComponent<Image>();
-        image.Shape = ImageShape.RoundedRect;
-        image.CornerRadius = height / 2;
-        image.Color = ButtonColor;
+        var node = UiBuild.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), ButtonColor, height / 2).Node;
         Child(node, "Text", width, height, Math.Min(48, height * 0.4f), Color.White, text);
         node.AddComponent<Button>().OnClick.AddListener(onClick);
         return new QVNodeElement(node);
     }
 
-    private static Node Make(IQVElement parent, string name, float x, float y, float width, float height)
-    {
-        var node = new Node(name, ((QVNodeElement)parent).Node);
-        var rect = node.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(width, height);
-        rect.AnchoredPosition = new Vector2(x, y);
-        return node;
-    }
+    private static Node NodeOf(IQVElement parent) => ((QVNodeElement)parent).Node;
 
-    private static Label Child(Node parent, string name, float width, float height, float fontSize, Color color, string text)
-    {
-        var node = new Node(name, parent);
-        node.AddComponent<RectTransform>().SizeDelta = new Vector2(width, height);
-        var label = node.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Text = text;
-        return label;
-    }
+    private static Label Child(Node parent, string name, float width, float height, float fontSize, Color color, string text) =>
+        UiBuild.Label(parent, name, new Vector2(width, height), Vector2.Zero, text, fontSize, color);
 }
