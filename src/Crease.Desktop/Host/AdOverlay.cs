@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
+using Crease.Game.UI.Framework;
 
 namespace Crease.Desktop.Host;
 
@@ -25,39 +26,24 @@ public sealed class AdOverlay
 
     public AdOverlay(Action onClose, Action onClick)
     {
-        Root = new Node("HostAds");
-        Root.AddComponent(new Canvas { SortingOrder = SortingOrder });
-        Root.AddComponent<CanvasScaler>();
+        Root = UiBuild.Canvas(new Node("HostAds"), SortingOrder);
 
         Banner = BuildBanner(Root, onClick);
         Banner.SetActive(false);
 
-        Screen = new Node("Advert", Root);
-        Screen.AddComponent<RectTransform>().Stretch();
+        Screen = UiBuild.Stretched(Root, "Advert");
+        UiBuild.Backdrop(Screen, "Backdrop", Dim);
 
-        var backdrop = new Node("Backdrop", Screen);
-        backdrop.AddComponent<RectTransform>().Stretch();
-        backdrop.AddComponent(new Image { Color = Dim });
-
-        Card = Ui(Screen, "Card", new Vector2(860, 1240), Vector2.Zero);
-        Card.AddComponent(new Image { Shape = ImageShape.RoundedRect, CornerRadius = 56, Color = CardColor });
+        Card = UiBuild.Panel(Screen, "Card", new Vector2(860, 1240), Vector2.Zero, CardColor, 56).Node;
         var cardButton = Card.AddComponent(new Button { PressedScale = 0.98f });
         cardButton.OnClick.AddListener(onClick);
 
-        var title = Ui(Card, "Title", new Vector2(700, 110), new Vector2(0, 520));
-        title.AddComponent(new Label { Text = CardTitle, FontSize = 72, Bold = true, Color = Ink });
+        UiBuild.Label(Card, "Title", new Vector2(700, 110), new Vector2(0, 520), CardTitle, 72, Ink, bold: true);
+        UiBuild.Image(Card, "Picture", new Vector2(640, 640), new Vector2(0, 90), AdArt.Picture, raycastTarget: false);
+        Countdown = UiBuild.Label(Card, "Countdown", new Vector2(700, 90), new Vector2(0, -330), "", 52, Accent, bold: true);
+        Hint = UiBuild.Label(Card, "Hint", new Vector2(760, 80), new Vector2(0, -440), "", 40, Ink);
 
-        var picture = Ui(Card, "Picture", new Vector2(640, 640), new Vector2(0, 90));
-        picture.AddComponent(new Image { Sprite = AdArt.Picture, RaycastTarget = false });
-
-        var countdown = Ui(Card, "Countdown", new Vector2(700, 90), new Vector2(0, -330));
-        Countdown = countdown.AddComponent(new Label { FontSize = 52, Color = Accent, Bold = true });
-
-        var hint = Ui(Card, "Hint", new Vector2(760, 80), new Vector2(0, -440));
-        Hint = hint.AddComponent(new Label { FontSize = 40, Color = Ink });
-
-        var close = Ui(Card, "Close", new Vector2(112, 112), new Vector2(360, 560));
-        close.AddComponent(new Image { Sprite = AdArt.CloseMark });
+        var close = UiBuild.Image(Card, "Close", new Vector2(112, 112), new Vector2(360, 560), AdArt.CloseMark).Node;
         Close = close.AddComponent(new Button());
         Close.OnClick.AddListener(onClose);
 
@@ -111,20 +97,9 @@ public sealed class AdOverlay
         banner.AddComponent(new Image { Color = Color.FromHex("#FFE7C2") });
         banner.AddComponent(new Button { PressedScale = 1f }).OnClick.AddListener(onClick);
 
-        var icon = Ui(banner, "Icon", new Vector2(120, 120), new Vector2(-400, 0));
-        icon.AddComponent(new Image { Sprite = AdArt.Picture, RaycastTarget = false });
-
-        var label = Ui(banner, "Label", new Vector2(600, 100), new Vector2(60, 0));
-        label.AddComponent(new Label { Text = CardTitle, FontSize = 48, Bold = true, Color = Ink });
+        UiBuild.Image(banner, "Icon", new Vector2(120, 120), new Vector2(-400, 0), AdArt.Picture, raycastTarget: false);
+        UiBuild.Label(banner, "Label", new Vector2(600, 100), new Vector2(60, 0), CardTitle, 48, Ink, bold: true);
         return banner;
-    }
-
-    private static Node Ui(Node parent, string name, Vector2 size, Vector2 position)
-    {
-        var n = new Node(name, parent);
-        n.AddComponent(new RectTransform { SizeDelta = size });
-        n.LocalPosition = new Vector3(position, 0);
-        return n;
     }
 }
 
