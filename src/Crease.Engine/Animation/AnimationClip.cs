@@ -17,11 +17,18 @@ public enum AnimProperty
     FillAmount,
 }
 
-/// <summary>A key of a float track. <see cref="Ease"/> shapes the curve from this key to the next.</summary>
-public readonly record struct Keyframe(float Time, float Value, Ease Ease = Ease.Linear);
+/// <summary>A key whose <see cref="Ease"/> shapes the curve from it to the next key.</summary>
+public interface IEasedKey
+{
+    float Time { get; }
+    Ease Ease { get; }
+}
+
+/// <summary>A key of a float track.</summary>
+public readonly record struct Keyframe(float Time, float Value, Ease Ease = Ease.Linear) : IEasedKey;
 
 /// <summary>A key of a colour track (node colour or visual colour).</summary>
-public readonly record struct ColorKey(float Time, Color Value, Ease Ease = Ease.Linear);
+public readonly record struct ColorKey(float Time, Color Value, Ease Ease = Ease.Linear) : IEasedKey;
 
 /// <summary>
 /// A timeline on one node: <see cref="Path"/> names the target below the animator's node ("" for the node itself,
@@ -44,12 +51,31 @@ public abstract class AnimationTrack
             if (time >= timeOf(keys[i])) return i;
         return -1;
     }
+
+    /// <summary>
+    /// Where <paramref name="time"/> falls among sorted eased keys. True inside a segment, with the index of its first
+    /// key and the eased fraction toward the next; false before the first key or from the last on, with
+    /// <paramref name="index"/> naming the key that holds there.
+    /// </summary>
+    protected static bool Between<TKey>(TKey[] keys, float time, out int index, out float t) where TKey : struct, IEasedKey
+    {
+        t = 0;
+        index = Segment(keys, time, static k => k.Time);
+        if (index < 0)
+        {
+            index = 0;
+            return false;
+        }
+        if (index >= keys.Length - 1) return false;
+        var a = keys[index];
+        var span = keys[index + 1].Time - a.Time;
+        t = Easing.Evaluate(a.Ease, span <= 0 ? 1f : (time - a.Time) / span);
+        return true;
+    }
 }
 
 public sealed class FloatTrack : AnimationTrack
 {
-    private static readonly Func<Keyframe, float> s_time = static k => k.Time;
-
     public FloatTrack(string path, AnimProperty property, params Keyframe[] keys) : base(path)
     {
         Property = property;
@@ -63,14 +89,8 @@ public sealed class FloatTrack : AnimationTrack
     public float Evaluate(float time)
     {
         if (Keys.Length == 0) return 0;
-        var i = Segment(Keys, time, s_time);
-        if (i < 0) return Keys[0].Value;
-        if (i >= Keys.Length - 1) return Keys[^1].Value;
-        var a = Keys[i];
-        var b = Keys[i + 1];
-        var span = b.Time - a.Time;
-        var t = span <= 0 ? 1f : (time - a.Time) / span;
-        return a.Value + (b.Value - a.Value) * Easing.Evaluate(a.Ease, t);
+        if (!Between(Keys, time, out var i, out var t)) return Keys[i].Value;
+        return Keys[i].Value + (Keys[i + 1].Value - Keys[i].Value) * t;
     }
 
     internal override void Sample(Node n, float time)
@@ -98,8 +118,6 @@ public sealed class FloatTrack : AnimationTrack
 
 public sealed class ColorTrack : AnimationTrack
 {
-    private static readonly Func<ColorKey, float> s_time = static k => k.Time;
-
     /// <param name="onVisual">Colour the node's first visual instead of the node (which tints the subtree).</param>
     public ColorTrack(string path, bool onVisual, params ColorKey[] keys) : base(path)
     {
@@ -114,14 +132,8 @@ public sealed class ColorTrack : AnimationTrack
     public Color Evaluate(float time)
     {
         if (Keys.Length == 0) return Color.White;
-        var i = Segment(Keys, time, s_time);
-        if (i < 0) return Keys[0].Value;
-        if (i >= Keys.Length - 1) return Keys[^1].Value;
-        var a = Keys[i];
-        var b = Keys[i + 1];
-        var span = b.Time - a.Time;
-        var t = span <= 0 ? 1f : (time - a.Time) / span;
-        return Color.Lerp(a.Value, b.Value, Easing.Evaluate(a.Ease, t));
+        if (!Between(Keys, time, out var i, out var t)) return Keys[i].Value;
+        return Color.Lerp(Keys[i].Value, Keys[i + 1].Value, t);
     }
 
     internal override void Sample(Node n, float time)
@@ -135,6 +147,8 @@ public sealed class ColorTrack : AnimationTrack
 /// <summary>Steps a node's active flag at key times (the value holds until the next key).</summary>
 public sealed class ActiveTrack : AnimationTrack
 {
+    private static readonly Func<(float Time, bool Active), float> s_time = static k => k.Time;
+
     public ActiveTrack(string path, params (float Time, bool Active)[] keys) : base(path) => Keys = [.. keys.OrderBy(k => k.Time)];
 
     public (float Time, bool Active)[] Keys { get; }
@@ -143,15 +157,15 @@ public sealed class ActiveTrack : AnimationTrack
     internal override void Sample(Node n, float time)
     {
         if (Keys.Length == 0) return;
-        var v = Keys[0].Active;
-        for (var i = 0; i < Keys.Length && time >= Keys[i].Time; i++) v = Keys[i].Active;
-        n.SetActive(v);
+        n.SetActive(Keys[Math.Max(0, Segment(Keys, time, s_time))].Active);
     }
 }
 
 /// <summary>Swaps the sprite of the node's sprite renderer or image at key times.</summary>
 public sealed class SpriteTrack : AnimationTrack
 {
+    private static readonly Func<(float Time, Sprite? Sprite), float> s_time = static k => k.Time;
+
     public SpriteTrack(string path, params (float Time, Sprite? Sprite)[] keys) : base(path) => Keys = [.. keys.OrderBy(k => k.Time)];
 
     public (float Time, Sprite? Sprite)[] Keys { get; }
@@ -160,8 +174,7 @@ public sealed class SpriteTrack : AnimationTrack
     internal override void Sample(Node n, float time)
     {
         if (Keys.Length == 0) return;
-        var s = Keys[0].Sprite;
-        for (var i = 0; i < Keys.Length && time >= Keys[i].Time; i++) s = Keys[i].Sprite;
+        var s = Keys[Math.Max(0, Segment(Keys, time, s_time))].Sprite;
         if (n.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = s;
         else if (n.GetComponent<Image>() is { } img) img.Sprite = s;
     }
