@@ -76,8 +76,7 @@ public sealed class GameApp
     private static void BuildGameScene(Scene scene)
     {
         var sdk = QuarvoSDK.GetInstance() ?? QuarvoSDK.Create();
-        var sdkCanvas = Widgets.Canvas(scene, "QuarvoSDK");
-        sdkCanvas.GetComponent<Canvas>()!.SortingOrder = SdkCanvasOrder;
+        var sdkCanvas = UiBuild.Canvas(scene, "QuarvoSDK", SdkCanvasOrder);
         new QVSdkDialogs(new QVNodeFactory(sdkCanvas)).Install(sdk);
         scene.CreateRoot(nameof(app)).AddComponent<app>();
         PlaceholderScene.Build(scene);

@@ -88,15 +88,15 @@ public sealed class PlayHarness : Component
         var scene = world.Scenes.CreateScene("Play");
         world.Scenes.SetActiveScene(scene);
 
-        var canvas = Widgets.Canvas(scene, "Canvas");
+        var canvas = UiBuild.Canvas(scene, "Canvas");
         canvas.GetComponent<Canvas>()!.BehindWorld = true;
-        Widgets.StretchedImage(canvas, "Background", PlaceholderScene.Background);
-        var frame = Widgets.Rect(canvas, "GameFrame", new Vector2(0, 20), new Vector2(1020, 1560));
+        UiBuild.StretchedImage(canvas, "Background", PlaceholderScene.Background, raycastTarget: false);
+        var frame = UiBuild.Rect(canvas, "GameFrame", new Vector2(1020, 1560), new Vector2(0, 20));
 
-        var ui = Widgets.Canvas(scene, "Overlay");
-        var status = Widgets.Label(ui, "Status", "", 40, Color.FromHex("#6B4333"), new Vector2(0, 880), new Vector2(1000, 80), bold: true);
-        Widgets.Label(ui, "Keys", "Z undo  |  R retry  |  H hint  |  S solve  |  N next  |  Esc quit", 32,
-            Color.FromHex("#6B4333CC"), new Vector2(0, -880), new Vector2(1040, 70));
+        var ui = UiBuild.Canvas(scene, "Overlay");
+        var status = UiBuild.Label(ui, "Status", new Vector2(1000, 80), new Vector2(0, 880), "", 40, Color.FromHex("#6B4333"), bold: true);
+        UiBuild.Label(ui, "Keys", new Vector2(1040, 70), new Vector2(0, -880),
+            "Z undo  |  R retry  |  H hint  |  S solve  |  N next  |  Esc quit", 32, Color.FromHex("#6B4333CC"));
 
         var root = scene.CreateRoot("Root");
         var hud = new Node("LyGame", root).AddComponent<LyGame>();

@@ -107,20 +107,3 @@ internal static class SplashArt
         return new Sprite("splash/mark", new Vector2(340, 340), drawing);
     }
 }
-
-/// <summary>
-/// The splash's first builder names, kept for the dev harness and the app's SDK canvas until they move to
-/// <see cref="UiBuild"/>. Images here let taps through, as they always did.
-/// </summary>
-internal static class Widgets
-{
-    public static Node Canvas(Scene scene, string name) => UiBuild.Canvas(scene, name);
-
-    public static Node Rect(Node parent, string name, Vector2 position, Vector2 size) => UiBuild.Rect(parent, name, size, position);
-
-    public static Image StretchedImage(Node parent, string name, Sprite sprite) =>
-        UiBuild.StretchedImage(parent, name, sprite, raycastTarget: false);
-
-    public static Label Label(Node parent, string name, string text, float fontSize, Color color, Vector2 position, Vector2 size, bool bold = false) =>
-        UiBuild.Label(parent, name, size, position, text, fontSize, color, bold);
-}
