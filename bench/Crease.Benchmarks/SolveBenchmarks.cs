@@ -1,3 +1,4 @@
+using Crease.Rules;
 using BenchmarkDotNet.Attributes;
 using Crease.Game.Puzzle;
 using Crease.LevelTool.Search;

@@ -1,4 +1,4 @@
-using Crease.Game.Puzzle;
+using Crease.Rules;
 using Crease.LevelTool.Design;
 using static Crease.LevelTool.Tests.ToolRun;
 
@@ -35,9 +35,9 @@ public class GenerateTests
         Assert.Equal(wanted.Holes, Count(t => t == (int)BlockType.BlockMinus));
         Assert.Equal(wanted.Add, Count(t => t == (int)BlockType.BlockAdd));
         Assert.True(Count(t => t == (int)BlockType.Obstacle) <= wanted.ObstacleLimit);
-        Assert.Equal(wanted.Areas, Crease.Game.Puzzle.Core.BoardLayout.FromLevel(level).AreaCount);
+        Assert.Equal(wanted.Areas, Crease.Rules.Core.BoardLayout.FromLevel(level).AreaCount);
         // No edge of the board is obstacles from end to end.
-        var board = Crease.Game.Puzzle.Core.Board.FromLevel(level);
+        var board = Crease.Rules.Core.Board.FromLevel(level);
         bool Wall(IEnumerable<(int X, int Y)> cells) => cells.All(c => board[c.X, c.Y] == (int)BlockType.Obstacle);
         var xs = Enumerable.Range(0, level.width);
         var ys = Enumerable.Range(0, level.height);

@@ -1,7 +1,8 @@
+using Crease.Rules;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Puzzle.Art;
-using Crease.Game.Puzzle.Core;
+using Crease.Rules.Core;
 using Crease.Game.Puzzle.View;
 
 namespace Crease.Game.Puzzle;

@@ -1,8 +1,9 @@
+using Crease.Rules;
 using System.Collections;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Data;
-using Crease.Game.Puzzle.Core;
+using Crease.Rules.Core;
 
 namespace Crease.Game.Puzzle;
 

@@ -1,6 +1,7 @@
+using Crease.Rules;
 using Crease.Engine;
 using Crease.Game.Data;
-using Crease.Game.Puzzle.Core;
+using Crease.Rules.Core;
 using Crease.Game.UI.Framework;
 
 namespace Crease.Game.Puzzle;

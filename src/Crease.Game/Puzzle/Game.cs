@@ -1,8 +1,9 @@
+using Crease.Rules;
 using System.Numerics;
 using System.Text;
 using Crease.Engine;
 using Crease.Game.Data;
-using Crease.Game.Puzzle.Core;
+using Crease.Rules.Core;
 using Crease.Game.Puzzle.View;
 using Crease.Game.UI.Screens;
 

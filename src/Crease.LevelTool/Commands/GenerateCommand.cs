@@ -1,4 +1,4 @@
-using Crease.Game.Puzzle;
+using Crease.Rules;
 using Crease.LevelTool.Design;
 using Crease.LevelTool.Search;
 

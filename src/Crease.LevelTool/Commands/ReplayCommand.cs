@@ -1,6 +1,6 @@
 using System.Globalization;
-using Crease.Game.Puzzle;
-using Crease.Game.Puzzle.Core;
+using Crease.Rules;
+using Crease.Rules.Core;
 
 namespace Crease.LevelTool.Commands;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Crease.Game.Puzzle;
+using Crease.Rules;
 using Crease.LevelTool.Design;
 using Crease.LevelTool.Search;
 
@@ -93,7 +93,7 @@ public sealed class ValidateCommand : ICommand
     internal static string Stats(LevelModel level, SolveReport s)
     {
         int Count(Func<int, bool> kind) => level.blocks.Count(b => kind(b.type));
-        int areas = Crease.Game.Puzzle.Core.BoardLayout.FromLevel(level).AreaCount;
+        int areas = Crease.Rules.Core.BoardLayout.FromLevel(level).AreaCount;
         return string.Create(CultureInfo.InvariantCulture,
             $"size={level.width}x{level.height} colours={Solver.ColoursOf(level).Count} areas={areas} " +
             $"obstacles={Count(t => t == (int)BlockType.Obstacle)} coins={Count(t => t == (int)BlockType.BlockGold)} " +

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Crease.Game.Puzzle;
+using Crease.Rules;
 using Crease.LevelTool.Search;
 
 namespace Crease.LevelTool.Design;

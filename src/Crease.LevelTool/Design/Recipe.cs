@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Crease.Game.Puzzle;
+using Crease.Rules;
 using Crease.LevelTool.Search;
 
 namespace Crease.LevelTool.Design;

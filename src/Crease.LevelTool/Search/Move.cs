@@ -1,4 +1,4 @@
-using Crease.Game.Puzzle;
+using Crease.Rules;
 
 namespace Crease.LevelTool.Search;
 

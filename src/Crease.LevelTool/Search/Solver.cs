@@ -1,5 +1,5 @@
-using Crease.Game.Puzzle;
-using Crease.Game.Puzzle.Core;
+using Crease.Rules;
+using Crease.Rules.Core;
 
 namespace Crease.LevelTool.Search;
 

@@ -1,3 +1,4 @@
+using Crease.Rules;
 using System.Numerics;
 using Crease.Game.Puzzle;
 using Crease.Game.Tests.Data;

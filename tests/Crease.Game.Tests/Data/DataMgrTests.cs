@@ -1,3 +1,4 @@
+using Crease.Rules;
 using Crease.Game.Data;
 using Crease.Game.Puzzle;
 

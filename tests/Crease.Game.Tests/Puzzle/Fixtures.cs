@@ -1,5 +1,6 @@
+using Crease.Rules;
 using Crease.Game.Puzzle;
-using Crease.Game.Puzzle.Core;
+using Crease.Rules.Core;
 
 namespace Crease.Game.Tests.Puzzle;
 

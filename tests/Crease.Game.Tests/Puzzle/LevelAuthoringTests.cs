@@ -1,3 +1,4 @@
+using Crease.Rules;
 using Crease.Game.Puzzle;
 
 namespace Crease.Game.Tests.Puzzle;

@@ -1,3 +1,5 @@
+using Crease.Rules;
+
 namespace Crease.Game.Puzzle.Art;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Crease.Rules;
 using Crease.Engine;
 
 namespace Crease.Game.Puzzle.Art;

@@ -1,3 +1,4 @@
+using Crease.Rules;
 using System.Collections;
 using System.Numerics;
 using Crease.Engine;

@@ -1,3 +1,4 @@
+using Crease.Rules;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Puzzle;

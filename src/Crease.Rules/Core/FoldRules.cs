@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle.Core;
+namespace Crease.Rules.Core;
 
 /// <summary>
 /// The fold rules on the boards of one layout. A move folds every piece of one colour: the pieces are

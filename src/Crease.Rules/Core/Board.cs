@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle.Core;
+namespace Crease.Rules.Core;
 
 /// <summary>
 /// The pieces on a board: one type number per cell, 0 for an empty cell. Cheap to copy and to compare,

@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle.Core;
+namespace Crease.Rules.Core;
 
 /// <summary>
 /// Landed moves, newest last, so they can be taken back one whole move at a time: the copies leave

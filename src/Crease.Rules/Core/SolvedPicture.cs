@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle.Core;
+namespace Crease.Rules.Core;
 
 /// <summary>Questions about a level's solved picture (its <c>result</c>) against a board.</summary>
 public static class SolvedPicture

@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>
 /// Swipe and fold direction. The numbers are used as they are: the fold animation is named by the number,

@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>Cell kinds; the level file stores the number.</summary>
 public enum BlockType

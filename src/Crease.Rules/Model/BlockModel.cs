@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>One cell of a level: column, row (0 at the bottom), kind and area.</summary>
 public sealed class BlockModel

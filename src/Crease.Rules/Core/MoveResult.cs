@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle.Core;
+namespace Crease.Rules.Core;
 
 public enum FoldOutcome
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>
 /// A move as the level tool, the play harness and the tests write it: a type number and a direction letter

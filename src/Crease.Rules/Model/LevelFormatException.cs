@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>A level document that cannot be played. The message names the file, the level and the cell.</summary>
 public sealed class LevelFormatException : FormatException

@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>
 /// One level: its size, the starting cells (empty cells may be left out) and the solved picture.

@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle.Core;
+namespace Crease.Rules.Core;
 
 /// <summary>
 /// The fixed part of a board: its size, the area of every cell and where each cell is drawn. It never

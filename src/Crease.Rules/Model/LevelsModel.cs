@@ -1,4 +1,4 @@
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>A whole level document: the shipped file, or a level pack of the same form.</summary>
 public sealed class LevelsModel

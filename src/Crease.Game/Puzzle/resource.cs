@@ -1,3 +1,5 @@
+using Crease.Rules;
+
 namespace Crease.Game.Puzzle;
 
 // The lower-case name is the one the rest of the game knows this table by.

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Crease.Game.Puzzle;
+namespace Crease.Rules;
 
 /// <summary>
 /// Reads and writes level documents. A document is checked whole when it is read, so a broken file is
