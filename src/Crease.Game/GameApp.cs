@@ -1,7 +1,7 @@
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
-using Crease.Game.Sdk.Dialogs;
+using Crease.Game.UI;
 using Crease.Game.UI.Framework;
 
 namespace Crease.Game;
@@ -68,20 +68,10 @@ public sealed class GameApp
     /// <summary>The window lost (false) or regained (true) the focus.</summary>
     public void OnApplicationFocus(bool hasFocus) => QuarvoSDK.OnApplicationFocus(hasFocus);
 
-    /// <summary>
-    /// The game scene: the SDK object first (it hooks the analytics timing and saves its record when the game goes
-    /// to the background), its dialogs on their own canvas, then the bootstrap, whose start prepares the player
-    /// data, the audio and the SDK start-up; then every screen of the game.
-    /// </summary>
+    /// <summary>The game scene: every screen of the game, assembled in one place; the start picture shows over it.</summary>
     private static void BuildGameScene(Scene scene)
     {
-        var sdk = QuarvoSDK.GetInstance() ?? QuarvoSDK.Create();
-        var sdkCanvas = UiBuild.Canvas(scene, "QuarvoSDK", SdkCanvasOrder);
-        new QVSdkDialogs(new QVNodeFactory(sdkCanvas)).Install(sdk);
-        scene.CreateRoot(nameof(app)).AddComponent<app>();
+        GameScene.Build(scene);
         PlaceholderScene.Build(scene);
     }
-
-    /// <summary>The SDK's dialogs draw above every screen, below the host's advert overlays.</summary>
-    private const int SdkCanvasOrder = 20000;
 }

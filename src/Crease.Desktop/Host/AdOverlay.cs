@@ -1,3 +1,4 @@
+using Crease.Game.UI.Kit;
 using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
@@ -26,24 +27,24 @@ public sealed class AdOverlay
 
     public AdOverlay(Action onClose, Action onClick)
     {
-        Root = UiBuild.Canvas(new Node("HostAds"), SortingOrder);
+        Root = UiKit.Canvas(new Node("HostAds"), SortingOrder);
 
         Banner = BuildBanner(Root, onClick);
         Banner.SetActive(false);
 
-        Screen = UiBuild.Stretched(Root, "Advert");
-        UiBuild.Backdrop(Screen, "Backdrop", Dim);
+        Screen = UiKit.Stretched(Root, "Advert");
+        UiKit.Backdrop(Screen, "Backdrop", Dim);
 
-        Card = UiBuild.Panel(Screen, "Card", new Vector2(860, 1240), Vector2.Zero, CardColor, 56).Node;
+        Card = UiKit.Panel(Screen, "Card", new Vector2(860, 1240), Vector2.Zero, CardColor, 56).Node;
         var cardButton = Card.AddComponent(new Button { PressedScale = 0.98f });
         cardButton.OnClick.AddListener(onClick);
 
-        UiBuild.Label(Card, "Title", new Vector2(700, 110), new Vector2(0, 520), CardTitle, 72, Ink, bold: true);
-        UiBuild.Image(Card, "Picture", new Vector2(640, 640), new Vector2(0, 90), AdArt.Picture, raycastTarget: false);
-        Countdown = UiBuild.Label(Card, "Countdown", new Vector2(700, 90), new Vector2(0, -330), "", 52, Accent, bold: true);
-        Hint = UiBuild.Label(Card, "Hint", new Vector2(760, 80), new Vector2(0, -440), "", 40, Ink);
+        UiKit.Label(Card, "Title", new Vector2(700, 110), new Vector2(0, 520), CardTitle, 72, Ink, bold: true);
+        UiKit.Image(Card, "Picture", new Vector2(640, 640), new Vector2(0, 90), AdArt.Picture, raycastTarget: false);
+        Countdown = UiKit.Label(Card, "Countdown", new Vector2(700, 90), new Vector2(0, -330), "", 52, Accent, bold: true);
+        Hint = UiKit.Label(Card, "Hint", new Vector2(760, 80), new Vector2(0, -440), "", 40, Ink);
 
-        var close = UiBuild.Image(Card, "Close", new Vector2(112, 112), new Vector2(360, 560), AdArt.CloseMark).Node;
+        var close = UiKit.Image(Card, "Close", new Vector2(112, 112), new Vector2(360, 560), AdArt.CloseMark).Node;
         Close = close.AddComponent(new Button());
         Close.OnClick.AddListener(onClose);
 
@@ -97,8 +98,8 @@ public sealed class AdOverlay
         banner.AddComponent(new Image { Color = Color.FromHex("#FFE7C2") });
         banner.AddComponent(new Button { PressedScale = 1f }).OnClick.AddListener(onClick);
 
-        UiBuild.Image(banner, "Icon", new Vector2(120, 120), new Vector2(-400, 0), AdArt.Picture, raycastTarget: false);
-        UiBuild.Label(banner, "Label", new Vector2(600, 100), new Vector2(60, 0), CardTitle, 48, Ink, bold: true);
+        UiKit.Image(banner, "Icon", new Vector2(120, 120), new Vector2(-400, 0), AdArt.Picture, raycastTarget: false);
+        UiKit.Label(banner, "Label", new Vector2(600, 100), new Vector2(60, 0), CardTitle, 48, Ink, bold: true);
         return banner;
     }
 }

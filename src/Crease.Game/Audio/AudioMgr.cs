@@ -1,3 +1,4 @@
+using Crease.Game.Common;
 using System.Collections;
 using Crease.Engine;
 using Crease.Game.Data;

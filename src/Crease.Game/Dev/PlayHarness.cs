@@ -1,17 +1,17 @@
+using Crease.Game.UI.Kit;
 using Crease.Rules;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Puzzle;
-using Crease.Game.Sdk.Bridge;
-using Crease.Game.UI.Framework;
+using Crease.Game.UI;
 using Crease.Game.UI.Screens;
 
 namespace Crease.Game.Dev;
 
 /// <summary>
-/// A developer's way straight into a level: the board alone over a plain background, no HUD, with keys for the
-/// aids (Z undo one move, R retry, H hint, S solve, N next level, Escape quit) and an optional script of moves
+/// A developer's way straight into a level: the game scene with the board and a bare HUD, with keys for the
+/// aids (Z undo one move, R retry, H hint, S solve, N next level, P or Escape pause) and an optional script of moves
 /// played by simulated taps and swipes at fixed frames, so an unattended run can be captured mid-fold or won.
 /// </summary>
 public sealed class PlayHarness : Component
@@ -31,9 +31,6 @@ public sealed class PlayHarness : Component
     public Puzzle.Game? Board { get; private set; }
     public LyGame? Hud { get; private set; }
     public Label? Status { get; private set; }
-
-    /// <summary>Escape was pressed.</summary>
-    public event Action? QuitRequested;
 
     /// <summary>The error that kept the level from starting, or null.</summary>
     public string? Error { get; private set; }
@@ -88,21 +85,16 @@ public sealed class PlayHarness : Component
             world.Resources.RegisterText(LevelsModel.path, File.ReadAllText(file));
         var scene = world.Scenes.CreateScene("Play");
         world.Scenes.SetActiveScene(scene);
+        var game = GameScene.Build(scene, GameSceneOptions.ScreensOnly);
 
-        var canvas = UiBuild.Canvas(scene, "Canvas");
-        canvas.GetComponent<Canvas>()!.BehindWorld = true;
-        UiBuild.StretchedImage(canvas, "Background", PlaceholderScene.Background, raycastTarget: false);
-        var frame = UiBuild.Rect(canvas, "GameFrame", new Vector2(1020, 1560), new Vector2(0, 20));
+        var ui = UiKit.Canvas(scene, "Overlay");
+        var status = UiKit.Label(ui, "Status", new Vector2(1000, 80), new Vector2(0, 880), "", 40, Color.FromHex("#6B4333"), bold: true);
+        UiKit.Label(ui, "Keys", new Vector2(1040, 70), new Vector2(0, -880),
+            "Z undo  |  R retry  |  H hint  |  S solve  |  N next  |  P pause", 32, Color.FromHex("#6B4333CC"));
 
-        var ui = UiBuild.Canvas(scene, "Overlay");
-        var status = UiBuild.Label(ui, "Status", new Vector2(1000, 80), new Vector2(0, 880), "", 40, Color.FromHex("#6B4333"), bold: true);
-        UiBuild.Label(ui, "Keys", new Vector2(1040, 70), new Vector2(0, -880),
-            "Z undo  |  R retry  |  H hint  |  S solve  |  N next  |  Esc quit", 32, Color.FromHex("#6B4333CC"));
-
-        var root = scene.CreateRoot("Root");
-        var hud = new Node("LyGame", root).AddComponent<LyGame>();
-        var game = Puzzle.Game.Build(root, hud, frame);
-        var harness = root.AddComponent(new PlayHarness { Options = options, Board = game, Hud = hud, Status = status });
+        var hud = game.LyGame;
+        hud.EventEnterLayer();
+        var harness = scene.CreateRoot("Harness").AddComponent(new PlayHarness { Options = options, Board = game.Board, Hud = hud, Status = status });
         hud.GameOverShown += won => harness.SetStatus("Level " + DataMgr.Instance._curLevelIndex + (won ? "  cleared!" : "  stuck: Z undo, R retry"));
         harness.StartLevel(options.Level);
         return harness;
@@ -145,12 +137,6 @@ public sealed class PlayHarness : Component
         if (w is null || Board is null)
             return;
         var input = w.Input;
-        if (input.GetKeyDown(Key.Escape))
-        {
-            QuitRequested?.Invoke();
-            QuarvoSDK.AdExitShow();
-            return;
-        }
         foreach (char c in input.InputString)
             OnKey(char.ToLowerInvariant(c));
 
@@ -183,6 +169,9 @@ public sealed class PlayHarness : Component
             case 's':
                 if (g.IsCanClickBtn && g.GAME_PLAYING && g.IsCanSolve())
                     g.OnSolve();
+                break;
+            case 'p':
+                Hud.OnClickPause();
                 break;
             case 'n':
                 int next = DataMgr.Instance._curLevelIndex + 1;

@@ -206,7 +206,7 @@ public sealed class BlockFold : Component
         PuzzleAudio.SoundPlay("folddown", 1);
         PuzzleAudio.Vibrate();
         Animator?.StopPlayback();
-        var game = Game.Instance;
+        var game = OwnerGame;
         if (_currentDrc == -1)
         {
             game?.OnFoldBackAnmFinished(LandingBlocks());
@@ -230,13 +230,13 @@ public sealed class BlockFold : Component
     public void EventFoldErrorFinished()
     {
         Animator?.StopPlayback();
-        Game.Instance?.OnFoldingUpErrorAnimFinished(this, LandingBlocks());
+        OwnerGame?.OnFoldingUpErrorAnimFinished(this, LandingBlocks());
     }
 
     public void FinishState()
     {
         if (Node.Name == "BlockFold_0")
-            Game.Instance?.AnimationFinishState();
+            OwnerGame?.AnimationFinishState();
     }
 
     // A move's fold objects are fresh copies, so the count is kept on the template: folds in a row add up.
@@ -244,7 +244,7 @@ public sealed class BlockFold : Component
     {
         if (Node.Name != "BlockFold_0")
             return;
-        var template = Game.Instance?._blockFold;
+        var template = OwnerGame?._blockFold;
         if (template is null || template == this)
             CountCombo();
         else
@@ -284,7 +284,7 @@ public sealed class BlockFold : Component
             return;
         continSlideTimes = 0;
         PuzzleAudio.SoundPlay("fold", 1);
-        var game = Game.Instance;
+        var game = OwnerGame;
         do
         {
             ReleasePath(_pathUndo);
@@ -319,11 +319,11 @@ public sealed class BlockFold : Component
     private void Undo(float speed)
     {
         var path = _pathUndo!;
-        var copy = Game.Instance?.TakeFold(Node.Parent) ?? Node.Clone(Node.Parent);
+        var copy = OwnerGame?.TakeFold(Node.Parent) ?? Node.Clone(Node.Parent);
         copy.LocalPosition = path.position;
         copy.LocalScale = Vector3.One;
         var fold = copy.GetComponent<BlockFold>()!;
-        if (Game.Instance is { } game)
+        if (OwnerGame is { } game)
         {
             var taken = s_undoPieces;
             taken.Clear();
@@ -338,9 +338,13 @@ public sealed class BlockFold : Component
         fold.BeginPose(clip);
         fold.Animator?.SetTrigger(clip);
         fold._currentDrc = -1;
-        if (Game.Instance is { } owner)
+        if (OwnerGame is { } owner)
             owner.DestroyLater(copy, UndoFoldLifetime);
     }
+
+    // The board this object belongs to: the nearest Game up the tree (fold objects and pieces live under it).
+    private Game? _owner;
+    private Game? OwnerGame => _owner is { IsDestroyed: false } ? _owner : _owner = Node.GetComponentInParent<Game>();
 
     public bool IsCanUndo() => _pathQueue is { Count: > 0 };
 

@@ -2,10 +2,10 @@ using Crease.Rules;
 using System.Numerics;
 using System.Text;
 using Crease.Engine;
+using Crease.Game.Common;
 using Crease.Game.Data;
 using Crease.Rules.Core;
 using Crease.Game.Puzzle.View;
-using Crease.Game.UI.Screens;
 
 namespace Crease.Game.Puzzle;
 
@@ -38,7 +38,7 @@ public sealed partial class Game : GameBase
     /// <summary>The board: W columns of H cells, each the piece on it or none.</summary>
     public List<List<Block?>> aa_blocks = new();
 
-    public LyGame? GameUI;
+    public IGameUI? GameUI;
     public bool IsOpenTouch;
     public bool _isListenGesture;
     public bool IsCanClickBtn;
@@ -78,16 +78,7 @@ public sealed partial class Game : GameBase
     private FoldRules? _rules;
 
     /// <summary>The controller of the game scene, looked up on first use.</summary>
-    public static Game? Instance
-    {
-        get
-        {
-            if (_instance is { IsDestroyed: false } && _instance.Node.World == World.Current)
-                return _instance;
-            _instance = World.Current?.FindObjectOfType<Game>(includeInactive: true);
-            return _instance;
-        }
-    }
+    public static Game? Instance => WorldLookup.Find(ref _instance);
 
     public BoardLayout? Layout => _layout;
     public FoldRules? Rules => _rules;
@@ -98,7 +89,7 @@ public sealed partial class Game : GameBase
     /// Builds the board object under <paramref name="parent"/>, wired to the HUD. <paramref name="gameFrame"/> is the
     /// UI rectangle the board is fitted into (the whole screen when none).
     /// </summary>
-    public static Game Build(Node parent, LyGame? hud, Node? gameFrame = null)
+    public static Game Build(Node parent, IGameUI? hud, Node? gameFrame = null)
     {
         var node = new Node("Game");
         node.AddComponent(new Animator { Controller = BoardClips() });

@@ -5,6 +5,7 @@ using Crease.Engine.Platform;
 using Crease.Game.Data;
 using Crease.Game.Puzzle;
 using Crease.Game.Tests.Data;
+using Crease.Game.UI;
 using Crease.Game.UI.Screens;
 
 namespace Crease.Game.Tests.Controller;
@@ -25,10 +26,12 @@ internal sealed class GameHarness : IDisposable
     public readonly List<string> Sounds = new();
     public readonly List<bool> GameOvers = new();
 
-    /// <summary>The UI rectangle the board is fitted into, when the test asked for one.</summary>
+    public readonly GameScene Scene;
+
+    /// <summary>The UI rectangle the board is fitted into (the HUD's, resized when the test asked for a frame).</summary>
     public readonly Node? GameFrame;
 
-    /// <param name="frame">A game frame in canvas units (centre, size); the whole screen when null.</param>
+    /// <param name="frame">A game frame in canvas units (centre, size); the HUD's own when null.</param>
     public GameHarness(string levelsJson, int width = 540, int height = 960, (Vector2 Centre, Vector2 Size)? frame = null)
     {
         Data.Resources["config/levels"] = levelsJson;
@@ -43,19 +46,18 @@ internal sealed class GameHarness : IDisposable
         });
         World.Screen.Set(width, height);
         var scene = World.Scenes.CreateScene("Game");
+        Scene = GameScene.Build(scene, GameSceneOptions.ScreensOnly);
+        Hud = Scene.LyGame;
+        Game = Scene.Board;
+        GameFrame = Hud.GameFrame;
         if (frame is { } f)
         {
-            var canvas = scene.CreateRoot("Canvas");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<CanvasScaler>();
-            GameFrame = new Node("GameFrame", canvas);
-            GameFrame.AddComponent<RectTransform>().SizeDelta = f.Size;
-            GameFrame.LocalPosition = new Vector3(f.Centre, 0);
+            var rect = GameFrame!.GetComponent<RectTransform>()!;
+            rect.SizeDelta = f.Size;
+            rect.AnchoredPosition = f.Centre;
         }
-        var root = scene.CreateRoot("Root");
-        Hud = new Node("LyGame", root).AddComponent<LyGame>();
+        Hud.EventEnterLayer();
         Hud.GameOverShown += GameOvers.Add;
-        Game = Crease.Game.Puzzle.Game.Build(root, Hud, GameFrame);
         PuzzleAudio.Played += OnSound;
         World.Tick(Frame);
     }

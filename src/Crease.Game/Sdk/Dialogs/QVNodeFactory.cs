@@ -1,3 +1,4 @@
+using Crease.Game.UI.Kit;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.UI.Framework;
@@ -78,7 +79,7 @@ public sealed class QVNodeFactory : IQVElementFactory
     public IQVElement Root(string name)
     {
         // The dim backdrop also keeps taps from reaching the game underneath.
-        var node = UiBuild.Backdrop(_canvas, name, Dim).Node;
+        var node = UiKit.Backdrop(_canvas, name, Dim).Node;
         node.SetActive(false);
         return new QVNodeElement(node);
     }
@@ -86,14 +87,14 @@ public sealed class QVNodeFactory : IQVElementFactory
     public IQVElement Panel(IQVElement parent, string name, float x, float y, float width, float height)
     {
         var color = name == "Img_Bg" ? Ink.WithAlpha(0.85f) : PanelColor;
-        return new QVNodeElement(UiBuild.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), color, 28).Node);
+        return new QVNodeElement(UiKit.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), color, 28).Node);
     }
 
     public IQVElement Label(IQVElement parent, string name, string text, float x, float y, float width, float fontSize)
     {
         // A prompt is light text on its dark background; other texts are ink on the panel.
         var color = name == "Tx_Show" && parent.Name == "Item_Prompt" ? Color.White : Ink;
-        var label = UiBuild.Label(NodeOf(parent), name, new Vector2(width, 0), new Vector2(x, y), text, fontSize, color);
+        var label = UiKit.Label(NodeOf(parent), name, new Vector2(width, 0), new Vector2(x, y), text, fontSize, color);
         var element = new QVNodeElement(label.Node);
         element.Size = new Vector2(width, Math.Max(fontSize * 1.2f, element.PreferredHeight));
         return element;
@@ -101,7 +102,7 @@ public sealed class QVNodeFactory : IQVElementFactory
 
     public IQVElement Input(IQVElement parent, string name, string hint, float x, float y, float width, float height, int characterLimit)
     {
-        var node = UiBuild.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), FieldColor, 20).Node;
+        var node = UiKit.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), FieldColor, 20).Node;
         var text = Child(node, "Text", width - 40, height, 40, Ink, "");
         text.Alignment = TextAlign.MiddleLeft;
         var placeholder = Child(node, "Placeholder", width - 40, height, 40, Hint, hint);
@@ -115,7 +116,7 @@ public sealed class QVNodeFactory : IQVElementFactory
 
     public IQVElement Button(IQVElement parent, string name, string text, float x, float y, float width, float height, Action onClick)
     {
-        var node = UiBuild.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), ButtonColor, height / 2).Node;
+        var node = UiKit.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), ButtonColor, height / 2).Node;
         Child(node, "Text", width, height, Math.Min(48, height * 0.4f), Color.White, text);
         node.AddComponent<Button>().OnClick.AddListener(onClick);
         return new QVNodeElement(node);
@@ -124,5 +125,5 @@ public sealed class QVNodeFactory : IQVElementFactory
     private static Node NodeOf(IQVElement parent) => ((QVNodeElement)parent).Node;
 
     private static Label Child(Node parent, string name, float width, float height, float fontSize, Color color, string text) =>
-        UiBuild.Label(parent, name, new Vector2(width, height), Vector2.Zero, text, fontSize, color);
+        UiKit.Label(parent, name, new Vector2(width, height), Vector2.Zero, text, fontSize, color);
 }

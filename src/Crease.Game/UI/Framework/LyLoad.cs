@@ -1,4 +1,6 @@
+using System.Numerics;
 using Crease.Engine;
+using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Framework;
 
@@ -26,6 +28,17 @@ public sealed class LyLoad : Component
     public Node? obj_temp;
     public XLayer? layer_temp;
     public bool IsOnClick;
+
+    /// <summary>Builds the overlay under <paramref name="canvas"/>, hidden: a dim backdrop that holds every tap, a note and a close control.</summary>
+    public static LyLoad Build(Node canvas)
+    {
+        var node = UiKit.Stretched(canvas, nameof(LyLoad));
+        var load = node.AddComponent<LyLoad>();
+        var panel = UiKit.Dialog(node, new Vector2(640, 300), onClose: load.DisableSelf);
+        UiKit.Text(panel, "Text", new Vector2(560, 120), Vector2.Zero, "视频加载中…", Theme.FontHeading, bold: true);
+        node.SetActive(false);
+        return load;
+    }
 
     public void ShowLoadingUi(XLayer layer)
     {

@@ -1,3 +1,4 @@
+using Crease.Game.UI.Kit;
 using System.Collections;
 using System.Numerics;
 using Crease.Engine;
@@ -50,18 +51,18 @@ public sealed class LySplash : Component
     /// <summary>Builds the splash scene: background, mark, title and the waiting bar, all in 1080 × 1920 canvas units.</summary>
     public static void Build(Scene scene)
     {
-        var canvas = UiBuild.Canvas(scene, "SplashCanvas");
-        UiBuild.StretchedImage(canvas, "Background", SplashArt.Background, raycastTarget: false);
+        var canvas = UiKit.Canvas(scene, "SplashCanvas");
+        UiKit.StretchedImage(canvas, "Background", SplashArt.Background, raycastTarget: false);
 
-        UiBuild.Image(canvas, "Mark", SplashArt.Mark.Size, new Vector2(0, 260), SplashArt.Mark, raycastTarget: false);
+        UiKit.Image(canvas, "Mark", SplashArt.Mark.Size, new Vector2(0, 260), SplashArt.Mark, raycastTarget: false);
 
-        UiBuild.Label(canvas, "Title", new Vector2(900, 240), new Vector2(0, -150), "折纸", 170, Ink, bold: true)
+        UiKit.Label(canvas, "Title", new Vector2(900, 240), new Vector2(0, -150), "折纸", 170, Ink, bold: true)
             .ShadowColor = Color.FromHex("#FFFFFFB0");
-        UiBuild.Label(canvas, "Subtitle", new Vector2(900, 100), new Vector2(0, -300), "Crease", 60, SoftInk);
+        UiKit.Label(canvas, "Subtitle", new Vector2(900, 100), new Vector2(0, -300), "Crease", 60, SoftInk);
 
-        var track = UiBuild.Panel(canvas, "ProgressTrack", new Vector2(420, 18), new Vector2(0, -640), Color.FromHex("#E9CDBB"), 9,
+        var track = UiKit.Panel(canvas, "ProgressTrack", new Vector2(420, 18), new Vector2(0, -640), Color.FromHex("#E9CDBB"), 9,
             raycastTarget: false);
-        var bar = UiBuild.Panel(track.Node, "ProgressBar", new Vector2(420, 18), Vector2.Zero, Color.FromHex("#F28C6B"), 9,
+        var bar = UiKit.Panel(track.Node, "ProgressBar", new Vector2(420, 18), Vector2.Zero, Color.FromHex("#F28C6B"), 9,
             raycastTarget: false);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;

@@ -1,3 +1,4 @@
+using Crease.Game.UI.Kit;
 using System.Numerics;
 using Crease.Engine;
 
@@ -42,24 +43,24 @@ public static class PlaceholderScene
 
     public static void Build(Scene scene)
     {
-        var canvas = UiBuild.Canvas(scene, "Canvas");
-        UiBuild.StretchedImage(canvas, "Background", Background, raycastTarget: false);
+        var canvas = UiKit.Canvas(scene, "Placeholder");
+        UiKit.StretchedImage(canvas, "Background", Background, raycastTarget: false);
         for (var i = 0; i < Bubbles.Length; i++)
         {
             var (pos, d, alpha) = Bubbles[i];
-            var bubble = UiBuild.Image(canvas, $"Bubble{i}", new Vector2(d, d), pos, Bubble, raycastTarget: false);
+            var bubble = UiKit.Image(canvas, $"Bubble{i}", new Vector2(d, d), pos, Bubble, raycastTarget: false);
             bubble.Alpha = alpha;
         }
 
-        var title = UiBuild.Label(canvas, "Title", new Vector2(1000, 280), new Vector2(0, 640), "折纸", 190, Color.White, bold: true);
+        var title = UiKit.Label(canvas, "Title", new Vector2(1000, 280), new Vector2(0, 640), "折纸", 190, Color.White, bold: true);
         title.ShadowColor = Color.FromHex("#B8574F80");
         title.ShadowOffset = new Vector2(0, -8);
 
-        UiBuild.Panel(canvas, "PanelShadow", new Vector2(840, 980), new Vector2(0, -112), Color.FromHex("#A0403A26"), 64, raycastTarget: false);
-        var panel = UiBuild.Panel(canvas, "Panel", new Vector2(840, 980), new Vector2(0, -90), Color.FromHex("#FFFBF6F2"), 64, raycastTarget: false);
+        UiKit.Panel(canvas, "PanelShadow", new Vector2(840, 980), new Vector2(0, -112), Color.FromHex("#A0403A26"), 64, raycastTarget: false);
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(840, 980), new Vector2(0, -90), Color.FromHex("#FFFBF6F2"), 64, raycastTarget: false);
 
-        UiBuild.Label(panel.Node, "Level", new Vector2(760, 160), new Vector2(0, 340), "关卡 1", 100, Ink, bold: true);
-        UiBuild.Panel(panel.Node, "Rule", new Vector2(120, 10), new Vector2(0, 240), Color.FromHex("#F2A48E"), 5, raycastTarget: false);
+        UiKit.Label(panel.Node, "Level", new Vector2(760, 160), new Vector2(0, 340), "关卡 1", 100, Ink, bold: true);
+        UiKit.Panel(panel.Node, "Rule", new Vector2(120, 10), new Vector2(0, 240), Color.FromHex("#F2A48E"), 5, raycastTarget: false);
         BuildBoard(panel.Node);
     }
 
@@ -69,7 +70,7 @@ public static class PlaceholderScene
         var rows = Board.GetLength(0);
         var cols = Board.GetLength(1);
         var span = cols * cell + (cols - 1) * gap;
-        var frame = UiBuild.Panel(panel, "Board", new Vector2(span + 44, span + 44), new Vector2(0, -110), Color.FromHex("#F6E4D8"), 40,
+        var frame = UiKit.Panel(panel, "Board", new Vector2(span + 44, span + 44), new Vector2(0, -110), Color.FromHex("#F6E4D8"), 40,
             raycastTarget: false);
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < cols; c++)
@@ -77,9 +78,9 @@ public static class PlaceholderScene
                 var pos = new Vector2(-span / 2 + cell / 2 + c * (cell + gap), span / 2 - cell / 2 - r * (cell + gap));
                 var kind = Board[r, c];
                 var color = kind == 0 ? Color.FromHex("#EAD3C4") : CellColors[kind - 1];
-                UiBuild.Panel(frame.Node, $"Cell{r}{c}", new Vector2(cell, cell), pos, color, 30, raycastTarget: false);
+                UiKit.Panel(frame.Node, $"Cell{r}{c}", new Vector2(cell, cell), pos, color, 30, raycastTarget: false);
                 if (kind != 0)
-                    UiBuild.Panel(frame.Node, $"Shine{r}{c}", new Vector2(cell - 36, 26), pos + new Vector2(0, 34), Color.FromHex("#FFFFFF40"), 13,
+                    UiKit.Panel(frame.Node, $"Shine{r}{c}", new Vector2(cell - 36, 26), pos + new Vector2(0, 34), Color.FromHex("#FFFFFF40"), 13,
                         raycastTarget: false);
             }
     }

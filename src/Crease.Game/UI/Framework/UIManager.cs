@@ -1,4 +1,6 @@
+using Crease.Game.UI.Kit;
 using Crease.Engine;
+using Crease.Game.Common;
 using Crease.Engine.Platform;
 using Crease.Game.Data;
 
@@ -55,20 +57,7 @@ public sealed class UIManager : Component
     }
 
     /// <summary>The scene's manager if there is one (found by type, inactive objects included), else null.</summary>
-    public static UIManager? Existing
-    {
-        get
-        {
-            var world = World.Current;
-            if (world == null) return null;
-            // Read once: tests run worlds on several threads at a time.
-            var cached = s_instance;
-            if (cached != null && !cached.IsDestroyed && cached.Node.World == world) return cached;
-            var found = world.FindObjectOfType<UIManager>(includeInactive: true);
-            s_instance = found;
-            return found;
-        }
-    }
+    public static UIManager? Existing => WorldLookup.Find(ref s_instance);
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Crease.Game.Common;
 using Crease.Game.Audio;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Ads;

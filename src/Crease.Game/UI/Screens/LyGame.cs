@@ -1,21 +1,74 @@
 using System.Collections;
+using System.Numerics;
 using Crease.Engine;
+using Crease.Game.Audio;
 using Crease.Game.Puzzle;
 using Crease.Game.UI.Framework;
+using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Screens;
 
 /// <summary>
-/// The in-game HUD, so far only what the level controller calls on it: button refresh, the pause,
-/// resume, exit and game-over notices, the coin counter and the tutorial hints after a move.
+/// The in-game HUD over the board: the pause button, the rectangle the board is fitted into, and what the level
+/// controller calls on it (button refresh, the pause, resume, exit and game-over notices, the coin counter and the
+/// tutorial hints after a move).
 /// </summary>
-public class LyGame : XLayer
+public class LyGame : XLayer, IGameUI
 {
     /// <summary>Target of coin flights.</summary>
     public Node? CoinPos;
 
+    /// <summary>The board this HUD plays on; set by the scene assembly.</summary>
+    public Puzzle.Game? _game;
+
+    /// <summary>The pause dialog; set by the scene assembly.</summary>
+    public lyPause? _lyPause;
+
+    /// <summary>The rectangle of the screen the board is fitted into; it lies outside the HUD so the HUD's entrance never moves it.</summary>
+    public Node? GameFrame;
+
+    /// <summary>Click guard of the pause button.</summary>
+    public bool isOnClick;
+
     /// <summary>An undo-everything run is in progress.</summary>
-    public bool Ly_IsUndoAll;
+    public bool Ly_IsUndoAll { get; set; }
+
+    public override LayerStyle Style => LayerStyle.FullScreen;
+
+    /// <summary>Where the board goes: a still rectangle on the canvas behind the board.</summary>
+    public static Node BuildGameFrame(Node background) => UiKit.Rect(background, "GameFrame", new Vector2(1020, 1560), new Vector2(0, 20));
+
+    /// <summary>Builds the HUD's layer under <paramref name="canvas"/>, hidden.</summary>
+    public static LyGame Build(Node canvas)
+    {
+        var node = UiKit.Stretched(canvas, nameof(LyGame));
+        var hud = node.AddComponent<LyGame>();
+        UiKit.IconButton(node, "BtnPause", new Vector2(130, 136), new Vector2(-440, 860), UiNames.PauseIcon, Theme.Warm, hud.OnClickPause);
+        node.SetActive(false);
+        return hud;
+    }
+
+    /// <summary>
+    /// The pause button: ignored once the level is over, while a click is being handled and while the board is busy
+    /// (a fold is animating); otherwise opens the pause dialog.
+    /// </summary>
+    public void OnClickPause()
+    {
+        var game = _game;
+        if (game is null || game.IsGameOver || isOnClick || !game.IsCanClickBtn)
+            return;
+        isOnClick = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        _lyPause?.EventEnterLayer();
+    }
+
+    /// <summary>The back key pauses the level, as the pause button does.</summary>
+    public override void OnPressBack()
+    {
+        if (_lyPause is { IsShown: true })
+            return;
+        OnClickPause();
+    }
 
     // What the aid buttons last read from the controller.
     public bool CanClickBtn { get; private set; }
@@ -36,7 +89,7 @@ public class LyGame : XLayer
 
     public virtual void UIRefreshButton()
     {
-        var game = Puzzle.Game.Instance;
+        var game = _game;
         if (game is null)
             return;
         CanClickBtn = game.IsCanClickBtn;
@@ -47,7 +100,13 @@ public class LyGame : XLayer
 
     public virtual void OnGamePause() => Paused?.Invoke();
 
-    public virtual void OnGameResume() => Resumed?.Invoke();
+    public virtual void OnGameResume()
+    {
+        // The pause dialog is closing: the pause button works again.
+        if (_lyPause is { IsShown: true })
+            isOnClick = false;
+        Resumed?.Invoke();
+    }
 
     public virtual void OnGameExit() => Exited?.Invoke();
 
@@ -58,7 +117,7 @@ public class LyGame : XLayer
     /// <summary>Undo of the newest move: the controller reopens touch and buttons when the fold-back ends.</summary>
     public void RunBackward()
     {
-        var game = Puzzle.Game.Instance;
+        var game = _game;
         if (game is null || !game.IsCanBackward())
             return;
         game.OnBackward();
@@ -70,7 +129,7 @@ public class LyGame : XLayer
     /// <summary>Undo-everything, free: one recorded fold is a plain undo that keeps the buttons; more run the fast sequence.</summary>
     public void OnClickReverse()
     {
-        var game = Puzzle.Game.Instance;
+        var game = _game;
         if (game is null || game.IsGameOver || !game.IsCanReverse())
             return;
         Ly_IsUndoAll = true;
@@ -112,7 +171,7 @@ public class LyGame : XLayer
     }
 
     /// <summary>An undo-everything run is going on.</summary>
-    public bool IsUndoAllRunning => Puzzle.Game.Instance is { IsUndoAll: true };
+    public bool IsUndoAllRunning => _game is { IsUndoAll: true };
 
     public virtual void CreateGuideAffterError() { }
 

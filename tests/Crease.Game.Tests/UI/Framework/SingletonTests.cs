@@ -1,3 +1,4 @@
+using Crease.Game.Common;
 using Crease.Engine;
 using Crease.Game.UI.Framework;
 

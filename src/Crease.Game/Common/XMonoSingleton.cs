@@ -1,6 +1,6 @@
 using Crease.Engine;
 
-namespace Crease.Game.UI.Framework;
+namespace Crease.Game.Common;
 
 /// <summary>
 /// A scene-object singleton. <see cref="Instance"/> returns the live component, finding one in the scene or
@@ -20,7 +20,7 @@ public abstract class XMonoSingleton<T> : Component where T : XMonoSingleton<T>,
             var world = World.Current ?? throw new InvalidOperationException($"{typeof(T).Name}: no world is running.");
             // A cached instance from an earlier world (a previous test, a restarted game) is not ours any more.
             var cached = _instance;
-            if (cached != null && !cached.IsDestroyed && cached.Node.World == world) return cached;
+            if (WorldLookup.IsLiveIn(cached, world)) return cached!;
 
             var found = world.Scenes.FindObjectsOfType<T>();
             if (found.Count > 1) world.Log.Error($"{typeof(T).Name}: {found.Count} instances in the scene, using the first.");
@@ -46,7 +46,7 @@ public abstract class XMonoSingleton<T> : Component where T : XMonoSingleton<T>,
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && !_instance.IsDestroyed && _instance.Node.World == Node.World)
+        if (_instance != this && WorldLookup.IsLiveIn(_instance, Node.World!))
         {
             Node.Destroy();
             return;

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Crease.Game.UI.Framework;
+namespace Crease.Game.Common;
 
 /// <summary>
 /// A plain-object singleton: the first use of <see cref="Instance"/> builds the one <typeparamref name="T"/>

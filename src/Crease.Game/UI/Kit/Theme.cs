@@ -1,15 +1,15 @@
 using System.Numerics;
 using Crease.Engine;
 
-namespace Crease.Game.UI.Framework;
+namespace Crease.Game.UI.Kit;
 
 /// <summary>The colour roles of a button: its face, the darker lip under it and its caption.</summary>
 public sealed record ButtonStyle(string Name, Color Face, Color Lip, Color Text);
 
 /// <summary>
-/// The game's one look: a warm, friendly palette, the button styles, the font sizes, and helpers that build a
-/// rounded button, a panel and a label as canvas nodes. Button and panel art is drawn in code and registered
-/// under "texture/..." paths, so layers and the renderer ask for it by name like any other sprite.
+/// The game's one look: a warm, friendly palette, the button styles, the font sizes and the code-drawn art of
+/// buttons, panels, bars and badges, registered under "texture/..." paths so layers and the renderer ask for it by
+/// name like any other sprite. <see cref="UiKit"/> builds the widgets that wear it.
 /// </summary>
 public static class Theme
 {
@@ -29,6 +29,10 @@ public static class Theme
     public static readonly Color Honey = Color.FromHex("#FFC94A");
     public static readonly Color Berry = Color.FromHex("#E96A8D");
     public static readonly Color Disabled = Color.FromHex("#C9BBAA");
+    public static readonly Color Field = Color.FromHex("#F1E6D2");
+    public static readonly Color TextHint = Color.FromHex("#A8997F");
+    public static readonly Color BarBack = Color.FromHex("#E9D6BC");
+    public static readonly Color Badge = Color.FromHex("#F0493E");
 
     // ---- button styles
     public static readonly ButtonStyle Primary = new("green", Leaf, Color.FromHex("#4F9A42"), TextLight);
@@ -47,6 +51,9 @@ public static class Theme
     public const float FontSmall = 32f;
 
     public const float CornerRadius = 36f;
+
+    /// <summary>Height of the darker lip under a button's face; the face sits this much above it.</summary>
+    public const float ButtonLip = 14f;
     public static readonly Vector2 ButtonSize = new(420, 150);
     public static readonly Vector2 DialogSize = new(880, 1000);
 
@@ -68,30 +75,80 @@ public static class Theme
         if (!resources.HasSprite(CloseSprite)) resources.RegisterSprite(CloseSprite, CloseArt);
     }
 
-    /// <summary>A face over a darker lip, with a soft highlight across the top: a friendly, pressable bump.</summary>
-    public static Sprite ButtonArt(ButtonStyle style)
+    /// <summary>The art of a button of <paramref name="style"/> at <paramref name="size"/>, registered on first use.</summary>
+    public static Sprite ButtonFor(Resources resources, ButtonStyle style, Vector2 size)
     {
-        var size = ButtonSize;
-        var face = new Vector2(size.X, size.Y - 14);
-        var d = new DrawingBuilder()
-            .Rect(new Vector2(0, -7), face, style.Lip, CornerRadius)
-            .Rect(new Vector2(0, 7), face, Paint.Linear(new Vector2(0, face.Y / 2), Lighten(style.Face, 0.12f),
-                new Vector2(0, -face.Y / 2), style.Face), CornerRadius)
-            .Rect(new Vector2(0, face.Y * 0.28f), new Vector2(face.X - 40, face.Y * 0.26f), Color.White.WithAlpha(0.28f), face.Y * 0.13f)
-            .Build();
-        return new Sprite(ButtonSprite(style), size, d);
+        var path = size == ButtonSize ? ButtonSprite(style) : $"{ButtonSprite(style)}_{(int)size.X}x{(int)size.Y}";
+        if (!resources.HasSprite(path)) resources.RegisterSprite(path, () => ButtonArt(style, size, path));
+        return resources.LoadSprite(path)!;
     }
 
-    public static Sprite PanelArt()
+    /// <summary>A round button face of <paramref name="style"/> (icon buttons), registered on first use.</summary>
+    public static Sprite RoundButtonFor(Resources resources, ButtonStyle style, Vector2 size)
     {
-        var size = DialogSize;
+        var path = $"texture/ui_round_{style.Name}_{(int)size.X}x{(int)size.Y}";
+        if (!resources.HasSprite(path)) resources.RegisterSprite(path, () => ButtonArt(style, size, path, Math.Min(size.X, size.Y - ButtonLip) / 2));
+        return resources.LoadSprite(path)!;
+    }
+
+    /// <summary>A dialog panel of <paramref name="size"/>, registered on first use.</summary>
+    public static Sprite PanelFor(Resources resources, Vector2 size)
+    {
+        var path = size == DialogSize ? PanelSprite : $"{PanelSprite}_{(int)size.X}x{(int)size.Y}";
+        if (!resources.HasSprite(path)) resources.RegisterSprite(path, () => PanelArt(size, path));
+        return resources.LoadSprite(path)!;
+    }
+
+    /// <summary>A progress bar's rounded fill in <paramref name="color"/>, with a shine along its top.</summary>
+    public static Sprite BarFor(Resources resources, Color color, Vector2 size)
+    {
+        var path = $"texture/ui_bar_{Hex(color)}_{(int)size.X}x{(int)size.Y}";
+        if (!resources.HasSprite(path))
+            resources.RegisterSprite(path, () => new Sprite(path, size, new DrawingBuilder()
+                .Rect(Vector2.Zero, size, Paint.Linear(new Vector2(0, size.Y / 2), Lighten(color, 0.18f), new Vector2(0, -size.Y / 2), color), size.Y / 2)
+                .Rect(new Vector2(0, size.Y * 0.2f), new Vector2(size.X - size.Y, size.Y * 0.22f), Color.White.WithAlpha(0.35f), size.Y * 0.11f)
+                .Build()));
+        return resources.LoadSprite(path)!;
+    }
+
+    /// <summary>A badge's red disc with a thin white rim.</summary>
+    public static Sprite BadgeFor(Resources resources, float diameter)
+    {
+        var path = $"texture/ui_badge_{(int)diameter}";
+        if (!resources.HasSprite(path))
+            resources.RegisterSprite(path, () => new Sprite(path, new Vector2(diameter, diameter), new DrawingBuilder()
+                .Circle(Vector2.Zero, diameter / 2, Color.White)
+                .Circle(Vector2.Zero, diameter / 2 - 4, Paint.Linear(new Vector2(0, diameter / 2), Lighten(Badge, 0.15f), new Vector2(0, -diameter / 2), Badge))
+                .Build()));
+        return resources.LoadSprite(path)!;
+    }
+
+    /// <summary>A face over a darker lip, with a soft highlight across the top: a friendly, pressable bump.</summary>
+    public static Sprite ButtonArt(ButtonStyle style) => ButtonArt(style, ButtonSize, ButtonSprite(style));
+
+    private static Sprite ButtonArt(ButtonStyle style, Vector2 size, string path, float radius = CornerRadius)
+    {
+        var face = new Vector2(size.X, size.Y - ButtonLip);
+        var d = new DrawingBuilder()
+            .Rect(new Vector2(0, -ButtonLip / 2), face, style.Lip, radius)
+            .Rect(new Vector2(0, ButtonLip / 2), face, Paint.Linear(new Vector2(0, face.Y / 2), Lighten(style.Face, 0.12f),
+                new Vector2(0, -face.Y / 2), style.Face), radius)
+            .Rect(new Vector2(0, face.Y * 0.28f), new Vector2(face.X - 40, face.Y * 0.26f), Color.White.WithAlpha(0.28f), face.Y * 0.13f)
+            .Build();
+        return new Sprite(path, size, d);
+    }
+
+    public static Sprite PanelArt() => PanelArt(DialogSize, PanelSprite);
+
+    private static Sprite PanelArt(Vector2 size, string path)
+    {
         var d = new DrawingBuilder()
             .Rect(new Vector2(0, -10), size, PanelBorder, CornerRadius + 8)
             .Rect(Vector2.Zero, size - new Vector2(0, 10), Paint.Linear(new Vector2(0, size.Y / 2), Panel,
                 new Vector2(0, -size.Y / 2), Background), CornerRadius + 8)
             .Rect(Vector2.Zero, size - new Vector2(24, 34), PanelBorder.WithAlpha(0.6f), CornerRadius, 0, 4)
             .Build();
-        return new Sprite(PanelSprite, size, d);
+        return new Sprite(path, size, d);
     }
 
     public static Sprite CloseArt()
@@ -106,68 +163,8 @@ public static class Theme
         return new Sprite(CloseSprite, new Vector2(2 * r, 2 * r), d);
     }
 
-    // ------------------------------------------------------------------ node builders
-
-    public static Label Label(Node parent, string name, string text, float fontSize = FontBody, Color? color = null,
-        Vector2? size = null, Vector2 position = default, bool bold = false, bool shadow = false)
-    {
-        var label = UiBuild.Label(parent, name, size ?? new Vector2(800, fontSize * 1.6f), position, text, fontSize, color ?? Text, bold);
-        if (shadow) label.ShadowColor = TextShadow;
-        return label;
-    }
-
-    /// <summary>A rounded button with a centred caption (child "Text"); <paramref name="onClick"/> joins its click signal.</summary>
-    public static Button Button(Node parent, string name, string caption, ButtonStyle? style = null, Action? onClick = null,
-        Vector2? size = null, Vector2 position = default, float fontSize = FontButton)
-    {
-        style ??= Primary;
-        var s = size ?? ButtonSize;
-        var image = UiBuild.Image(parent, name, s, position, SpriteOf(parent, ButtonSprite(style)));
-        var n = image.Node;
-        image.Shape = ImageShape.RoundedRect;
-        image.CornerRadius = CornerRadius;
-        if (image.Sprite == null) image.Color = style.Face;
-        var button = n.AddComponent<Button>();
-        if (onClick != null) button.OnClick.AddListener(onClick);
-        if (caption.Length > 0) Label(n, "Text", caption, fontSize, style.Text, new Vector2(s.X - 30, s.Y - 20), new Vector2(0, 6), bold: true);
-        return button;
-    }
-
-    /// <summary>The round close control of a dialog, at its top-right corner.</summary>
-    public static Button CloseButton(Node panel, Action? onClick = null)
-    {
-        var size = panel.GetComponent<RectTransform>()?.Size ?? DialogSize;
-        var image = UiBuild.Image(panel, "BtnClose", new Vector2(100, 100), new Vector2(size.X / 2 - 30, size.Y / 2 - 30),
-            SpriteOf(panel, CloseSprite));
-        var n = image.Node;
-        image.Shape = ImageShape.Ellipse;
-        if (image.Sprite == null) image.Color = Warm.Face;
-        var button = n.AddComponent<Button>();
-        if (onClick != null) button.OnClick.AddListener(onClick);
-        return button;
-    }
-
-    /// <summary>
-    /// A dialog's body under a layer node: a dim backdrop ("Mask", which swallows taps) and the panel ("Content",
-    /// which the standard dialog clip pops). Returns the panel; put the dialog's widgets in it.
-    /// </summary>
-    public static Node Dialog(Node layer, Vector2? size = null, string? title = null)
-    {
-        UiBuild.Backdrop(layer, "Mask", Dim);
-        var image = UiBuild.Image(layer, LayerClips.ContentName, size ?? DialogSize, Vector2.Zero, SpriteOf(layer, PanelSprite));
-        var panel = image.Node;
-        image.Shape = ImageShape.RoundedRect;
-        image.CornerRadius = CornerRadius + 8;
-        if (image.Sprite == null) image.Color = Panel;
-        if (title != null)
-        {
-            var h = (size ?? DialogSize).Y;
-            Label(panel, "Title", title, FontHeading, Text, new Vector2(700, 90), new Vector2(0, h / 2 - 90), bold: true);
-        }
-        return panel;
-    }
+    private static string Hex(Color c) => $"{(int)(c.R * 255):X2}{(int)(c.G * 255):X2}{(int)(c.B * 255):X2}{(int)(c.A * 255):X2}";
 
     private static Color Lighten(Color c, float k) => Color.Lerp(c, Color.White, k) with { A = c.A };
 
-    private static Sprite? SpriteOf(Node n, string path) => (n.World ?? World.Current)?.Resources.LoadSprite(path);
 }

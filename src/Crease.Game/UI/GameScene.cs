@@ -1,0 +1,104 @@
+using Crease.Engine;
+using Crease.Game.Sdk.Bridge;
+using Crease.Game.Sdk.Dialogs;
+using Crease.Game.UI.Framework;
+using Crease.Game.UI.Kit;
+using Crease.Game.UI.Screens;
+
+namespace Crease.Game.UI;
+
+/// <summary>What a game scene is built with: the SDK object and the bootstrap are left out by tests that bring their own.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>Create the SDK object and install its dialogs (the SDK's services must be set first).</summary>
+    public bool Sdk { get; init; } = true;
+
+    /// <summary>Add the bootstrap, whose start prepares the player data, the audio and the SDK start-up.</summary>
+    public bool Bootstrap { get; init; } = true;
+
+    public static readonly GameSceneOptions Full = new();
+
+    /// <summary>Screens and board only, over player data the caller has configured.</summary>
+    public static readonly GameSceneOptions ScreensOnly = new() { Sdk = false, Bootstrap = false };
+}
+
+/// <summary>
+/// The game scene, assembled in one place: every layer is built here once, hidden, the references between layers
+/// are set here, and the pieces are handed back, so the app, the developer harness and the tests all play the same
+/// scene. A new screen is built by its own <c>Build</c> method beside its logic and registered here (see the game's
+/// README for the recipe).
+/// <para>Drawing order, back to front: the background canvas, the board (world space), the screen canvas with every
+/// layer (full screens first, then dialogs, then the loading overlay), the SDK's dialogs, and the host's adverts above
+/// everything (the shell's own canvas).</para>
+/// </summary>
+public sealed class GameScene
+{
+    /// <summary>The SDK's dialogs draw above every screen, below the host's advert overlays.</summary>
+    public const int SdkCanvasOrder = 20000;
+
+    private GameScene(Scene scene, Node background, Node canvas, UIManager ui, LyLoad load, LyGame hud, lyPause pause, Puzzle.Game board)
+    {
+        Scene = scene;
+        Background = background;
+        Canvas = canvas;
+        UIManager = ui;
+        LyLoad = load;
+        LyGame = hud;
+        LyPause = pause;
+        Board = board;
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The canvas drawn behind the board.</summary>
+    public Node Background { get; }
+
+    /// <summary>The canvas every screen and dialog hangs on.</summary>
+    public Node Canvas { get; }
+
+    public UIManager UIManager { get; }
+    public LyLoad LyLoad { get; }
+    public LyGame LyGame { get; }
+    public lyPause LyPause { get; }
+
+    /// <summary>The puzzle controller and its board.</summary>
+    public Puzzle.Game Board { get; }
+
+    /// <summary>Builds the whole game scene into <paramref name="scene"/>.</summary>
+    public static GameScene Build(Scene scene, GameSceneOptions? options = null)
+    {
+        options ??= GameSceneOptions.Full;
+        if (options.Sdk)
+        {
+            // The SDK object comes first: it hooks the analytics timing and saves its record when the game goes to
+            // the background.
+            var sdk = QuarvoSDK.GetInstance() ?? QuarvoSDK.Create();
+            var sdkCanvas = UiKit.Canvas(scene, "QuarvoSDK", SdkCanvasOrder);
+            new QVSdkDialogs(new QVNodeFactory(sdkCanvas)).Install(sdk);
+        }
+        if (options.Bootstrap)
+            scene.CreateRoot(nameof(app)).AddComponent<app>();
+
+        var background = UiKit.Canvas(scene, "Background");
+        background.GetComponent<Canvas>()!.BehindWorld = true;
+        UiKit.StretchedImage(background, "Image", PlaceholderScene.Background, raycastTarget: false);
+
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var ui = canvas.AddComponent<UIManager>();
+
+        // Full screens first, dialogs over them, the loading overlay on top.
+        var hud = LyGame.Build(canvas);
+        hud.GameFrame = LyGame.BuildGameFrame(background);
+        var pause = lyPause.Build(canvas);
+        var load = LyLoad.Build(canvas);
+
+        var board = Puzzle.Game.Build(scene.CreateRoot("Board"), hud, hud.GameFrame);
+
+        hud._game = board;
+        hud._lyPause = pause;
+        pause._game = board;
+        ui.LyLoad = load;
+        load._lyGame = hud;
+        return new GameScene(scene, background, canvas, ui, load, hud, pause, board);
+    }
+}

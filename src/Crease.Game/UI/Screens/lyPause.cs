@@ -1,0 +1,182 @@
+using System.Numerics;
+using Crease.Engine;
+using Crease.Game.Audio;
+using Crease.Game.Data;
+using Crease.Game.Sdk.Bridge;
+using Crease.Game.UI.Framework;
+using Crease.Game.UI.Kit;
+
+#pragma warning disable CS8981 // the pause dialog keeps its lower-case name
+
+namespace Crease.Game.UI.Screens;
+
+/// <summary>
+/// The pause dialog over the HUD: resume, home, level select, the music and vibration switches and two host pages.
+/// Opening it pauses the board; resume (or the back key) closes it and resumes the board.
+/// </summary>
+public sealed class lyPause : XLayer
+{
+    public const string MusicOn = "texture/pause_music_on";
+    public const string MusicOff = "texture/pause_music_off";
+    public const string ShakeOn = "texture/pause_shock_on";
+    public const string ShakeOff = "texture/pause_shock_off";
+
+    /// <summary>The only distribution channel that shows the share button.</summary>
+    public const string ShareChannel = "oppo";
+
+    public static readonly Vector2 Size = new(860, 1040);
+
+    // Layers this dialog leads to; set by the scene assembly (absent ones stay null).
+    public XLayer? _lyMain;
+    public XLayer? _lyLevels;
+    public XLayer? _lyFailed;
+
+    /// <summary>The board paused while this dialog shows; set by the scene assembly.</summary>
+    public Puzzle.Game? _game;
+
+    public Image? BtnMusicIcon;
+    public Image? BtnShakeIcon;
+    public Node? BtnShare;
+    public bool isOnClick;
+    public bool _isScreenShot;
+
+    private long _enteredFrame = -1;
+
+    /// <summary>Level select's "where was I entered from", set when this dialog leads there.</summary>
+    public Action<WinID>? SetLevelsLastWin;
+
+    /// <summary>Builds the dialog under <paramref name="canvas"/>, hidden.</summary>
+    public static lyPause Build(Node canvas)
+    {
+        var node = UiKit.Stretched(canvas, nameof(lyPause));
+        var pause = node.AddComponent<lyPause>();
+        var panel = UiKit.Dialog(node, Size, "暂停");
+
+        UiKit.Button(panel, "BtnResume", new Vector2(560, 150), new Vector2(0, 250), "继续游戏", Theme.Primary, pause.OnClickResume);
+        UiKit.Button(panel, "BtnHome", new Vector2(560, 150), new Vector2(0, 70), "返回主页", Theme.Secondary, pause.OnClickHome);
+        UiKit.Button(panel, "BtnLevels", new Vector2(560, 150), new Vector2(0, -110), "选择关卡", Theme.Reward, pause.OnClickLevels);
+
+        // The switches: a round icon each, the icon telling whether the thing is on.
+        var music = UiKit.IconButton(panel, "BtnMusic", new Vector2(150, 156), new Vector2(-240, -300), MusicOn, Theme.Secondary, pause.OnClickMusic);
+        pause.BtnMusicIcon = music.Node.Find("Icon")!.GetComponent<Image>();
+        var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -300), ShakeOn, Theme.Secondary, pause.OnClickShake);
+        pause.BtnShakeIcon = shake.Node.Find("Icon")!.GetComponent<Image>();
+        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -300), UiNames.UserIcon, Theme.Warm, pause.OnClickUser);
+        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(240, -300), UiNames.ShareIcon, Theme.Warm,
+            pause.OnClickShare).Node;
+
+        pause.ShowSwitches();
+        node.SetActive(false);
+        return pause;
+    }
+
+    /// <summary>Every time the dialog shows: pause the board and show the share button on its one channel.</summary>
+    protected override void OnEnable()
+    {
+        _game?.GamePause();
+        BtnShare?.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
+    }
+
+    public override void EventEnterLayer()
+    {
+        base.EventEnterLayer();
+        isOnClick = false;
+        _isScreenShot = false;
+        _enteredFrame = W.Clock.FrameCount;
+    }
+
+    /// <summary>The back key resumes, except on the frame the dialog opened (that press opened it).</summary>
+    public override void OnPressBack()
+    {
+        if (W.Clock.FrameCount == _enteredFrame)
+            return;
+        OnClickResume();
+    }
+
+    public void OnClickResume()
+    {
+        if (isOnClick)
+            return;
+        isOnClick = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        AfterAnimEnd(() =>
+        {
+            EventCloseLayer(null);
+            _game?.GameResume();
+        });
+    }
+
+    public void OnClickHome()
+    {
+        if (isOnClick)
+            return;
+        isOnClick = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        AfterAnimEnd(() =>
+        {
+            if (_lyFailed is { IsShown: true })
+                _lyFailed.EventCloseLayer(null);
+            _game?.GameExit();
+            EventCloseLayer(_lyMain);
+        });
+    }
+
+    public void OnClickLevels()
+    {
+        if (isOnClick)
+            return;
+        isOnClick = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        AfterAnimEnd(() =>
+        {
+            SetLevelsLastWin?.Invoke(WinID.LyPause);
+            _game?.GameExit();
+            EventCloseLayer(_lyLevels);
+        });
+    }
+
+    /// <summary>Sound on or off; the saved switch and the audio manager's mute flag change together.</summary>
+    public void OnClickMusic()
+    {
+        var audio = AudioMgr.Instance;
+        audio.SoundPlay("btn");
+        var data = DataMgr.Instance;
+        var m = data.GetMusic(AudioMgr.MusicKey, 1);
+        data.SetMusic(AudioMgr.MusicKey, m == 1 ? 0 : 1);
+        audio.isMute = m == 1;
+        ShowSwitches();
+    }
+
+    /// <summary>Vibration on or off, saved and given to the audio manager.</summary>
+    public void OnClickShake()
+    {
+        var audio = AudioMgr.Instance;
+        audio.SoundPlay("btn");
+        var data = DataMgr.Instance;
+        var v = data.GetShake(AudioMgr.ShakeKey, 1);
+        data.SetShake(AudioMgr.ShakeKey, v == 1 ? 0 : 1);
+        audio.isOpenShake = v != 1;
+        ShowSwitches();
+    }
+
+    public void OnClickShare()
+    {
+        AudioMgr.Instance.SoundPlay("btn");
+        QuarvoSDK.Invoke(QVCode.KESTO_LEISURE_GAME_SUBJECT, "");
+    }
+
+    public void OnClickUser()
+    {
+        AudioMgr.Instance.SoundPlay("btn");
+        QuarvoSDK.Invoke(QVCode.KESTO_SHOW_USER_CENTER, "");
+    }
+
+    /// <summary>The icons follow the saved switches (both on by default).</summary>
+    private void ShowSwitches()
+    {
+        var data = DataMgr.Instance;
+        var res = (Node.World ?? World.Current)!.Resources;
+        if (BtnMusicIcon != null) BtnMusicIcon.Sprite = res.LoadSprite(data.GetMusic(AudioMgr.MusicKey, 1) == 1 ? MusicOn : MusicOff);
+        if (BtnShakeIcon != null) BtnShakeIcon.Sprite = res.LoadSprite(data.GetShake(AudioMgr.ShakeKey, 1) == 1 ? ShakeOn : ShakeOff);
+    }
+}
