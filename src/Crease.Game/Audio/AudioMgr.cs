@@ -3,7 +3,6 @@ using System.Collections;
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
-using Crease.Game.UI.Framework;
 
 namespace Crease.Game.Audio;
 

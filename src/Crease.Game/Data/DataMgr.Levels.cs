@@ -1,5 +1,4 @@
 using Crease.Rules;
-using Crease.Game.Puzzle;
 
 namespace Crease.Game.Data;
 

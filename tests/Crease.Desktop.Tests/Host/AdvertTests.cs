@@ -1,3 +1,4 @@
+using Crease.Tests;
 using System.Numerics;
 using Crease.Desktop.Host;
 using Crease.Engine;
@@ -55,7 +56,7 @@ public sealed class AdvertTests : IDisposable
         _f.TakePosted();
         _f.Run(2f);
 
-        Host.Overlay.Close.Click();
+        Touch.Tap(Host.Overlay.Close.Node);
 
         Assert.Equal(["274,", "1284,cancel"], _f.TakePosted());
         Assert.False(Host.Overlay.IsShowing);
@@ -92,7 +93,7 @@ public sealed class AdvertTests : IDisposable
         Assert.Equal(0, _gameClicks);
         Assert.Equal(["1282,show", "1282,click"], _f.TakePosted());
 
-        Host.Overlay.Close.Click();
+        Touch.Tap(Host.Overlay.Close.Node);
         Assert.Equal(["1282,success"], _f.TakePosted());
     }
 

@@ -4,8 +4,8 @@ using Crease.Game.Data;
 namespace Crease.Game.Tests.Data;
 
 /// <summary>
-/// DataBase and DataMgr keep process-wide state, so every test that binds them runs in this
-/// collection, alone.
+/// DataBase, DataMgr and the SDK keep process-wide state, so every test that binds them (screen tests bind
+/// both) runs in this collection, alone.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class PlayerDataCollection

@@ -1,7 +1,6 @@
 using Crease.Game.UI.Kit;
 using System.Numerics;
 using Crease.Engine;
-using Crease.Game.UI.Framework;
 
 namespace Crease.Game.Sdk.Dialogs;
 
@@ -76,10 +75,13 @@ public sealed class QVNodeFactory : IQVElementFactory
 
     public QVNodeFactory(Node canvas) => _canvas = canvas;
 
+    /// <summary>The age-rating badge sits in a corner over the playing screen; it neither dims nor blocks it.</summary>
+    public const string BadgeRootName = "QVAgeIcon";
+
     public IQVElement Root(string name)
     {
-        // The dim backdrop also keeps taps from reaching the game underneath.
-        var node = UiKit.Backdrop(_canvas, name, Dim).Node;
+        // The dim backdrop also keeps taps from reaching the game underneath; the badge's root is see-through.
+        var node = name == BadgeRootName ? UiKit.Stretched(_canvas, name) : UiKit.Backdrop(_canvas, name, Dim).Node;
         node.SetActive(false);
         return new QVNodeElement(node);
     }

@@ -5,13 +5,12 @@ using Crease.Game.Sdk.Util;
 namespace Crease.Game.Tests.Sdk.Bridge;
 
 /// <summary>
-/// The SDK is process-wide state, so every test that boots it runs in this one collection, never
-/// beside another test.
+/// The SDK is process-wide state, and screen tests boot it together with the player data, so its tests run in the
+/// player data's collection: one at a time, never beside another test of either.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SdkCollection
+public static class SdkCollection
 {
-    public const string Name = "Sdk";
+    public const string Name = Crease.Game.Tests.Data.PlayerDataCollection.Name;
 }
 
 /// <summary>A fresh SDK over a scripted host, a hand-driven clock and memory preferences.</summary>

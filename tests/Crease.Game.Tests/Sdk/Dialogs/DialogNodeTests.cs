@@ -2,10 +2,12 @@ using Crease.Engine;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.Sdk.Dialogs;
 using Crease.Game.Tests.Sdk.Bridge;
+using Crease.Game.UI.Kit;
+using Crease.Tests;
 
 namespace Crease.Game.Tests.Sdk.Dialogs;
 
-/// <summary>The overlays built as engine nodes behave as the in-memory ones.</summary>
+/// <summary>The overlays built as engine nodes behave as the in-memory ones, pressed through the input queue.</summary>
 public sealed class DialogNodeTests : SdkTestBase
 {
     private readonly Node _canvas;
@@ -14,8 +16,8 @@ public sealed class DialogNodeTests : SdkTestBase
     public DialogNodeTests()
     {
         var world = new World(new WorldOptions { RethrowExceptions = true });
-        _canvas = world.Scenes.CreateScene("sdk").CreateRoot("Canvas");
-        _canvas.AddComponent<Canvas>();
+        world.Screen.Set(540, 960);
+        _canvas = UiKit.Canvas(world.Scenes.CreateScene("sdk"), "Canvas");
         _dialogs = new QVSdkDialogs(new QVNodeFactory(_canvas)).Install(QuarvoSDK.Create());
     }
 
@@ -35,7 +37,7 @@ public sealed class DialogNodeTests : SdkTestBase
         Assert.Equal(18, idCard.Text.Length);                          // the field takes no more than a number
         idCard.Text = "12345678901234567";
         Form.FindPath("Panel/Input_Name")!.GetComponent<InputField>()!.Text = "王芳";
-        Form.FindPath("Panel/Btn_Certification")!.GetComponent<Button>()!.Click();
+        Touch.Tap(Form, "Panel/Btn_Certification");
 
         Assert.True(prompt.ActiveSelf);
         Assert.Equal(QVAntiaddictionUI.PromptIdWrong, prompt.Find("Tx_Show")!.GetComponent<Label>()!.Text);
@@ -59,14 +61,14 @@ public sealed class DialogNodeTests : SdkTestBase
     public void The_badge_panel_and_privacy_dialog_are_nodes_too()
     {
         QuarvoSDK.ShowAgeIcon(true);
-        _canvas.FindPath("QVAgeIcon/Btn_Age")!.GetComponent<Button>()!.Click();
+        Touch.Tap(_canvas, "QVAgeIcon/Btn_Age");
         Assert.True(_canvas.Find("QVAgeAppropriate")!.ActiveSelf);
-        _canvas.FindPath("QVAgeAppropriate/Panel/Btn_Ok")!.GetComponent<Button>()!.Click();
+        Touch.Tap(_canvas, "QVAgeAppropriate/Panel/Btn_Ok");
         Assert.False(_canvas.Find("QVAgeAppropriate")!.ActiveSelf);
 
         bool closed = false;
         QuarvoSDK.SetPrivacyPolicy(true, () => closed = true);
-        _canvas.FindPath("QVPrivacyPolicy/Panel/Btn_Ok")!.GetComponent<Button>()!.Click();
+        Touch.Tap(_canvas, "QVPrivacyPolicy/Panel/Btn_Ok");
         Assert.True(closed);
         Assert.False(_canvas.Find("QVPrivacyPolicy")!.ActiveSelf);
     }
