@@ -36,6 +36,9 @@ public sealed class GameApp
 
     public bool Started { get; private set; }
 
+    /// <summary>The game scene's screens, once the splash has loaded it.</summary>
+    public GameScene? Scene { get; private set; }
+
     /// <summary>Loads the splash scene now, so the first frame already shows it.</summary>
     public void Start()
     {
@@ -69,9 +72,9 @@ public sealed class GameApp
     public void OnApplicationFocus(bool hasFocus) => QuarvoSDK.OnApplicationFocus(hasFocus);
 
     /// <summary>The game scene: every screen of the game, assembled in one place; the start picture shows over it.</summary>
-    private static void BuildGameScene(Scene scene)
+    private void BuildGameScene(Scene scene)
     {
-        GameScene.Build(scene);
+        Scene = GameScene.Build(scene);
         PlaceholderScene.Build(scene);
     }
 }

@@ -3,6 +3,7 @@ using Crease.Game.Sdk.Bridge;
 using Crease.Game.Sdk.Dialogs;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
+using Crease.Game.UI.Meta;
 using Crease.Game.UI.Screens;
 
 namespace Crease.Game.UI;
@@ -60,6 +61,10 @@ public sealed class GameScene
     public LyLoad LyLoad { get; }
     public LyGame LyGame { get; }
     public lyPause LyPause { get; }
+    public LyFailed LyFailed { get; private init; } = null!;
+    public lyClearance LyClearance { get; private init; } = null!;
+    public LyVideo LyVideo { get; private init; } = null!;
+    public LyCoins LyCoins { get; private init; } = null!;
 
     /// <summary>The puzzle controller and its board.</summary>
     public Puzzle.Game Board { get; }
@@ -89,16 +94,29 @@ public sealed class GameScene
         // Full screens first, dialogs over them, the loading overlay on top.
         var hud = LyGame.Build(canvas);
         hud.GameFrame = LyGame.BuildGameFrame(background);
+        var failed = LyFailed.Build(canvas);
         var pause = lyPause.Build(canvas);
+        var clearance = lyClearance.Build(canvas);
+        var video = LyVideo.Build(canvas);
+        var coins = LyCoins.Build(canvas);
         var load = LyLoad.Build(canvas);
 
         var board = Puzzle.Game.Build(scene.CreateRoot("Board"), hud, hud.GameFrame);
 
         hud._game = board;
         hud._lyPause = pause;
+        hud._lyFailed = failed;
+        hud._lyClearance = clearance;
+        hud.Lyvideo = video;
+        failed.LyGame = hud;
         pause._game = board;
+        pause._lyFailed = failed;
         ui.LyLoad = load;
         load._lyGame = hud;
-        return new GameScene(scene, background, canvas, ui, load, hud, pause, board);
+        load._lyCoins = coins;
+        return new GameScene(scene, background, canvas, ui, load, hud, pause, board)
+        {
+            LyFailed = failed, LyClearance = clearance, LyVideo = video, LyCoins = coins,
+        };
     }
 }

@@ -13,7 +13,7 @@ namespace Crease.Game.UI.Screens;
 /// controller calls on it (button refresh, the pause, resume, exit and game-over notices, the coin counter and the
 /// tutorial hints after a move).
 /// </summary>
-public class LyGame : XLayer, IGameUI
+public partial class LyGame : XLayer, IGameUI
 {
     /// <summary>Target of coin flights.</summary>
     public Node? CoinPos;
@@ -21,8 +21,11 @@ public class LyGame : XLayer, IGameUI
     /// <summary>The board this HUD plays on; set by the scene assembly.</summary>
     public Puzzle.Game? _game;
 
-    /// <summary>The pause dialog; set by the scene assembly.</summary>
+    // The dialogs the HUD opens; set by the scene assembly.
     public lyPause? _lyPause;
+    public LyFailed? _lyFailed;
+    public lyClearance? _lyClearance;
+    public Meta.LyVideo? Lyvideo;
 
     /// <summary>The rectangle of the screen the board is fitted into; it lies outside the HUD so the HUD's entrance never moves it.</summary>
     public Node? GameFrame;
@@ -44,6 +47,7 @@ public class LyGame : XLayer, IGameUI
         var node = UiKit.Stretched(canvas, nameof(LyGame));
         var hud = node.AddComponent<LyGame>();
         UiKit.IconButton(node, "BtnPause", new Vector2(130, 136), new Vector2(-440, 860), UiNames.PauseIcon, Theme.Warm, hud.OnClickPause);
+        BuildCompletePanel(hud, node);
         node.SetActive(false);
         return hud;
     }
