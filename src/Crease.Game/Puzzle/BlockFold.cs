@@ -236,7 +236,7 @@ public sealed class BlockFold : Component
     public void FinishState()
     {
         if (Node.Name == "BlockFold_0")
-            OwnerGame?.AnimationFinishState();
+            OwnerGame?.AnimationFinishState(this);
     }
 
     // A move's fold objects are fresh copies, so the count is kept on the template: folds in a row add up.

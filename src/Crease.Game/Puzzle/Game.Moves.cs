@@ -335,16 +335,19 @@ public sealed partial class Game
     /// After the move's last fold object ("BlockFold_0"): won, stuck, or back to play. Fold objects of the
     /// same move that have not landed yet are waited for, so the tests see the whole move.
     /// </summary>
-    public void AnimationFinishState()
+    /// <param name="fold">The fold object that has landed. Only its own move is waited for: the objects of a
+    /// refused fold linger for their lifetime and never land, so waiting on them would never judge the board.</param>
+    public void AnimationFinishState(BlockFold? fold = null)
     {
-        foreach (var (fold, entry) in _foldMoves)
+        if (fold is not null && _foldMoves.TryGetValue(fold, out var entry))
         {
-            if (fold.Node.Name != "BlockFold_0" || fold.IsDestroyed || entry.Move.FinishPending)
-                continue;
-            if (entry.Move.Landed < entry.Move.Folds.Count)
+            var move = entry.Move;
+            if (move.FinishPending)
+                return;
+            if (move.Landed < move.Folds.Count)
             {
-                entry.Move.FinishPending = true;
-                StartCoroutine(FinishWhenLanded(entry.Move, entry.Move.Version));
+                move.FinishPending = true;
+                StartCoroutine(FinishWhenLanded(move, move.Version));
                 return;
             }
         }

@@ -87,6 +87,31 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(0, _h.Game._blocksPool!._ballsParent!.Children.Count(c => c.GetComponent<Block>() is { Info.type: 2 }) - 1);
     }
 
+    // The refused fold's object lingers for its lifetime; the winning move played meanwhile must still be judged.
+    [Fact]
+    public void A_move_right_after_a_refused_fold_is_judged_won_and_opens_the_buttons()
+    {
+        _h.Start(3);
+        _h.Tap(0, 0);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Left));
+        _h.Run(0.7f);
+        Assert.True(G.IsCanClickBtn);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Right));
+        _h.Run(1f);
+        Assert.Equal("2 2 0 0 0", _h.Rows()[1]);
+        Assert.True(G.IsCanClickBtn);
+        Assert.True(_h.Hud.CanClickBtn);
+
+        _h.Start(1);
+        _h.Tap(0, 0);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Up));
+        _h.Run(0.7f);
+        _h.Swipe(0, 0, GameHarness.Pixels(ArrowType.Right));
+        _h.Run(1f);
+        Assert.Equal(["2 2 1"], _h.Rows());
+        Assert.Equal([true], _h.GameOvers);
+    }
+
     [Fact]
     public void A_move_over_two_areas_lands_both_folds_before_the_win_test()
     {
