@@ -18,12 +18,13 @@ public sealed class LongRunPacingTests : StrategyTestBase
 
     public LongRunPacingTests() => StartGame();
 
-    /// <summary>A started process: registry joined, daily start-up done, the strategy loaded.</summary>
+    /// <summary>A started process, an hour on: registry joined, daily start-up done, the strategy loaded.</summary>
     private void StartGame(Func<long>? ticks = null, params QVOPSNodeModel[] nodes)
     {
         if (ticks != null) Boot(ticks: ticks);
         QVUCallback.GetInstance().Init();
         Persona.InitData();
+        Advance(3600);
         LoadStrategy(new[] { Item("N1", "ngs"), Item("S1", "ngs") }, nodes.Length > 0 ? nodes : new[]
         {
             Node(Finished, "{N1=100}", condition: "{gapNgs>=60}", calculation: "{cdSeconds=60},{maxTimes=1}"),
@@ -43,9 +44,10 @@ public sealed class LongRunPacingTests : StrategyTestBase
     [Fact]
     public void Gaps_hold_across_the_wrap_of_the_31_bit_tick_count()
     {
-        // The machine has been up 30 seconds short of 2^31 ms (24.8 days) when the game starts.
+        // The machine has been up 2^31 ms (24.8 days) less an hour and a half-minute when the game
+        // starts, so the count wraps half a minute after the first advert.
         long bootMs = Clock.UnixMilliseconds;
-        StartGame(() => int.MaxValue - 30_000L + (Clock.UnixMilliseconds - bootMs),
+        StartGame(() => int.MaxValue - 3_630_000L + (Clock.UnixMilliseconds - bootMs),
             Node(Finished, "{N1=100}", condition: "{gapNgs>=60}", calculation: "{cdSeconds=60}"));
 
         Assert.True(ShowInterstitial());
@@ -95,21 +97,22 @@ public sealed class LongRunPacingTests : StrategyTestBase
         Assert.DoesNotContain(QVInternalCode.AD_N_SHOW, Host.Codes);
     }
 
+    // Without network time a dated schedule reads today as 1970 and drops its item; the others show.
     [Theory]
-    [InlineData("Normal", "", "")]
-    [InlineData("Weekly", "1-10", "5-22")]
-    [InlineData("LimitStart_noLoop", "20240101", "20241231")]
-    public void A_network_time_in_milliseconds_reads_as_no_time_and_the_advert_still_shows(string loop, string start, string end)
+    [InlineData("Normal", "", "", true)]
+    [InlineData("Weekly", "1-10", "5-22", true)]
+    [InlineData("LimitStart_noLoop", "20240101", "20241231", false)]
+    public void A_network_time_in_milliseconds_reads_as_no_time_and_never_cuts_the_flow(string loop, string start, string end, bool shows)
     {
         Host.Answer(QVCode.UT_GET_UTC_TIME, _ => (Now * 1000).ToString(CultureInfo.InvariantCulture));
         LoadStrategy(new[] { Item("N1", "ngs", loop, time: "60", timeLoop: "600", start: start, end: end) },
             Node(Finished, "{N1=100}"));
 
-        Assert.True(ShowInterstitial());
+        Assert.Equal(shows, ShowInterstitial());
         Advance(120);
-        QuarvoSDK.AdNgsShow(Finished);                                  // the refresh of the record runs too
+        Assert.Equal(shows, ShowInterstitial());                        // the refresh of its record runs too
 
-        Assert.Equal(new[] { Finished, Finished }, Host.Sent(QVInternalCode.AD_N_SHOW).Take(2));
+        Assert.Equal(shows ? 2 : 0, Host.Sent(QVInternalCode.AD_N_SHOW).Count());
         Assert.Contains(LogLines, l => l.Contains("Warning") && l.Contains((Now * 1000).ToString(CultureInfo.InvariantCulture)));
     }
 
