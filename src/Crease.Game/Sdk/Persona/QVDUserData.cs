@@ -50,6 +50,12 @@ public sealed class QVDUserData
     public List<QVOPSLoopModel> m_List_EffectiveTime = new();
     public List<string> m_List_TAG = new();
     public bool m_Bool_IsNGS;
+    /// <summary>
+    /// The day (yyyymmdd) the show counts belong to, so a day change while the game stays open starts
+    /// them again once, and a restart later that day does not a second time. 0 in older records, whose
+    /// counts belong to the last open day.
+    /// </summary>
+    public int m_Int_ShowTimesDay;
 
     /// <summary>Node name → show count; in memory, stored through the two lists above.</summary>
     [JsonIgnore]

@@ -30,7 +30,7 @@ public sealed partial class QVOPersona
         if (dic.TryGetValue("cdSeconds", out var cdText))
         {
             int cd = QVUtil.ParseInt(cdText);
-            int elapsed = (QVUTime.GetInstance().GetSystemTime() - model.lastShowTime) / 1000;
+            int elapsed = QVUTime.GetInstance().GetSystemTimeSince(model.lastShowTime) / 1000;
             if (elapsed < cd)
             {
                 QVLog.Log_Strategy("不符合计算方式 配置时间间隔 = " + cd + " 当前距离上一次的时间间隔 = " + elapsed);
@@ -40,7 +40,14 @@ public sealed partial class QVOPersona
 
         if (dic.TryGetValue("hitGapTimes", out var gapText))
         {
-            int gap = QVUtil.ParseInt(gapText);
+            long gap = QVUtil.ParseInt(gapText);
+            if (gap < 0)
+            {
+                // Every n-th hit is the same for −n; taken as its size, in 64 bits so that
+                // int.MinValue % −1 cannot overflow.
+                QVLog.Log_Warning(" hitGapTimes 配置为负数 = " + gapText + " 按 " + (-gap) + " 计算 NODE = " + nodeName);
+                gap = -gap;
+            }
             if (gap != 0 && model.hitTimes % gap != 0)
             {
                 QVLog.Log_Strategy("不符合计算方式 配置击中次数 = " + gap + " 当前击中次数 = "

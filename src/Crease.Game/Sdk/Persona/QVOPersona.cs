@@ -111,20 +111,19 @@ public sealed partial class QVOPersona
             d.USER_I_DAY_LASTOPEN = today;
         }
 
-        d.m_Int_DayGapOpen = DaysBetween(d.USER_I_DAY_LASTOPEN, today);
+        // A clock set back is the same day, and the last open stays at the later day, so setting the
+        // clock forward again is no return day either.
+        int dayGap = DaysBetween(d.USER_I_DAY_LASTOPEN, today);
+        d.m_Int_DayGapOpen = Math.Max(0, dayGap);
         d.m_Int_DayGapInstall = QVUTime.GetInstance().GetDistanceDay(d.USER_I_DAY_INSTALL);
 
         if (d.m_Int_DayGapOpen > 0)
         {
             d.m_Int_DayN += 1;
         }
-        if (d.m_Int_DayGapOpen != 0)
-        {
-            // A new day: the per-node show counts start again, once, for every node.
-            foreach (var node in d.m_Dic_ShowTimes.Keys.ToList()) d.m_Dic_ShowTimes[node] = 0;
-        }
+        StartShowTimesOnNewDay(today);
 
-        d.USER_I_DAY_LASTOPEN = today;
+        if (dayGap >= 0) d.USER_I_DAY_LASTOPEN = today;
         d.m_Int_OpenTimes += 1;
         d.USER_I_GAP_NGS = 0;
         d.USER_I_GAP_VIDEO = 0;
@@ -183,8 +182,10 @@ public sealed partial class QVOPersona
             var name = pair.Key;
             var math = pair.Value;
             bool isTag = name == "TAG";
-            float v = GetUserConditionValue(name);
-            float t = isTag ? 0 : QVUtil.ParseInt(math.VALUE);
+            // Whole numbers, compared exactly: day numbers (yyyymmdd) lie past 2^24, where a float
+            // already rounds neighbouring days together.
+            int v = GetUserConditionValue(name);
+            int t = isTag ? 0 : QVUtil.ParseInt(math.VALUE);
             bool pass = math.SYMBOL switch
             {
                 ">" => v > t,
@@ -223,9 +224,9 @@ public sealed partial class QVOPersona
 
     public void SetGapVideo() => Data.USER_I_GAP_VIDEO = QVUTime.GetInstance().GetSystemTime();
 
-    public int GetGapNgs() => (QVUTime.GetInstance().GetSystemTime() - Data.USER_I_GAP_NGS) / 1000;
+    public int GetGapNgs() => QVUTime.GetInstance().GetSystemTimeSince(Data.USER_I_GAP_NGS) / 1000;
 
-    public int GetGapVideo() => (QVUTime.GetInstance().GetSystemTime() - Data.USER_I_GAP_VIDEO) / 1000;
+    public int GetGapVideo() => QVUTime.GetInstance().GetSystemTimeSince(Data.USER_I_GAP_VIDEO) / 1000;
 
     // ---- per-node counters ------------------------------------------------------------------------
 
@@ -235,6 +236,8 @@ public sealed partial class QVOPersona
     /// </summary>
     public QVOCalculationModel GetCalculationModel(string node, IReadOnlyDictionary<string, string>? calculation)
     {
+        // A desktop game may stay open for days: its daily caps follow the calendar, not the start.
+        StartShowTimesOnNewDay(QVUTime.GetInstance().GetCurrentDate());
         var shows = Data.m_Dic_ShowTimes;
         if (m_QVOCalculationDic.TryGetValue(node, out var model))
         {
@@ -253,6 +256,25 @@ public sealed partial class QVOPersona
         }
         m_QVOCalculationDic[node] = model;
         return model;
+    }
+
+    /// <summary>
+    /// Every node's show count starts again, once, when <paramref name="today"/> is a later day than
+    /// the one the counts belong to. An earlier day (a clock set back) keeps them.
+    /// </summary>
+    private void StartShowTimesOnNewDay(int today)
+    {
+        var d = Data;
+        int day = d.m_Int_ShowTimesDay > 0 ? d.m_Int_ShowTimesDay : d.USER_I_DAY_LASTOPEN;
+        if (day == today) return;
+        int gap = DaysBetween(day, today);
+        if (gap > 0)
+        {
+            foreach (var node in d.m_Dic_ShowTimes.Keys.ToList()) d.m_Dic_ShowTimes[node] = 0;
+            foreach (var model in m_QVOCalculationDic.Values) model.showTimes = 0;
+        }
+        // A day that is no real date (a damaged record) is replaced by today without a reset.
+        if (gap >= 0) d.m_Int_ShowTimesDay = today;
     }
 
     /// <summary>Count a show of a node: show and hit counts rise by one, the last-show time is now.</summary>

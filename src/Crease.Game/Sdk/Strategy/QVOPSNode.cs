@@ -1,3 +1,4 @@
+using Crease.Game.Sdk.Ads;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.Sdk.Persona;
 using Crease.Game.Sdk.Util;
@@ -158,7 +159,9 @@ public sealed class QVOPSNode
                 candidates.Remove(id);
                 continue;
             }
-            if (item.STYLE == nameof(QVCOPSStyle.ngs) && !QVUInvoke.GetInstance()._HasNAd(m_NodeName))
+            // The fill question (code 1281) is about interstitials; a splash is shown without it.
+            if (item.STYLE == nameof(QVCOPSStyle.ngs) && !QVSplashNode.IsSplash(m_NodeName)
+                && !QVUInvoke.GetInstance()._HasNAd(m_NodeName))
             {
                 candidates.Remove(id);
                 continue;

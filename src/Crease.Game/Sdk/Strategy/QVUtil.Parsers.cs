@@ -1,3 +1,4 @@
+using Crease.Engine.Platform;
 using Crease.Game.Sdk.Persona;
 using Crease.Game.Sdk.Util;
 
@@ -100,7 +101,8 @@ public sealed partial class QVUtil
         }
         if (total < 1) return "";
 
-        int r = GetInstance().m_Random.Range(0, (int)Math.Min(total, int.MaxValue));
+        var random = GetInstance().m_Random;
+        long r = total <= int.MaxValue ? random.Range(0, (int)total) : DrawBelow(random, total);
         long sum = 0;
         i = 0;
         foreach (var pair in dic)
@@ -109,5 +111,21 @@ public sealed partial class QVUtil
             if (sum >= r + 1) return pair.Key;
         }
         return "";
+    }
+
+    /// <summary>
+    /// A uniform draw from 0 … <paramref name="bound"/> − 1 for totals past the int range: 60 bits from
+    /// two 30-bit draws, the uneven top of that span drawn again. Weights are below 2^31 each, so the
+    /// total stays far below 2^60.
+    /// </summary>
+    private static long DrawBelow(IRandom random, long bound)
+    {
+        const long Span = 1L << 60;
+        long limit = Span - Span % bound;
+        while (true)
+        {
+            long x = ((long)random.Range(0, 1 << 30) << 30) | (uint)random.Range(0, 1 << 30);
+            if (x < limit) return x % bound;
+        }
     }
 }

@@ -31,12 +31,30 @@ public sealed class QVUTime
 
     public void SetListener(QVUITime listener) => iTime = listener;
 
-    /// <summary>The host's network time (code 790), 0 when it has none; the local clock in development mode.</summary>
-    public long GetUTCTime() =>
-        QVUtil.IsEditor() ? GetTimestampToLong() : QVUtil.ParseLong(QuarvoSDK.Invoke(QVCode.UT_GET_UTC_TIME, ""));
+    /// <summary>
+    /// The first and last timestamps the calendar arithmetic here can work with (years 2 to 9998, so a
+    /// time-zone offset or a week's move from either end still gives a date).
+    /// </summary>
+    public static readonly long MinTimestamp = new DateTimeOffset(2, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+    public static readonly long MaxTimestamp = new DateTimeOffset(9998, 12, 31, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
 
-    public long GetLocalTime() =>
-        QVUtil.IsEditor() ? GetTimestampToLong() : QVUtil.ParseLong(QuarvoSDK.Invoke(QVCode.UT_GET_LOCAL_TIME, ""));
+    /// <summary>The host's network time (code 790), 0 when it has none; the local clock in development mode.</summary>
+    public long GetUTCTime() => QVUtil.IsEditor() ? GetTimestampToLong() : HostTime(QVCode.UT_GET_UTC_TIME);
+
+    public long GetLocalTime() => QVUtil.IsEditor() ? GetTimestampToLong() : HostTime(QVCode.UT_GET_LOCAL_TIME);
+
+    /// <summary>
+    /// A host time in Unix seconds. One no calendar holds (a host answering in milliseconds, say) reads
+    /// as no time, 0, like an answer that is no number.
+    /// </summary>
+    private static long HostTime(int code)
+    {
+        var text = QuarvoSDK.Invoke(code, "");
+        long ts = QVUtil.ParseLong(text);
+        if (ts >= MinTimestamp && ts <= MaxTimestamp) return ts;
+        QVLog.Log_Warning(" 时间超出范围，按没网络处理 str = " + text);
+        return 0;
+    }
 
     /// <summary>Whole seconds since the Unix epoch from the local clock.</summary>
     public long GetTimestampToLong() => Math.DivRem(Clock.UnixMilliseconds, 1000, out var rem) - (rem < 0 ? 1 : 0);
@@ -44,7 +62,23 @@ public sealed class QVUTime
     /// <summary>The millisecond tick count with its top bit cleared.</summary>
     public int GetSystemTime() => (int)(QuarvoSDK.Services.Ticks() & 0x7FFFFFFF);
 
-    public DateTime TimestampToDateTime(long ts) => LocalEpoch().AddSeconds(ts);
+    /// <summary>
+    /// Milliseconds from <paramref name="mark"/> (an earlier <see cref="GetSystemTime"/>) to now. The
+    /// 31-bit count wraps every 24.8 days of uptime; a difference taken modulo 2^31 stays right across
+    /// the wrap for any gap shorter than that.
+    /// </summary>
+    public int GetSystemTimeSince(int mark) => (GetSystemTime() - mark) & 0x7FFFFFFF;
+
+    /// <summary>The local date-time of <paramref name="ts"/>; one outside the calendar is held at its nearest end.</summary>
+    public DateTime TimestampToDateTime(long ts)
+    {
+        if (ts < MinTimestamp || ts > MaxTimestamp)
+        {
+            QVLog.Log_Warning(" 时间戳超出范围 ts = " + ts);
+            ts = Math.Clamp(ts, MinTimestamp, MaxTimestamp);
+        }
+        return LocalEpoch().AddSeconds(ts);
+    }
 
     public long DateTimeToTimestamp(DateTime dateTime) => (long)Math.Floor((dateTime - LocalEpoch()).TotalSeconds);
 

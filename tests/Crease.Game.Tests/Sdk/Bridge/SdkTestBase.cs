@@ -28,9 +28,11 @@ public abstract class SdkTestBase : IDisposable
 
     protected SdkTestBase(bool editor = false) => Boot(editor);
 
-    protected void Boot(bool editor = false, int seed = 1) =>
+    /// <summary>A new process; <paramref name="ticks"/> stands in for the machine's tick count when given.</summary>
+    protected void Boot(bool editor = false, int seed = 1, Func<long>? ticks = null) =>
         QuarvoSDK.Reset(new SdkServices
         {
+            TickMilliseconds = ticks,
             Host = editor ? null : Host,
             IsEditor = editor,
             Time = Clock,

@@ -122,6 +122,36 @@ public sealed class PersonaTests : SdkTestBase
     }
 
     [Fact]
+    public void A_clock_set_back_is_the_same_day_and_forward_again_no_return_day()
+    {
+        Persona.InitData();
+        Persona.SetHitByNode("n_lvPause");
+        Persona.SetHitByNode("n_lvPause");
+        Data.Save();
+
+        Clock.Advance(TimeSpan.FromDays(-1));                           // the player sets the date back
+        Restart();
+        Persona.InitData();
+        Assert.Equal(0, Persona.GetUserConditionValue("dayGap"));
+        Assert.Equal(2, Persona.GetCalculationModel("n_lvPause", null).showTimes);
+        Data.Save();
+
+        Clock.Advance(TimeSpan.FromDays(1));                            // and forward again, the same real day
+        Restart();
+        Persona.InitData();
+        Assert.Equal(0, Data.m_Int_DayN);
+        Assert.False(Persona.AnalyzingCondition("{dayN>=1}"));
+        Assert.Equal(2, Persona.GetCalculationModel("n_lvPause", null).showTimes);
+        Data.Save();
+
+        Clock.Advance(TimeSpan.FromDays(1));                            // a real new day still counts
+        Restart();
+        Persona.InitData();
+        Assert.Equal(1, Data.m_Int_DayN);
+        Assert.Equal(0, Persona.GetCalculationModel("n_lvPause", null).showTimes);
+    }
+
+    [Fact]
     public void First_start_sets_install_day_and_version_and_clears_the_advert_gaps()
     {
         Host.Answer(QVCode.UT_GET_APP_VERSION, "1.4.0");
@@ -160,6 +190,20 @@ public sealed class PersonaTests : SdkTestBase
 
         Assert.Equal(expected, Persona.AnalyzingCondition(condition));
         Assert.Equal(new[] { "p_SHOW_BUY" }, Data.m_List_TAG);
+    }
+
+    // Day numbers pass 2^24, where a float can no longer hold every whole number.
+    [Theory]
+    [InlineData(20240315, "{installDate<20240316}", true)]
+    [InlineData(20240315, "{installDate>=20240316}", false)]
+    [InlineData(20240316, "{installDate=20240315}", false)]
+    [InlineData(20240316, "{installDate!=20240317}", true)]
+    [InlineData(20240317, "{installDate>20240316}", true)]
+    [InlineData(20240317, "{installDate<=20240316}", false)]
+    public void Install_day_compares_exactly(int installDay, string condition, bool expected)
+    {
+        Data.USER_I_DAY_INSTALL = installDay;
+        Assert.Equal(expected, Persona.AnalyzingCondition(condition));
     }
 
     [Fact]
@@ -216,5 +260,16 @@ public sealed class PersonaTests : SdkTestBase
         Persona.SetHitByNode("v_spin");
         Assert.Equal(3, model.hitTimes);
         Assert.Equal(1, model.showTimes);
+    }
+
+    [Theory]
+    [InlineData("{initTimes=-2147483648},{hitGapTimes=-1}", true)]
+    [InlineData("{initTimes=2147483647},{hitGapTimes=-2147483648}", false)]
+    [InlineData("{initTimes=3},{hitGapTimes=-3}", true)]            // read as every third hit
+    [InlineData("{initTimes=2},{hitGapTimes=-3}", false)]
+    public void A_negative_hit_gap_reads_as_its_size_with_a_warning(string calculation, bool expected)
+    {
+        Assert.Equal(expected, Persona.AnalyzingCalculation("v_spin", calculation));
+        Assert.Contains(LogLines, l => l.Contains("Warning") && l.Contains("hitGapTimes"));
     }
 }

@@ -62,6 +62,25 @@ public sealed class ParserTests : SdkTestBase
     }
 
     [Theory]
+    [InlineData("{A=2147483647},{B=2147483647},{C=2147483647}", new[] { 1.0, 1.0, 1.0 })]
+    [InlineData("{A=2000000000},{B=1000000000},{C=1000000000}", new[] { 2.0, 1.0, 1.0 })]
+    [InlineData("{A=2147483647},{B=-5},{C=1}", new[] { 1.0, 0.0, 0.0 })]
+    public void Weighted_pick_stays_fair_when_the_weights_add_up_past_the_int_range(string text, double[] shares)
+    {
+        const int draws = 6000;
+        var dic = QVUtil.ParseDic(text);
+        var counts = dic.Keys.ToDictionary(k => k, _ => 0);
+        for (int i = 0; i < draws; i++) counts[QVUtil.getWeightItem(dic)]++;
+
+        double whole = shares.Sum();
+        var expected = dic.Keys.Zip(shares).ToList();
+        foreach (var (key, share) in expected)
+        {
+            Assert.InRange(counts[key] / (double)draws, share / whole - 0.03, share / whole + 0.03);
+        }
+    }
+
+    [Theory]
     [InlineData("{A=0},{B=0}")]
     [InlineData("{A=-1}")]
     [InlineData("{A=x}")]
