@@ -102,6 +102,15 @@ public partial class LyGame : XLayer, IGameUI
         CanSolve = game.IsCanSolve();
     }
 
+    /// <summary>The undo button (one move back, free uses first, then coins).</summary>
+    public virtual void OnClickBackward() => RunBackward();
+
+    /// <summary>Skips the level: the board fills and counts as won.</summary>
+    public virtual void OnClickSkip() => _game?.OnSkip();
+
+    /// <summary>Shows or hides the aid bar along the bottom.</summary>
+    public virtual void ShowPropBtns(bool show) { }
+
     public virtual void OnGamePause() => Paused?.Invoke();
 
     public virtual void OnGameResume()
