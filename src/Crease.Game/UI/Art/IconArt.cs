@@ -43,12 +43,12 @@ internal static class IconArt
         const float r = 36, w = 22;
         void Arrow(Vector2 off, Paint p)
         {
-            CurvedArrow(b, c, r, w, -70, 235, p, 1f, off);
-            if (heads == 2)
+            if (heads == 1) CurvedArrow(b, c, r, w, -70, 235, p, 1f, off);
+            else
             {
-                // A second head just behind the first, along the arc.
-                ArrowHead(b, c + off, r, w, 130, 1, p, 0.92f);
-                b.Rect(c + off + V(-r - 2, -44), V(46, 12), p, 6);
+                // Two heads one behind the other, like a rewind mark: all the way back.
+                CurvedArrow(b, c, r, w, -70, 200, p, 0.9f, off);
+                ArrowHead(b, c + off, r, w, 172, 1, p, 0.9f);
             }
         }
         Arrow(V(0, -7), Ink.SkyDark);
@@ -60,11 +60,11 @@ internal static class IconArt
     public static Sprite Hint(string name)
     {
         var b = new DrawingBuilder();
-        var g = V(0, 14);
+        var g = V(0, 8);
         for (var i = 0; i < 5; i++)
         {
             var a = 90 + (i - 2) * 40;
-            b.Line(Polar(g, 50, a), Polar(g, 60, a), 8, A(Ink.Honey, 0.9f));
+            b.Line(Polar(g, 47, a), Polar(g, 52, a), 7, A(Ink.Honey, 0.9f));
         }
         b.Circle(g + V(0, -4), 40, Ink.HoneyDark);
         b.Polygon([V(-24, -18), V(24, -18), V(15, -40), V(-15, -40)], Ink.HoneyDark);
@@ -238,26 +238,22 @@ internal static class IconArt
         Vector2 P(float x, float y) => c + V(x, y) * k;
         var box = Ink.Coral;
         var ribbon = Ink.Honey;
-        if (open)
-        {
-            // Light rising from the box.
-            b.Polygon([P(-36, -2), P(36, -2), P(56, 58), P(-56, 58)], Paint.Linear(P(0, -2), A(Ink.GoldLight, 0.9f), P(0, 58), A(Ink.GoldLight, 0f)));
-            CoinFace(b, P(-20, 30), 13 * k);
-            CoinFace(b, P(18, 42), 11 * k);
-            Sparkle(b, P(2, 22), 10 * k, Color.White);
-        }
         // Box.
         b.Rect(P(0, -30), V(88, 62) * k, Shade(box, 0.72f), 10 * k);
         b.Rect(P(0, -27), V(88, 58) * k, Vert(c.Y + 2 * k, Light(box, 0.1f), c.Y - 56 * k, Shade(box, 0.92f)), 10 * k);
         b.Rect(P(0, -28), V(20, 60) * k, Vert(c.Y + 2 * k, Ink.Honey, c.Y - 58 * k, Ink.HoneyDark), 4 * k);
         if (open)
         {
-            b.Rect(P(0, -4), V(84, 10) * k, A(Ink.Cocoa, 0.35f), 4 * k);
-            // The lid tipped back over the left edge.
-            var lidC = P(-36, 24);
-            b.Rect(lidC + V(0, -4) * k, V(100, 26) * k, Shade(box, 0.72f), 8 * k, 28);
-            b.Rect(lidC, V(100, 24) * k, Light(box, 0.12f), 8 * k, 28);
-            b.Rect(lidC, V(20, 24) * k, ribbon, 3 * k, 28);
+            // The dark opening, light rising out of it, coins popping up, and the lid tipped back at the left.
+            b.Rect(P(0, 0), V(84, 12) * k, Shade(box, 0.5f), 5 * k);
+            b.Polygon([P(-38, 2), P(38, 2), P(56, 60), P(-40, 60)], Paint.Linear(P(0, 2), A(Ink.GoldLight, 0.95f), P(0, 60), A(Ink.GoldLight, 0f)));
+            CoinFace(b, P(28, 22), 12 * k);
+            CoinFace(b, P(44, 44), 10 * k);
+            Sparkle(b, P(6, 48), 9 * k, Color.White);
+            var lid = P(-20, 30);
+            b.Rect(lid + V(0, -4) * k, V(84, 24) * k, Shade(box, 0.72f), 8 * k, 26);
+            b.Rect(lid, V(84, 22) * k, Vert(lid.Y + 11 * k, Light(box, 0.2f), lid.Y - 11 * k, box), 8 * k, 26);
+            b.Rect(lid, V(18, 22) * k, ribbon, 3 * k, 26);
         }
         else
         {
@@ -278,10 +274,10 @@ internal static class IconArt
     public static Sprite Energy(string name)
     {
         var b = new DrawingBuilder();
-        var bolt = new[] { V(12, 58), V(-36, -4), V(-6, -4), V(-16, -58), V(36, 10), V(6, 10) };
+        var bolt = new[] { V(12, 54), V(-34, -4), V(-6, -4), V(-15, -52), V(34, 10), V(6, 10) };
         Soft(b, Move(bolt, V(0, -6)), Color.FromHex("#E07A1F"), 10);
         Soft(b, bolt, Paint.Linear(V(-10, 58), Ink.GoldLight, V(10, -58), Color.FromHex("#FFB020")), 10);
-        b.Polygon([V(8, 46), V(-24, 2), V(-14, 2)], A(Color.White, 0.6f));
+        b.Polygon([V(8, 43), V(-22, 2), V(-13, 2)], A(Color.White, 0.6f));
         return Make(name, b);
     }
 

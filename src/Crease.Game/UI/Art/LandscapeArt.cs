@@ -71,7 +71,7 @@ internal static class LandscapeArt
             BlossomTree(V(420, -70), 0.8f);
             BlossomTree(V(-400, -70), 0.9f);
             Hill(-140, 26, 0.01f, 4.1f, Vert(-100, C("#8FD17A"), -350, C("#5FAF55")));
-            Flowers(-330, -180, 70, [C("#FFFFFF"), C("#FF9CB8"), C("#FFE07A")]);
+            Flowers(-180, 70, [C("#FFFFFF"), C("#FF9CB8"), C("#FFE07A")]);
             Path(V(-60, -350), V(60, -350), V(10, -150), C("#F4DDB4"));
             Birds(V(120, 260), 3, C("#9B6A7E"));
         }
@@ -92,7 +92,7 @@ internal static class LandscapeArt
             Path(V(-140, -350), V(-20, -350), V(130, -100), C("#EBD3A4"));
             RoundTree(V(-380, -190), 1.3f, C("#4F9A42"));
             RoundTree(V(-250, -210), 1f, C("#5FAF55"));
-            Flowers(-330, -200, 30, [C("#FFFFFF"), C("#FFE07A")]);
+            Flowers(-200, 30, [C("#FFFFFF"), C("#FFE07A")]);
         }
 
         public void NoonLake()
@@ -113,7 +113,7 @@ internal static class LandscapeArt
             Shore(-250, Vert(-240, C("#8CCB7A"), -350, C("#5FAF55")));
             RoundTree(V(-400, -260), 1.2f, C("#4F9A42"));
             RoundTree(V(420, -270), 1f, C("#5FAF55"));
-            Flowers(-300, -320, 24, [C("#FFFFFF"), C("#FF9CB8")]);
+            Flowers(-300, 24, [C("#FFFFFF"), C("#FF9CB8")]);
         }
 
         public void SummerBeach()
@@ -161,7 +161,7 @@ internal static class LandscapeArt
                 for (var k = -6; k <= 6; k++)
                 {
                     var x0 = k * 80f;
-                    b.Line(V(x0 * 0.6f, y0 - 2), V(x0 * 1.25f, y1 + 2), 2.5f, A(Shade(rows[i], 0.8f), 0.6f));
+                    b.Line(V(Math.Clamp(x0 * 0.6f, -W + 3, W - 3), y0 - 2), V(Math.Clamp(x0 * 1.25f, -W + 3, W - 3), y1 + 2), 2.5f, A(Shade(rows[i], 0.8f), 0.6f));
                 }
                 if (i == 2 || i == 4) HayBale(V(-260 + i * 60, (y0 + y1) / 2 + 10), 0.6f + i * 0.12f);
             }
@@ -241,7 +241,7 @@ internal static class LandscapeArt
             foreach (var h in houses) House(V(h.X, h.Y), h.S, Shade(h.Wall, 0.8f), Shade(h.Roof, 0.85f), lit: true);
             Hill(-200, 16, 0.012f, 3.6f, Vert(-170, C("#3F3A70"), -350, C("#2E2A58")));
             for (var i = 0; i < 4; i++) Lamp(V(-360 + i * 240, -230));
-            Path(V(-70, -350), V(70, -350), V(0, -190), C("#6E5A8A"));
+            Path(V(-60, -350), V(60, -350), V(0, -200), C("#8E77A8"));
         }
 
         public void MoonNight()
@@ -257,8 +257,8 @@ internal static class LandscapeArt
             for (var i = 0; i < 9; i++)
                 b.Rect(V(200 + Rnd(-10, 10), -100 - i * 17), V(120 - i * 8, 6), A(C("#FFF1C8"), 0.75f - i * 0.06f), 3);
             Shore(-230, Vert(-220, C("#1E2A5A"), -350, C("#121B42")));
-            for (var i = 0; i < 5; i++) Pine(V(-470 + i * 46, -240 + Rnd(-10, 10)), Rnd(1.3f, 1.7f), C("#0E1638"), false);
-            RoundTree(V(400, -270), 1.1f, C("#101A40"));
+            for (var i = 0; i < 5; i++) Pine(V(-470 + i * 46, -290 + Rnd(-10, 10)), Rnd(1.3f, 1.7f), C("#0E1638"), false);
+            RoundTree(V(400, -310), 1.1f, C("#101A40"));
             Fireflies(16);
         }
 
@@ -364,8 +364,8 @@ internal static class LandscapeArt
         {
             b.Polygon(Wavy(y, amp, freq, phase), paint);
             // A lit rim along the top of each hill.
-            var top = Wavy(y, amp, freq, phase)[1..^1];
-            b.Polyline(Move(top, V(0, -3)), 4, A(Color.White, 0.18f));
+            var top = Wavy(y, amp, freq, phase)[1..^1].Select(p => V(Math.Clamp(p.X, -W + 3, W - 3), p.Y - 3));
+            b.Polyline(top, 4, A(Color.White, 0.18f));
         }
 
         private void Shore(float y, Paint paint) => b.Polygon(Wavy(y, 14, 0.011f, 1.4f), paint);
@@ -442,6 +442,7 @@ internal static class LandscapeArt
 
         private void Pine(Vector2 foot, float k, Color color, bool snowy)
         {
+            foot.X = Math.Clamp(foot.X, -W + 24 * k, W - 24 * k);
             b.Rect(foot + V(0, 8 * k), V(10 * k, 18 * k), Shade(color, 0.6f) with { A = 1 }, 2);
             for (var i = 0; i < 3; i++)
             {
@@ -512,12 +513,12 @@ internal static class LandscapeArt
                 Paint.Linear(mid, color, far, Shade(color, 0.92f)));
         }
 
-        private void Flowers(float top, float bottom, int n, Color[] colors)
+        /// <summary>Dots of flowers scattered over the ground below <paramref name="top"/>.</summary>
+        private void Flowers(float top, int n, Color[] colors)
         {
             for (var i = 0; i < n; i++)
             {
-                var p = V(Rnd(-480, 480), Rnd(-340, Math.Max(top, -330)));
-                if (p.Y > bottom) p.Y = bottom - Rnd(0, 100);
+                var p = V(Rnd(-480, 480), Rnd(-338, Math.Max(top, -330)));
                 var r = Rnd(3, 6);
                 b.Circle(p, r, colors[i % colors.Length]);
                 b.Circle(p, r * 0.4f, C("#FFD54A"));
@@ -659,6 +660,7 @@ internal static class LandscapeArt
             {
                 var x = -W + 2 * W * i / n;
                 var yy = y + amp * MathF.Sin(x * freq + phase);
+                x = Math.Clamp(x, -W + 3, W - 3);
                 top.Add(V(x, Math.Min(yy + 60, H)));
                 bottom.Add(V(x, yy - 40));
             }

@@ -25,7 +25,7 @@ internal static class RewardArt
     {
         var s = ClaimSize;
         var b = new DrawingBuilder();
-        var face = new Vector2(s.X - 8, s.Y - 34);
+        var face = new Vector2(s.X - 8, s.Y - 38);
         var c = V(0, -8);
         b.Rect(c + V(0, -10), face, Ink.HoneyDark, 40);
         b.Rect(c, face - V(0, 6), Vert(c.Y + face.Y / 2, Light(Ink.Honey, 0.25f), c.Y - face.Y / 2, Ink.Honey), 40);
@@ -36,7 +36,7 @@ internal static class RewardArt
         b.Circle(v, 44, Paint.Linear(v + V(0, 44), Light(Ink.Berry, 0.25f), v + V(0, -44), Ink.Berry));
         Soft(b, [v + V(-12, 20), v + V(-12, -20), v + V(22, 0)], Color.White, 8);
         // The multiplier tag.
-        var t = V(s.X / 2 - 72, s.Y / 2 - 30);
+        var t = V(s.X / 2 - 74, s.Y / 2 - 34);
         b.Rect(t + V(0, -4), V(120, 52), Ink.CoralDark, 24, -6);
         b.Rect(t, V(120, 50), Vert(t.Y + 25, Light(Ink.Coral, 0.2f), t.Y - 25, Ink.Coral), 24, -6);
         Digits.Draw(b, "x" + factor, t + V(0, 0), 34, Color.White, A(Ink.CoralDark, 0.9f));

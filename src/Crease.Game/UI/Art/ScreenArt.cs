@@ -19,13 +19,14 @@ internal static class ScreenArt
         var s = BackgroundSize;
         var b = new DrawingBuilder();
         b.Rect(Vector2.Zero, s, Paint.Linear(V(0, s.Y / 2), Color.FromHex("#FFE2B4"), V(0, -s.Y / 2), Color.FromHex("#FF9E8A")));
-        b.Circle(V(0, 820), 700, Paint.Radial(V(0, 820), 700, A(Color.FromHex("#FFF6DE"), 0.75f), A(Color.FromHex("#FFF6DE"), 0f)));
-        b.Circle(V(0, -1100), 900, Paint.Radial(V(0, -1100), 900, A(Color.FromHex("#FF7F7A"), 0.35f), A(Color.FromHex("#FF7F7A"), 0f)));
+        // Glows are rectangles of the sheet with a radial paint, so nothing reaches past its edge.
+        b.Rect(V(0, 580), V(1080, 760), Paint.Radial(V(0, 820), 700, A(Color.FromHex("#FFF6DE"), 0.75f), A(Color.FromHex("#FFF6DE"), 0f)));
+        b.Rect(V(0, -700), V(1080, 520), Paint.Radial(V(0, -1100), 900, A(Color.FromHex("#FF7F7A"), 0.35f), A(Color.FromHex("#FF7F7A"), 0f)));
         // Bubbles: a soft fill and a brighter rim, like light caught in soap.
         (Vector2 P, float R, float A)[] bubbles =
         [
-            (V(-410, 700), 120, 0.16f), (V(380, 540), 70, 0.2f), (V(-300, 150), 46, 0.18f), (V(420, -80), 150, 0.12f),
-            (V(-420, -520), 180, 0.1f), (V(250, -700), 60, 0.18f), (V(-120, -860), 40, 0.2f), (V(60, 380), 28, 0.22f),
+            (V(-410, 700), 120, 0.16f), (V(380, 540), 70, 0.2f), (V(-300, 150), 46, 0.18f), (V(390, -80), 140, 0.12f),
+            (V(-370, -520), 160, 0.1f), (V(250, -700), 60, 0.18f), (V(-120, -860), 40, 0.2f), (V(60, 380), 28, 0.22f),
             (V(470, 860), 50, 0.2f), (V(-470, -160), 30, 0.22f),
         ];
         foreach (var (p, r, a) in bubbles)

@@ -120,7 +120,7 @@ internal static class TrackArt
     {
         var s = CardSize;
         var b = new DrawingBuilder();
-        var panel = s - V(10, 16);
+        var panel = s - V(10, 22);
         b.Rect(V(0, -10), panel, Shade(Ink.Peach, 0.8f), 56);
         b.Rect(V(0, 0), panel - V(0, 8), Vert(panel.Y / 2, Ink.Paper, -panel.Y / 2, Ink.Cream), 56);
         var pic = UiArt.CardPicture;

@@ -53,10 +53,10 @@ public static class UiArt
     public static float WheelSegmentAngle(int index) => 90 - 60 * index;
 
     /// <summary>Where segment <paramref name="index"/>'s reward icon goes (about 110 units across), from the wheel's centre.</summary>
-    public static Vector2 WheelIcon(int index) => Polar(WheelFaceRadius * 0.66f, WheelSegmentAngle(index));
+    public static Vector2 WheelIcon(int index) => Polar(WheelFaceRadius * 0.72f, WheelSegmentAngle(index));
 
     /// <summary>Where segment <paramref name="index"/>'s amount goes, between the icon and the hub.</summary>
-    public static Vector2 WheelNumber(int index) => Polar(WheelFaceRadius * 0.4f, WheelSegmentAngle(index));
+    public static Vector2 WheelNumber(int index) => Polar(WheelFaceRadius * 0.47f, WheelSegmentAngle(index));
 
     /// <summary>The window of the section card where the section's landscape is shown (landscapes scale to it exactly).</summary>
     public static ArtArea CardPicture { get; } = new(new Vector2(0, 60), new Vector2(880, 616));
@@ -137,12 +137,12 @@ public static class UiArt
         Add(map, UiArtNames.LevelCurrent, n => TrackArt.Tile(n, 0));
         Add(map, UiArtNames.LevelDone, n => TrackArt.Tile(n, 1));
         Add(map, UiArtNames.LevelLocked, n => TrackArt.Tile(n, 2));
+        Add(map, UiArtNames.SectionCard, TrackArt.SectionCard);
         foreach (var levels in (int[])[4, 8, 12, 20])
         {
             var count = levels;
             Add(map, UiArtNames.Track(count)!, n => TrackArt.Track(n, count));
         }
-        Add(map, UiArtNames.SectionCard, TrackArt.SectionCard);
 
         const string wheel = "Lucky wheel";
         Add(wheel, UiArtNames.SpinWheel, WheelArt.Wheel);

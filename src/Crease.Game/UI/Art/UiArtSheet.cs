@@ -47,10 +47,10 @@ public sealed class UiArtSheet : Component
         var groups = UiArt.Catalogue.GroupBy(e => e.Group).ToDictionary(g => g.Key, g => g.Select(e => e.Name).ToList());
         var icons = groups["Aids and currencies"].Concat(groups["Round buttons"]).ToList();
         sheet.AddGrid(canvas, r, "Icons (shown at 64 px in a 540 x 960 window)", icons, 6, 212);
-        sheet.AddGrid(canvas, r, "Rewards", groups["Rewards"], 3, 300);
+        sheet.AddGrid(canvas, r, "Rewards", groups["Rewards"], 3, 290);
         sheet.AddGrid(canvas, r, "Main screen and level select", groups["Main screen and level select"], 3, 250, wide: 4);
         sheet.AddAssembled(canvas, r);
-        sheet.AddGrid(canvas, r, "Lucky wheel and screens", [.. groups["Lucky wheel"], .. groups["Screens"]], 2, 700);
+        sheet.AddGrid(canvas, r, "Lucky wheel and screens", [.. groups["Lucky wheel"], .. groups["Screens"]], 2, 590);
         var lands = groups["Landscapes"];
         sheet.AddGrid(canvas, r, "Landscapes 1-6", lands.Take(6).ToList(), 2, 400);
         sheet.AddGrid(canvas, r, "Landscapes 7-12", lands.Skip(6).ToList(), 2, 400);
@@ -132,8 +132,11 @@ public sealed class UiArtSheet : Component
         var page = NewPage(canvas, "Put together: wheel, track, card, day cards");
         Image Put(Node parent, string name, Vector2 pos, float scale = 1)
         {
+            // Scaled as a node, so whatever is put on it keeps the sprite's own units.
             var s = r.LoadSprite(name)!;
-            return UiBuild.Image(parent, name, s.Size * scale, pos, s, raycastTarget: false);
+            var image = UiBuild.Image(parent, name, s.Size, pos, s, raycastTarget: false);
+            image.Node.SetLocalScale(scale);
+            return image;
         }
 
         // The wheel at half size with the reward icons and amounts laid out by the helpers.
@@ -143,14 +146,14 @@ public sealed class UiArtSheet : Component
         for (var i = 0; i < 6; i++)
         {
             var s = r.LoadSprite(rewards[i])!;
-            var k = 110f / MathF.Max(s.Size.X, s.Size.Y) * 0.5f;
-            UiBuild.Image(wheel, "Icon" + i, s.Size * k, UiArt.WheelIcon(i) * 0.5f, s, raycastTarget: false).Node.LocalRotation = UiArt.WheelSegmentAngle(i) - 90;
-            var label = UiBuild.Label(wheel, "Amount" + i, new Vector2(80, 40), UiArt.WheelNumber(i) * 0.5f, amounts[i], 26, Ink.Cocoa, bold: true);
+            var k = 110f / MathF.Max(s.Size.X, s.Size.Y);
+            UiBuild.Image(wheel, "Icon" + i, s.Size * k, UiArt.WheelIcon(i), s, raycastTarget: false).Node.LocalRotation = UiArt.WheelSegmentAngle(i) - 90;
+            var label = UiBuild.Label(wheel, "Amount" + i, new Vector2(160, 80), UiArt.WheelNumber(i), amounts[i], 52, Ink.Cocoa, bold: true);
             label.Node.LocalRotation = UiArt.WheelSegmentAngle(i) - 90;
         }
-        Put(wheel, UiArtNames.SpinHub, new Vector2(0, 0), 0.5f);
-        UiBuild.Label(wheel, "Go", new Vector2(100, 40), new Vector2(0, -4), "GO", 30, Color.White, bold: true);
-        Put(wheel, UiArtNames.SpinPointer, new Vector2(0, 200 - 10), 0.5f);
+        Put(wheel, UiArtNames.SpinHub, new Vector2(0, 10));
+        UiBuild.Label(wheel, "Go", new Vector2(200, 80), new Vector2(0, 0), "GO", 60, Color.White, bold: true);
+        Put(wheel, UiArtNames.SpinPointer, new Vector2(0, 380));
 
         // A day card row: six small cards and the big seventh.
         var days = UiBuild.Rect(page, "Days", new Vector2(500, 600), new Vector2(270, 560));
@@ -158,11 +161,11 @@ public sealed class UiArtSheet : Component
         {
             var p = new Vector2(-160 + (i % 3) * 160, 200 - (i / 3) * 200);
             var card = Put(days, i == 2 ? UiArtNames.DayCardToday : UiArtNames.DayCard, p, 0.7f).Node;
-            UiBuild.Label(card, "Day", new Vector2(150, 40), new Vector2(0, 78), "Day " + (i + 1), 28, Color.White, bold: true);
+            UiBuild.Label(card, "Day", new Vector2(200, 50), new Vector2(0, 97), "Day " + (i + 1), 34, Color.White, bold: true);
             if (i < 2) Put(card, UiArtNames.Check, new Vector2(40, -40), 0.8f);
         }
         var big = Put(days, UiArtNames.DayCardBig, new Vector2(0, -200), 0.7f).Node;
-        UiBuild.Label(big, "Day", new Vector2(300, 40), new Vector2(0, 78), "Day 7", 28, Color.White, bold: true);
+        UiBuild.Label(big, "Day", new Vector2(300, 50), new Vector2(0, 97), "Day 7", 34, Color.White, bold: true);
 
         // The 8-level track with the first three levels done, the fourth next, markers above some sockets.
         var track = Put(page, UiArtNames.Track8, new Vector2(0, 120), 1060f / UiArt.TrackSize(8).X).Node;
@@ -186,7 +189,7 @@ public sealed class UiArtSheet : Component
         string[] tiles = [UiArtNames.LevelDone, UiArtNames.LevelDone, UiArtNames.LevelCurrent, UiArtNames.LevelLocked, UiArtNames.LevelLocked, UiArtNames.LevelLocked];
         for (var i = 0; i < tiles.Length; i++)
         {
-            var t = Put(page, tiles[i], new Vector2(130 + (i % 3) * 190, -300 - (i / 3) * 200), 1f).Node;
+            var t = Put(page, tiles[i], new Vector2(100 + (i % 3) * 170, -300 - (i / 3) * 200), 1f).Node;
             var n = UiBuild.Label(t, "N", new Vector2(140, 80), new Vector2(0, 8), (i + 1).ToString(), 64, Color.White, bold: true);
             n.ShadowColor = Theme.TextShadow;
         }

@@ -24,7 +24,7 @@ internal static class WheelArt
     public static Sprite Wheel(string name)
     {
         var b = new DrawingBuilder();
-        var R = WheelSize.X / 2 - 4;
+        var R = WheelSize.X / 2 - 14;
         var inner = UiArt.WheelFaceRadius;
         b.Circle(V(0, -12), R, Ink.Shadow);
         b.Circle(V(0, -6), R, Shade(Ink.CoralDark, 0.8f));
@@ -37,9 +37,8 @@ internal static class WheelArt
             var mid = UiArt.WheelSegmentAngle(i);
             var face = Faces[i];
             b.Ring(Vector2.Zero, inner, inner, face, mid - 30, 60);
-            // A lighter band near the rim and a soft shade towards the centre give the segment some depth.
+            // A lighter band along the rim gives the segment some depth.
             b.Ring(Vector2.Zero, inner, 40, Light(face, 0.35f), mid - 30, 60);
-            b.Ring(Vector2.Zero, inner * 0.38f, inner * 0.38f, Shade(face, 0.93f), mid - 30, 60);
         }
         for (var i = 0; i < 6; i++)
         {
@@ -87,8 +86,8 @@ internal static class WheelArt
         var b = new DrawingBuilder();
         var c = V(0, -12);
         const float r = 100;
-        Soft(b, [c + V(-30, r - 14), c + V(30, r - 14), c + V(0, r + 34)], Ink.GoldDark, 10);
-        Soft(b, [c + V(-24, r - 12), c + V(24, r - 12), c + V(0, r + 28)], Ink.Gold, 8);
+        Soft(b, [c + V(-30, r - 18), c + V(30, r - 18), c + V(0, r + 30)], Ink.GoldDark, 10);
+        Soft(b, [c + V(-24, r - 16), c + V(24, r - 16), c + V(0, r + 24)], Ink.Gold, 8);
         b.Circle(c + V(0, -8), r, Ink.Shadow);
         b.Circle(c + V(0, -4), r, Ink.GoldDark);
         b.Circle(c, r, Paint.Linear(c + V(0, r), Ink.GoldLight, c + V(0, -r), Ink.Gold));
