@@ -32,6 +32,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Straight into a level on the board alone (--level, --levels, --play), or null for the whole game.</summary>
     public Crease.Game.Dev.PlayOptions? Play { get; init; }
+
+    /// <summary>Show the developer art sheet at this page (from 1) instead of the game, or null.</summary>
+    public int? ArtSheet { get; init; }
 }
 
 internal enum CommandKind { Run, Help, Version, Error }
@@ -69,6 +72,7 @@ internal static class CommandLine
           --level N              developer run: level N on the board alone (keys Z undo, R retry, H hint, S solve, N next, Esc quit)
           --levels FILE          with --level: play this level file instead of the shipped one
           --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
+          --art-sheet[=PAGE]     developer run: every UI sprite on pages with its name (Left/Right turn the pages)
 
         Exit codes: 0 success, 1 failure while running, 2 bad command line.
         """;
@@ -84,6 +88,7 @@ internal static class CommandLine
         var dev = false;
         (int W, int H)? window = null;
         int? frames = null;
+        int? artSheet = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
@@ -108,6 +113,12 @@ internal static class CommandLine
                     if (inlineValue != null) return CommandLineResult.Fail("--dev takes no value");
                     if (dev) return CommandLineResult.Fail("--dev given more than once");
                     dev = true;
+                    continue;
+                case "--art-sheet":
+                    if (artSheet != null) return CommandLineResult.Fail("--art-sheet given more than once");
+                    if (inlineValue == null) artSheet = 1;
+                    else if (int.TryParse(inlineValue, NumberStyles.None, CultureInfo.InvariantCulture, out var page) && page >= 1) artSheet = page;
+                    else return CommandLineResult.Fail($"--art-sheet=PAGE expects a page number of at least 1 (got '{inlineValue}')");
                     continue;
                 case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--level" or "--levels" or "--play":
                     break;
@@ -163,6 +174,7 @@ internal static class CommandLine
 
         if (screenshot != null && frames == null) return CommandLineResult.Fail("--screenshot needs --frames N (the frame to capture)");
         if (level == null && (levelsFile != null || moves != null)) return CommandLineResult.Fail("--levels and --play need --level N");
+        if (artSheet != null && level != null) return CommandLineResult.Fail("--art-sheet and --level cannot be combined");
 
         return new CommandLineResult(CommandKind.Run, new LaunchOptions
         {
@@ -174,6 +186,7 @@ internal static class CommandLine
             Screenshot = screenshot,
             Dev = dev,
             HostLog = hostLog,
+            ArtSheet = artSheet,
             Play = level is { } start ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [] } : null,
         });
     }

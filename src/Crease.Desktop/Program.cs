@@ -28,6 +28,7 @@ if (options.Play is { } play)
     }
     Crease.Game.Dev.PlayHarness.Arm(play);
 }
+if (options.ArtSheet is { } sheetPage) Crease.Game.UI.Art.UiArtSheet.Arm(sheetPage);
 if (options.DataDirGiven)
 {
     try { Directory.CreateDirectory(options.DataDir); }

@@ -46,6 +46,8 @@ public sealed class GameApp
         Started = true;
         // A developer run straight into a level (--level) skips the splash and the screens.
         if (Dev.PlayHarness.TakePending() is { } play) { Dev.PlayHarness.Start(World, play); return; }
+        // The developer art sheet (--art-sheet) shows every UI sprite instead of the game.
+        if (UI.Art.UiArtSheet.TakePending() is { } page) { UI.Art.UiArtSheet.Start(World, page); return; }
         World.Scenes.LoadSceneNow(SplashSceneIndex);
     }
 

@@ -43,6 +43,12 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(null, "--frames", "30")]
+    [InlineData(1, "--art-sheet", "--frames", "30")]
+    [InlineData(4, "--art-sheet=4")]
+    public void ArtSheetStartsAtItsPage(int? page, params string[] args) => Assert.Equal(page, Parse(args).Options!.ArtSheet);
+
+    [Theory]
     [InlineData("--help", "Help")]
     [InlineData("-h", "Help")]
     [InlineData("--version", "Version")]
@@ -69,6 +75,10 @@ public class CommandLineTests
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--dev takes no value", "--dev=yes")]
     [InlineData("--host-log: the folder", "--host-log", "/no/such/folder/host.jsonl")]
+    [InlineData("--art-sheet=PAGE expects", "--art-sheet=0")]
+    [InlineData("--art-sheet=PAGE expects", "--art-sheet=two")]
+    [InlineData("--art-sheet given more than once", "--art-sheet", "--art-sheet=2")]
+    [InlineData("cannot be combined", "--art-sheet", "--level", "3")]
     public void BadInputIsAClearError(string message, params string[] args)
     {
         var r = Parse(args);

@@ -107,10 +107,25 @@ public class ArtBoundsTests
         BoardArt.Register(r);
         var sprites = ArtNames.AllTextures.Select(t => r.LoadSprite(t)!)
             .Concat([BoardArt.Frame(11.2f, 4f), BoardArt.AreaFrame(4f, 22f), BoardArt.Panel(21.6f, 30.6f)]);
+        Assert.Empty(Outside(sprites, 0.02f));
+    }
+
+    [Fact]
+    public void Every_UI_drawing_stays_inside_its_sprite()
+    {
+        var r = new Resources(null);
+        Crease.Game.UI.Art.UiArt.Register(r);
+        // UI art is in canvas units, so half a unit is well under a pixel at any window size.
+        var outside = Outside(Crease.Game.UI.Art.UiArt.Names.Select(n => r.LoadSprite(n)!), 0.5f);
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
+    }
+
+    private static List<string> Outside(IEnumerable<Sprite> sprites, float slack)
+    {
         var outside = new List<string>();
         foreach (var s in sprites)
         {
-            var half = s.Size / 2 + new Vector2(0.02f, 0.02f);
+            var half = s.Size / 2 + new Vector2(slack, slack);
             foreach (var c in s.Drawing.Commands)
             {
                 var (lo, hi) = Extent(c);
@@ -118,7 +133,7 @@ public class ArtBoundsTests
                     outside.Add($"{s.Name}: {c.Shape} reaches {lo}..{hi} in {s.Size}");
             }
         }
-        Assert.Empty(outside);
+        return outside;
     }
 
     private static (Vector2 Lo, Vector2 Hi) Extent(DrawCommand c)
