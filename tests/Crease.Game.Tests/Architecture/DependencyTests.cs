@@ -82,7 +82,7 @@ public sealed partial class DependencyTests
     private static partial Regex FileNamespace();
 
     // "using Crease.Game.X;" and fully written names "Crease.Game.X.Type".
-    [GeneratedRegex(@"\bCrease\.Game\.((?:Sdk|Puzzle|UI\.Kit|UI\.Framework|UI\.Screens|UI\.Meta|UI|Data|Audio|Common|Dev)\b(?:\.[A-Z]\w*)*?)(?=[;.\s])")]
+    [GeneratedRegex(@"\bCrease\.Game\.((?:Sdk|Puzzle|UI\.Kit|UI\.Art|UI\.Framework|UI\.Screens|UI\.Meta|UI|Data|Audio|Common|Dev)\b(?:\.[A-Z]\w*)*?)(?=[;.\s])")]
     private static partial Regex GameReference();
 
     [GeneratedRegex(@"<ProjectReference\s+Include=""([^""]+)""")]

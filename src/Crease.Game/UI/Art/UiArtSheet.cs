@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
-using Crease.Game.UI.Framework;
+using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Art;
 
@@ -37,11 +37,11 @@ public sealed class UiArtSheet : Component
         UiArt.Register(world.Resources);
         var scene = world.Scenes.CreateScene("ArtSheet");
         world.Scenes.SetActiveScene(scene);
-        var canvas = UiBuild.Canvas(scene, "Canvas");
-        UiBuild.Backdrop(canvas, "Paper", Color.FromHex("#F3E6D3"));
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        UiKit.Backdrop(canvas, "Paper", Color.FromHex("#F3E6D3"));
         var sheet = canvas.AddComponent<UiArtSheet>();
-        sheet._title = UiBuild.Label(canvas, "Title", new Vector2(1040, 70), new Vector2(0, 915), "", 40, Ink.Cocoa, bold: true);
-        UiBuild.Label(canvas, "Keys", new Vector2(1040, 40), new Vector2(0, -935), "Left / Right: page", 26, Ink.CocoaSoft);
+        sheet._title = UiKit.Label(canvas, "Title", new Vector2(1040, 70), new Vector2(0, 915), "", 40, Ink.Cocoa, bold: true);
+        UiKit.Label(canvas, "Keys", new Vector2(1040, 40), new Vector2(0, -935), "Left / Right: page", 26, Ink.CocoaSoft);
 
         var r = world.Resources;
         var groups = UiArt.Catalogue.GroupBy(e => e.Group).ToDictionary(g => g.Key, g => g.Select(e => e.Name).ToList());
@@ -82,7 +82,7 @@ public sealed class UiArtSheet : Component
 
     private Node NewPage(Node canvas, string title)
     {
-        var page = UiBuild.Rect(canvas, "Page" + (_pages.Count + 1), new Vector2(1080, 1800), new Vector2(0, -20));
+        var page = UiKit.Rect(canvas, "Page" + (_pages.Count + 1), new Vector2(1080, 1800), new Vector2(0, -20));
         _pages.Add(page);
         _titles.Add(title);
         return page;
@@ -113,17 +113,17 @@ public sealed class UiArtSheet : Component
 
     private static void Cell(Node page, Resources r, string name, Vector2 center, Vector2 size)
     {
-        var box = UiBuild.Panel(page, name, size - new Vector2(10, 10), center, Color.FromHex("#FFF8EE"), 18, raycastTarget: false).Node;
+        var box = UiKit.Panel(page, name, size - new Vector2(10, 10), center, Color.FromHex("#FFF8EE"), 18, raycastTarget: false).Node;
         var sprite = r.LoadSprite(name);
         var room = size - new Vector2(26, 58);
         if (sprite != null)
         {
             var k = MathF.Min(1f, MathF.Min(room.X / sprite.Size.X, room.Y / sprite.Size.Y));
-            UiBuild.Image(box, "Art", sprite.Size * k, new Vector2(0, 18), sprite, raycastTarget: false);
+            UiKit.Image(box, "Art", sprite.Size * k, new Vector2(0, 18), sprite, raycastTarget: false);
         }
         var caption = name.StartsWith("texture/", StringComparison.Ordinal) ? name["texture/".Length..] : name;
         if (sprite != null) caption += $"  {sprite.Size.X:0}x{sprite.Size.Y:0}";
-        UiBuild.Label(box, "Name", new Vector2(size.X - 14, 30), new Vector2(0, -size.Y / 2 + 24), caption, 21, Ink.CocoaSoft);
+        UiKit.Label(box, "Name", new Vector2(size.X - 14, 30), new Vector2(0, -size.Y / 2 + 24), caption, 21, Ink.CocoaSoft);
     }
 
     /// <summary>The pieces put together as the screens will: a wheel with icons and amounts, a track with lit slots and markers, a card with its landscape.</summary>
@@ -134,7 +134,7 @@ public sealed class UiArtSheet : Component
         {
             // Scaled as a node, so whatever is put on it keeps the sprite's own units.
             var s = r.LoadSprite(name)!;
-            var image = UiBuild.Image(parent, name, s.Size, pos, s, raycastTarget: false);
+            var image = UiKit.Image(parent, name, s.Size, pos, s, raycastTarget: false);
             image.Node.SetLocalScale(scale);
             return image;
         }
@@ -147,25 +147,25 @@ public sealed class UiArtSheet : Component
         {
             var s = r.LoadSprite(rewards[i])!;
             var k = 110f / MathF.Max(s.Size.X, s.Size.Y);
-            UiBuild.Image(wheel, "Icon" + i, s.Size * k, UiArt.WheelIcon(i), s, raycastTarget: false).Node.LocalRotation = UiArt.WheelSegmentAngle(i) - 90;
-            var label = UiBuild.Label(wheel, "Amount" + i, new Vector2(160, 80), UiArt.WheelNumber(i), amounts[i], 52, Ink.Cocoa, bold: true);
+            UiKit.Image(wheel, "Icon" + i, s.Size * k, UiArt.WheelIcon(i), s, raycastTarget: false).Node.LocalRotation = UiArt.WheelSegmentAngle(i) - 90;
+            var label = UiKit.Label(wheel, "Amount" + i, new Vector2(160, 80), UiArt.WheelNumber(i), amounts[i], 52, Ink.Cocoa, bold: true);
             label.Node.LocalRotation = UiArt.WheelSegmentAngle(i) - 90;
         }
         Put(wheel, UiArtNames.SpinHub, new Vector2(0, 10));
-        UiBuild.Label(wheel, "Go", new Vector2(200, 80), new Vector2(0, 0), "GO", 60, Color.White, bold: true);
+        UiKit.Label(wheel, "Go", new Vector2(200, 80), new Vector2(0, 0), "GO", 60, Color.White, bold: true);
         Put(wheel, UiArtNames.SpinPointer, new Vector2(0, 380));
 
         // A day card row: six small cards and the big seventh.
-        var days = UiBuild.Rect(page, "Days", new Vector2(500, 600), new Vector2(270, 560));
+        var days = UiKit.Rect(page, "Days", new Vector2(500, 600), new Vector2(270, 560));
         for (var i = 0; i < 6; i++)
         {
             var p = new Vector2(-160 + (i % 3) * 160, 200 - (i / 3) * 200);
             var card = Put(days, i == 2 ? UiArtNames.DayCardToday : UiArtNames.DayCard, p, 0.7f).Node;
-            UiBuild.Label(card, "Day", new Vector2(200, 50), new Vector2(0, 97), "Day " + (i + 1), 34, Color.White, bold: true);
+            UiKit.Label(card, "Day", new Vector2(200, 50), new Vector2(0, 97), "Day " + (i + 1), 34, Color.White, bold: true);
             if (i < 2) Put(card, UiArtNames.Check, new Vector2(40, -40), 0.8f);
         }
         var big = Put(days, UiArtNames.DayCardBig, new Vector2(0, -200), 0.7f).Node;
-        UiBuild.Label(big, "Day", new Vector2(300, 50), new Vector2(0, 97), "Day 7", 34, Color.White, bold: true);
+        UiKit.Label(big, "Day", new Vector2(300, 50), new Vector2(0, 97), "Day 7", 34, Color.White, bold: true);
 
         // The 8-level track with the first three levels done, the fourth next, markers above some sockets.
         var track = Put(page, UiArtNames.Track8, new Vector2(0, 120), 1060f / UiArt.TrackSize(8).X).Node;
@@ -183,18 +183,18 @@ public sealed class UiArtSheet : Component
         var pic = UiArt.CardPicture;
         Put(card2, UiArtNames.Landscape(3), pic.Center, pic.Size.X / LandscapeArt.Size.X);
         Put(card2, UiArtNames.Crown, new Vector2(TrackArt.CardSize.X / 2 - 88, TrackArt.CardSize.Y / 2 - 82), 1f);
-        var name = UiBuild.Label(card2, "Name", new Vector2(640, 90), new Vector2(0, -TrackArt.CardSize.Y / 2 + 156), "Noon lake", 56, Color.White, bold: true);
+        var name = UiKit.Label(card2, "Name", new Vector2(640, 90), new Vector2(0, -TrackArt.CardSize.Y / 2 + 156), "Noon lake", 56, Color.White, bold: true);
         name.ShadowColor = Ink.CoralDark;
-        UiBuild.Label(card2, "Range", new Vector2(440, 50), new Vector2(0, -TrackArt.CardSize.Y / 2 + 56), "Level 9~20", 36, Ink.Cocoa);
+        UiKit.Label(card2, "Range", new Vector2(440, 50), new Vector2(0, -TrackArt.CardSize.Y / 2 + 56), "Level 9~20", 36, Ink.Cocoa);
         string[] tiles = [UiArtNames.LevelDone, UiArtNames.LevelDone, UiArtNames.LevelCurrent, UiArtNames.LevelLocked, UiArtNames.LevelLocked, UiArtNames.LevelLocked];
         for (var i = 0; i < tiles.Length; i++)
         {
             var t = Put(page, tiles[i], new Vector2(100 + (i % 3) * 170, -300 - (i / 3) * 200), 1f).Node;
-            var n = UiBuild.Label(t, "N", new Vector2(140, 80), new Vector2(0, 8), (i + 1).ToString(), 64, Color.White, bold: true);
+            var n = UiKit.Label(t, "N", new Vector2(140, 80), new Vector2(0, 8), (i + 1).ToString(), 64, Color.White, bold: true);
             n.ShadowColor = Theme.TextShadow;
         }
         // A ribbon with a title.
         var ribbon = Put(page, UiArtNames.Ribbon, new Vector2(280, -780), 0.6f).Node;
-        UiBuild.Label(ribbon, "T", new Vector2(500, 80), new Vector2(0, 14), "Daily reward", 56, Color.White, bold: true);
+        UiKit.Label(ribbon, "T", new Vector2(500, 80), new Vector2(0, 14), "Daily reward", 56, Color.White, bold: true);
     }
 }

@@ -1,6 +1,7 @@
 using Crease.Game.UI.Kit;
 using Crease.Engine;
 using Crease.Game.Common;
+using Crease.Game.UI.Art;
 using Crease.Engine.Platform;
 using Crease.Game.Data;
 
@@ -67,6 +68,7 @@ public sealed class UIManager : Component
         if (s_instance == null || s_instance.IsDestroyed || s_instance._madeOnDemand || s_instance.Node.World != Node.World)
             s_instance = this;
         Theme.RegisterSprites(W.Resources);
+        UiArt.Register(W.Resources);
         Adapt();
     }
 

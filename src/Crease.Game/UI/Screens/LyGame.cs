@@ -3,6 +3,7 @@ using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
 using Crease.Game.Puzzle;
+using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 
@@ -46,7 +47,7 @@ public partial class LyGame : XLayer, IGameUI
     {
         var node = UiKit.Stretched(canvas, nameof(LyGame));
         var hud = node.AddComponent<LyGame>();
-        UiKit.IconButton(node, "BtnPause", new Vector2(130, 136), new Vector2(-440, 860), UiNames.PauseIcon, Theme.Warm, hud.OnClickPause);
+        UiKit.IconButton(node, "BtnPause", new Vector2(130, 136), new Vector2(-440, 860), UiArtNames.Pause, Theme.Warm, hud.OnClickPause);
         BuildCompletePanel(hud, node);
         node.SetActive(false);
         return hud;

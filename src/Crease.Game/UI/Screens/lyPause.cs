@@ -3,6 +3,7 @@ using Crease.Engine;
 using Crease.Game.Audio;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
+using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 
@@ -61,8 +62,8 @@ public sealed class lyPause : XLayer
         pause.BtnMusicIcon = music.Node.Find("Icon")!.GetComponent<Image>();
         var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -300), ShakeOn, Theme.Secondary, pause.OnClickShake);
         pause.BtnShakeIcon = shake.Node.Find("Icon")!.GetComponent<Image>();
-        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -300), UiNames.UserIcon, Theme.Warm, pause.OnClickUser);
-        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(240, -300), UiNames.ShareIcon, Theme.Warm,
+        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -300), UiArtNames.User, Theme.Warm, pause.OnClickUser);
+        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(240, -300), UiArtNames.Share, Theme.Warm,
             pause.OnClickShare).Node;
 
         pause.ShowSwitches();
