@@ -37,6 +37,13 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Items drawn in the last frame, for the frame counter and tests.</summary>
     public int ItemsDrawn { get; private set; }
 
+    /// <summary>What the last frame submitted: quads (glyphs included), glyph quads, draw calls and distinct textures.</summary>
+    public FrameCounts Counts => _counts;
+
+    private FrameCounts _counts;
+    private uint _boundTexture;
+    private readonly HashSet<uint> _texturesThisFrame = [];
+
     public SpriteTextures Textures => _textures;
 
     /// <summary>Draws the world into <paramref name="viewport"/> (pixels of the current target); nothing spills outside it.</summary>
@@ -49,6 +56,9 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _scissor = null;
         ItemsDrawn = 0;
+        _counts = default;
+        _boundTexture = 0;
+        _texturesThisFrame.Clear();
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
         foreach (var item in _list.Items)
         {
@@ -71,12 +81,30 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+        _counts.Textures = _texturesThisFrame.Count;
+    }
+
+    /// <summary>
+    /// Binds a texture for the next quads. raylib's batch starts a new draw call whenever the texture changes, and a
+    /// scissor change flushes the batch, so counting changes here counts the draw calls the frame submits.
+    /// </summary>
+    private void Bind(uint texture, int quads)
+    {
+        if (texture != _boundTexture)
+        {
+            _boundTexture = texture;
+            _counts.DrawCalls++;
+            _texturesThisFrame.Add(texture);
+        }
+        _counts.Quads += quads;
+        Rlgl.SetTexture(texture);
     }
 
     private void SetScissor(Rect clip)
     {
         if (_scissor == clip) return;
         _scissor = clip;
+        _boundTexture = 0; // the scissor change flushed the batch
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
         Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
@@ -152,7 +180,7 @@ internal sealed unsafe class Renderer : IDisposable
         // Triangles go in as quads with the last corner repeated: raylib's batch drops the texture when the
         // draw mode changes, so everything here stays in quad mode.
         Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
-        Rlgl.SetTexture(tex.Id);
+        Bind(tex.Id, _triangles.Count / 3);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 0; i < _triangles.Count; i++)
@@ -176,14 +204,14 @@ internal sealed unsafe class Renderer : IDisposable
     /// A textured quad: the local rectangle <paramref name="min"/>..<paramref name="max"/> (y up) through
     /// <paramref name="m"/>, with texture coordinates from <paramref name="uvTopLeft"/> to <paramref name="uvBottomRight"/>.
     /// </summary>
-    private static void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) c)
+    private void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) c)
     {
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
+        Bind(tex.Id, 1);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -258,7 +286,7 @@ internal sealed unsafe class Renderer : IDisposable
         DrawGlyphs(atlas, size, cache, m, Vector2.Zero, Premultiply(color));
     }
 
-    private static void DrawGlyphs(GlyphAtlas atlas, int size, LabelText text, in Matrix3x2 m, Vector2 offset, (byte R, byte G, byte B, byte A) c)
+    private void DrawGlyphs(GlyphAtlas atlas, int size, LabelText text, in Matrix3x2 m, Vector2 offset, (byte R, byte G, byte B, byte A) c)
     {
         if (c.A == 0) return;
         var k = text.Scale;
@@ -270,6 +298,7 @@ internal sealed unsafe class Renderer : IDisposable
             var top = g.LineTop - glyph.OffsetY * k + offset.Y;
             var min = new Vector2(left, top - glyph.Height * k);
             var max = new Vector2(left + glyph.Width * k, top);
+            _counts.Glyphs++;
             Quad(atlas.Page(glyph.Page), m, min, max,
                 new Vector2(glyph.X * inv, glyph.Y * inv),
                 new Vector2((glyph.X + glyph.Width) * inv, (glyph.Y + glyph.Height) * inv), c);
@@ -283,4 +312,15 @@ internal sealed unsafe class Renderer : IDisposable
         _bold?.Dispose();
         Raylib.UnloadTexture(_white);
     }
+}
+
+/// <summary>What one frame submitted to the GPU.</summary>
+internal struct FrameCounts
+{
+    public int Quads;
+    public int Glyphs;
+    public int DrawCalls;
+    public int Textures;
+
+    public override readonly string ToString() => $"{Quads} quads ({Glyphs} glyphs), {DrawCalls} draw calls, {Textures} textures";
 }
