@@ -48,6 +48,8 @@ internal sealed class DesktopShell : IDisposable
         _log = log;
         _preferences = preferences as IDisposable;
         _audio = RaylibAudioDevice.TryOpen(log);
+        // A real sound card will play the clips: make them on workers while the splash shows.
+        if (_audio is RaylibAudioDevice) Crease.Game.Audio.SoundLibrary.PrepareInBackground();
         _renderer = new Renderer(LoadFont(FontFiles.Regular), LoadFont(FontFiles.Bold));
         var time = new SystemTimeSource();
         var random = new SeededRandom();
