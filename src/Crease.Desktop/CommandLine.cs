@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     /// <summary>Development mode: no desktop host; the SDK answers itself and adverts succeed at once.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>The game's log lines (always written to crease.log in the data folder) are printed on standard output too.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Absolute path of a JSON-lines record of every host message, or null.</summary>
     public string? HostLog { get; init; }
 
@@ -65,6 +68,7 @@ internal static class CommandLine
           --frames N             run N frames at a fixed step of 1/60 s, then exit
           --screenshot FILE      with --frames: write a PNG of the window after the last frame
           --dev                  development mode: no desktop host, adverts succeed at once
+          --verbose              print the game's log lines (kept in crease.log in the data folder) here too
           --host-log FILE        record every message between the game and the desktop host (JSON lines)
           --level N              developer run: level N on the board alone (keys Z undo, R retry, H hint, S solve, N next, Esc quit)
           --levels FILE          with --level: play this level file instead of the shipped one
@@ -82,6 +86,7 @@ internal static class CommandLine
         int? level = null;
         IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
         var dev = false;
+        var verbose = false;
         (int W, int H)? window = null;
         int? frames = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -108,6 +113,11 @@ internal static class CommandLine
                     if (inlineValue != null) return CommandLineResult.Fail("--dev takes no value");
                     if (dev) return CommandLineResult.Fail("--dev given more than once");
                     dev = true;
+                    continue;
+                case "--verbose":
+                    if (inlineValue != null) return CommandLineResult.Fail("--verbose takes no value");
+                    if (verbose) return CommandLineResult.Fail("--verbose given more than once");
+                    verbose = true;
                     continue;
                 case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--level" or "--levels" or "--play":
                     break;
@@ -174,6 +184,7 @@ internal static class CommandLine
             Screenshot = screenshot,
             Dev = dev,
             HostLog = hostLog,
+            Verbose = verbose,
             Play = level is { } start ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [] } : null,
         });
     }

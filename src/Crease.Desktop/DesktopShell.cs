@@ -38,6 +38,7 @@ internal sealed class DesktopShell : IDisposable
     private readonly GameApp _app;
     private readonly DesktopHostWiring _host;
     private readonly IDisposable? _preferences;
+    private readonly GameLog _gameLog;
     private RenderTexture2D _frame;
     private bool _hasFrame;
     private bool _exitRequested;
@@ -47,6 +48,7 @@ internal sealed class DesktopShell : IDisposable
         _options = options;
         _log = log;
         _preferences = preferences as IDisposable;
+        _gameLog = GameLog.Open(options.DataDir, options.Verbose, log);
         _audio = RaylibAudioDevice.TryOpen(log);
         // A real sound card will play the clips: make them on workers while the splash shows.
         if (_audio is RaylibAudioDevice) Crease.Game.Audio.SoundLibrary.PrepareInBackground();
@@ -56,7 +58,7 @@ internal sealed class DesktopShell : IDisposable
         var clipboard = new RaylibClipboard();
         _app = new GameApp(new WorldOptions
         {
-            Log = log,
+            Log = _gameLog,
             Preferences = preferences,
             Time = time,
             Random = random,
@@ -227,6 +229,7 @@ internal sealed class DesktopShell : IDisposable
         (_audio as IDisposable)?.Dispose();
         _host.Dispose();
         _preferences?.Dispose();
+        _gameLog.Dispose();
     }
 }
 
