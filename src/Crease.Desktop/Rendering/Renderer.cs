@@ -16,7 +16,8 @@ namespace Crease.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class Renderer : IDisposable
 {
-    private readonly SpriteTextures _textures = new();
+    private readonly AtlasPages _atlas = new();
+    private readonly SpriteTextures _textures;
     private readonly ShapeSprites _shapes = new();
     private readonly GlyphAtlas? _regular;
     private readonly GlyphAtlas? _bold;
@@ -29,8 +30,9 @@ internal sealed unsafe class Renderer : IDisposable
 
     public Renderer(FontFile? regular, FontFile? bold)
     {
-        if (regular != null) _regular = new GlyphAtlas(regular);
-        if (bold != null) _bold = new GlyphAtlas(bold);
+        _textures = new SpriteTextures(_atlas);
+        if (regular != null) _regular = new GlyphAtlas(regular, _atlas);
+        if (bold != null) _bold = new GlyphAtlas(bold, _atlas);
         _white = SpriteTextures.Upload([255, 255, 255, 255], 1, 1);
     }
 
@@ -142,29 +144,42 @@ internal sealed unsafe class Renderer : IDisposable
 
         if (sprite == null)
         {
-            // A plain rectangle: the white texel stretched, no bake needed.
+            // A plain rectangle: a white texel stretched, no bake needed.
             var half = rect.Size * 0.5f;
-            if (filled) DrawFill(img, _white, -half, rect.Size, m, color, whiteTexel: true);
-            else Quad(_white, m, -half, half, new Vector2(0.5f), new Vector2(0.5f), color);
+            var white = White();
+            if (filled) DrawFill(img, white, -half, rect.Size, m, color);
+            else Quad(white.Texture, m, -half, half, white.UvTopLeft, white.UvBottomRight, color);
             return;
         }
 
         var tex = TextureFor(sprite, m);
         if (tex is not { } t) return;
         var h = sprite.Size * 0.5f;
-        if (filled) DrawFill(img, t, -h, sprite.Size, m, color, whiteTexel: false);
-        else Quad(t, m, -h, h, Vector2.Zero, Vector2.One, color);
+        if (filled) DrawFill(img, t, -h, sprite.Size, m, color);
+        else Quad(t.Texture, m, -h, h, t.UvTopLeft, t.UvBottomRight, color);
+    }
+
+    /// <summary>
+    /// A white texel to stretch: the one in the atlas page already bound when there is one (so a plain rectangle
+    /// between two packed pictures does not break the batch), else any page's, else a texture of its own.
+    /// </summary>
+    private BakedSprite White()
+    {
+        var uv = new Vector2(AtlasPages.WhiteUv);
+        if (_atlas.IsPage(_boundTexture)) return new BakedSprite(new Texture2D { Id = _boundTexture }, uv, uv);
+        if (_atlas.AnyPage() is { } page) return new BakedSprite(page, uv, uv);
+        return new BakedSprite(_white, new Vector2(0.5f), new Vector2(0.5f));
     }
 
     private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
     {
         if (TextureFor(sprite, m) is not { } tex) return;
         var h = sprite.Size * 0.5f;
-        Quad(tex, m, -h, h, Vector2.Zero, Vector2.One, color);
+        Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
     }
 
-    /// <summary>The baked texture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
-    private Texture2D? TextureFor(Sprite sprite, in Matrix3x2 m)
+    /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
+    private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m)
     {
         var ppuX = new Vector2(m.M11, m.M12).Length();
         var ppuY = new Vector2(m.M21, m.M22).Length();
@@ -172,7 +187,7 @@ internal sealed unsafe class Renderer : IDisposable
         return _textures.Get(sprite, ppuX, ppuY);
     }
 
-    private void DrawFill(Image img, Texture2D tex, Vector2 min, Vector2 size, in Matrix3x2 m, (byte R, byte G, byte B, byte A) c, bool whiteTexel)
+    private void DrawFill(Image img, BakedSprite tex, Vector2 min, Vector2 size, in Matrix3x2 m, (byte R, byte G, byte B, byte A) c)
     {
         _triangles.Clear();
         FillGeometry.Triangles(img.FillMethod, img.FillOrigin, img.FillAmount, img.FillClockwise, _triangles);
@@ -180,14 +195,17 @@ internal sealed unsafe class Renderer : IDisposable
         // Triangles go in as quads with the last corner repeated: raylib's batch drops the texture when the
         // draw mode changes, so everything here stays in quad mode.
         Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
-        Bind(tex.Id, _triangles.Count / 3);
+        Bind(tex.Texture.Id, _triangles.Count / 3);
+        var uv0 = tex.UvTopLeft;
+        var uvSize = tex.UvBottomRight - tex.UvTopLeft;
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 0; i < _triangles.Count; i++)
         {
             var u = _triangles[i];
             var p = Vector2.Transform(min + u * size, m);
-            var (s, t) = whiteTexel ? (0.5f, 0.5f) : (u.X, 1f - u.Y);
+            var s = uv0.X + u.X * uvSize.X;
+            var t = uv0.Y + (1f - u.Y) * uvSize.Y;
             Rlgl.TexCoord2f(s, t);
             Rlgl.Vertex2f(p.X, p.Y);
             if (i % 3 == 2)
@@ -290,7 +308,7 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (c.A == 0) return;
         var k = text.Scale;
-        var inv = 1f / GlyphAtlas.PageSize;
+        var inv = 1f / AtlasPages.PageSize;
         foreach (var g in text.Glyphs)
         {
             if (!atlas.TryGet(size, g.Codepoint, out var glyph) || glyph.Page < 0) continue;
@@ -310,6 +328,7 @@ internal sealed unsafe class Renderer : IDisposable
         _textures.Dispose();
         _regular?.Dispose();
         _bold?.Dispose();
+        _atlas.Dispose();
         Raylib.UnloadTexture(_white);
     }
 }
