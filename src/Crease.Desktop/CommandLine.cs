@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     /// <summary>Development mode: no desktop host; the SDK answers itself and adverts succeed at once.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>The game's log lines (always written to crease.log in the data folder) are printed on standard output too.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Absolute path of a JSON-lines record of every host message, or null.</summary>
     public string? HostLog { get; init; }
 
@@ -68,6 +71,7 @@ internal static class CommandLine
           --frames N             run N frames at a fixed step of 1/60 s, then exit
           --screenshot FILE      with --frames: write a PNG of the window after the last frame
           --dev                  development mode: no desktop host, adverts succeed at once
+          --verbose              print the game's log lines (kept in crease.log in the data folder) here too
           --host-log FILE        record every message between the game and the desktop host (JSON lines)
           --level N              developer run: level N on the board alone (keys Z undo, R retry, H hint, S solve, N next, Esc quit)
           --levels FILE          with --level: play this level file instead of the shipped one
@@ -86,6 +90,7 @@ internal static class CommandLine
         int? level = null;
         IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
         var dev = false;
+        var verbose = false;
         (int W, int H)? window = null;
         int? frames = null;
         int? artSheet = null;
@@ -119,6 +124,11 @@ internal static class CommandLine
                     if (inlineValue == null) artSheet = 1;
                     else if (int.TryParse(inlineValue, NumberStyles.None, CultureInfo.InvariantCulture, out var page) && page >= 1) artSheet = page;
                     else return CommandLineResult.Fail($"--art-sheet=PAGE expects a page number of at least 1 (got '{inlineValue}')");
+                    continue;
+                case "--verbose":
+                    if (inlineValue != null) return CommandLineResult.Fail("--verbose takes no value");
+                    if (verbose) return CommandLineResult.Fail("--verbose given more than once");
+                    verbose = true;
                     continue;
                 case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--level" or "--levels" or "--play":
                     break;
@@ -187,6 +197,7 @@ internal static class CommandLine
             Dev = dev,
             HostLog = hostLog,
             ArtSheet = artSheet,
+            Verbose = verbose,
             Play = level is { } start ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [] } : null,
         });
     }

@@ -38,6 +38,7 @@ internal sealed class DesktopShell : IDisposable
     private readonly GameApp _app;
     private readonly DesktopHostWiring _host;
     private readonly IDisposable? _preferences;
+    private readonly GameLog _gameLog;
     private RenderTexture2D _frame;
     private bool _hasFrame;
     private bool _exitRequested;
@@ -47,14 +48,17 @@ internal sealed class DesktopShell : IDisposable
         _options = options;
         _log = log;
         _preferences = preferences as IDisposable;
+        _gameLog = GameLog.Open(options.DataDir, options.Verbose, log);
         _audio = RaylibAudioDevice.TryOpen(log);
+        // A real sound card will play the clips: make them on workers while the splash shows.
+        if (_audio is RaylibAudioDevice) Crease.Game.Audio.SoundLibrary.PrepareInBackground();
         _renderer = new Renderer(LoadFont(FontFiles.Regular), LoadFont(FontFiles.Bold));
         var time = new SystemTimeSource();
         var random = new SeededRandom();
         var clipboard = new RaylibClipboard();
         _app = new GameApp(new WorldOptions
         {
-            Log = log,
+            Log = _gameLog,
             Preferences = preferences,
             Time = time,
             Random = random,
@@ -161,6 +165,7 @@ internal sealed class DesktopShell : IDisposable
             _renderer.Draw(_app.World, viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y });
             Raylib.EndTextureMode();
             _hasFrame = true;
+            stats.Last = _renderer.Counts;
             stats.Mark(1);
 
             Raylib.BeginDrawing();
@@ -224,12 +229,15 @@ internal sealed class DesktopShell : IDisposable
         (_audio as IDisposable)?.Dispose();
         _host.Dispose();
         _preferences?.Dispose();
+        _gameLog.Dispose();
     }
 }
 
 /// <summary>
 /// Where a frame's time goes: game logic, drawing into the frame target, and showing it. Frames before
-/// <see cref="WarmUp"/> are left out of the means (fonts and sprites are baked then).
+/// <see cref="WarmUp"/> are left out of the means (fonts and sprites are baked then); the worst frame after the first
+/// (the splash-to-game switch included) and the time from process start to the first shown frame are kept apart,
+/// as are the counts of the last frame, so a bare loop can be made to draw the same.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -237,9 +245,15 @@ internal sealed class FrameStats
 
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly double[] _sum = new double[3];
-    private double _worst;
+    private double _worst, _worstAny;
+    private int _worstAnyFrame;
     private double _frameStart;
+    private double _lastMark;
+    private double? _firstFrameMs;
     private int _frames;
+
+    /// <summary>The counts of the last frame drawn.</summary>
+    public FrameCounts Last { get; set; }
 
     /// <summary>Ends phase 0 (tick), 1 (draw) or 2 (present); phase 2 ends the frame.</summary>
     public void Mark(int phase)
@@ -249,19 +263,41 @@ internal sealed class FrameStats
         if (_frames >= WarmUp) _sum[phase] += now - start;
         _lastMark = now;
         if (phase != 2) return;
-        if (_frames >= WarmUp) _worst = Math.Max(_worst, now - _frameStart);
+        var frame = now - _frameStart;
+        if (_frames >= WarmUp) _worst = Math.Max(_worst, frame);
+        if (_frames >= 1 && frame > _worstAny) (_worstAny, _worstAnyFrame) = (frame, _frames);
+        _firstFrameMs ??= SinceProcessStart();
         _frames++;
         _frameStart = now;
     }
 
-    private double _lastMark;
+    private static double SinceProcessStart()
+    {
+        try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+    }
+
+    /// <summary>The process's peak resident memory in MB (Linux), or NaN.</summary>
+    public static double PeakMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return double.NaN;
+    }
 
     public override string ToString()
     {
         var n = _frames - WarmUp;
-        if (n <= 0) return "too few frames for timings";
+        var tail = $"; first frame {_firstFrameMs:0} ms after start, worst frame after the first {_worstAny:0.00} ms (frame {_worstAnyFrame}); " +
+                   $"last frame {Last}; peak {PeakMegabytes():0} MB";
+        if (n <= 0) return "too few frames for timings" + tail;
         return $"after {WarmUp} warm-up frames: {(_sum[0] + _sum[1] + _sum[2]) / n:0.00} ms a frame " +
-               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00})";
+               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00})" + tail;
     }
 }
 

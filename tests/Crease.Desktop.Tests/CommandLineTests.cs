@@ -19,12 +19,13 @@ public class CommandLineTests
         Assert.Null(r.Options.Frames);
         Assert.Null(r.Options.Screenshot);
         Assert.False(r.Options.Dev);
+        Assert.False(r.Options.Verbose);
     }
 
     [Fact]
     public void UnattendedRunTakesEveryValue()
     {
-        var r = Parse("--window", "720x1280", "--frames", "240", "--screenshot", "/tmp/shot.png", "--data-dir=/tmp/save", "--dev", "--host-log", "/tmp/host.jsonl");
+        var r = Parse("--window", "720x1280", "--frames", "240", "--screenshot", "/tmp/shot.png", "--data-dir=/tmp/save", "--dev", "--host-log", "/tmp/host.jsonl", "--verbose");
         Assert.Equal(CommandKind.Run, r.Kind);
         var o = r.Options!;
         Assert.Equal((720, 1280, 240), (o.WindowWidth, o.WindowHeight, o.Frames));
@@ -32,6 +33,7 @@ public class CommandLineTests
         Assert.Equal("/tmp/save", o.DataDir);
         Assert.True(o.Dev);
         Assert.Equal("/tmp/host.jsonl", o.HostLog);
+        Assert.True(o.Verbose);
     }
 
     [Fact]

@@ -40,6 +40,23 @@ public class WindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
         Assert.True(ink < 380 * 80 / 2, $"{ink} dark pixels: the text area is filled, not written");
     }
 
+    [SkippableFact]
+    public void TheConsoleShowsOnlyTheShellsLines_TheGameLogGoesToItsFile()
+    {
+        Skip.If(display.Display == null, "no display and no Xvfb");
+        // Exiting from a level logs the game's own "gone to the background" line.
+        var data = Path.Combine(_dir, "quiet");
+        var quiet = GameProcess.Run(["--frames", "90", "--level", "30", "--data-dir", data], display.Display);
+        Assert.True(quiet.ExitCode == 0, quiet.Stderr);
+        var lines = quiet.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => Assert.True(l.StartsWith("No sound device") || l.StartsWith("Ran 90 frames"), $"unexpected stdout line: {l}"));
+        Assert.DoesNotContain("ALSA", quiet.Stderr);
+        Assert.Contains("进入后台", File.ReadAllText(Path.Combine(data, "crease.log")));
+
+        var verbose = GameProcess.Run(["--frames", "90", "--level", "30", "--data-dir", data, "--verbose"], display.Display);
+        Assert.Contains("进入后台", verbose.Stdout);
+    }
+
     [SkippableTheory]
     [InlineData(720, 1280, false)]
     [InlineData(1200, 800, true)]

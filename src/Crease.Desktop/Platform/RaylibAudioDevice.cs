@@ -1,5 +1,6 @@
 using Crease.Engine;
 using Crease.Engine.Platform;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Crease.Desktop.Platform;
@@ -18,6 +19,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private SoundClip? _music;
     private float _musicVolume = 1f;
     private bool _musicLoops;
+    private bool _musicPending;
     private bool _muted;
 
     private RaylibAudioDevice() { }
@@ -27,7 +29,10 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a sound card the audio back ends print a few dozen lines of their own on the way to failing;
+            // the player only needs the one line below, so native output is muted for this call alone.
+            using (NativeOutput.Muted())
+                Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
             log.Info("No sound device: the game runs silent.");
         }
@@ -74,19 +79,28 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (_music != null) StopVoices(_music);
         _music = null;
+        _musicPending = false;
     }
 
-    /// <summary>Once per frame: restarts looping music that reached its end.</summary>
+    /// <summary>Once per frame: starts music whose samples were still being made, restarts looping music that reached its end.</summary>
     public void Update()
     {
-        if (_music == null || _muted || !_musicLoops) return;
+        if (_music == null || _muted) return;
+        if (_musicPending)
+        {
+            StartMusic();
+            return;
+        }
+        if (!_musicLoops) return;
         var voice = VoicesFor(_music)[0];
         if (!Raylib.IsSoundPlaying(voice)) Raylib.PlaySound(voice);
     }
 
     private void StartMusic()
     {
-        if (_music == null || _music.Samples.Length == 0) return;
+        // The background loop takes a while to make: rather than wait for it on this frame, start it once it is ready.
+        _musicPending = _music is { IsReady: false };
+        if (_musicPending || _music == null || _music.Samples.Length == 0) return;
         var voice = VoicesFor(_music)[0];
         Raylib.SetSoundVolume(voice, _musicVolume);
         Raylib.PlaySound(voice);
@@ -126,4 +140,61 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _sounds.Clear();
         Raylib.CloseAudioDevice();
     }
+}
+
+/// <summary>
+/// Points the process's standard error at /dev/null (and raises raylib's log level to errors) until disposed. Used
+/// round one native call whose failure we report ourselves; a no-op where there is no POSIX C library.
+/// </summary>
+internal static partial class NativeOutput
+{
+    private const int StdErr = 2;
+    private const int WriteOnly = 1;
+
+    public static IDisposable Muted()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var saved = -1;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            try
+            {
+                Console.Error.Flush();
+                var devNull = open("/dev/null", WriteOnly);
+                if (devNull >= 0)
+                {
+                    saved = dup(StdErr);
+                    if (saved >= 0 && dup2(devNull, StdErr) < 0) { close(saved); saved = -1; }
+                    close(devNull);
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { saved = -1; }
+        }
+        return new Restore(saved);
+    }
+
+    private sealed class Restore(int saved) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (saved >= 0)
+            {
+                dup2(saved, StdErr);
+                close(saved);
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int dup(int fd);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int dup2(int from, int to);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 }

@@ -18,11 +18,33 @@ internal static class DrawingRasterizer
     /// Bakes <paramref name="drawing"/>, whose coordinates span ±<paramref name="size"/>/2 (y up), into a
     /// <paramref name="width"/> × <paramref name="height"/> image (rows top to bottom). Colours are premultiplied by alpha.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Rasterize(Drawing drawing, Vector2 size, int width, int height)
     {
         if (width <= 0 || height <= 0) return [];
-        var acc = new float[width * height * 4];
+        var bytes = new byte[width * height * 4];
+        Rasterize(drawing, size, width, height, bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize(Drawing, Vector2, int, int)"/>, into <paramref name="bytes"/> (at least w × h × 4). The
+    /// float accumulator is rented from the shared pool, so a run of bakes reuses one buffer instead of leaving a
+    /// large one behind each.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Rasterize(Drawing drawing, Vector2 size, int width, int height, byte[] bytes)
+    {
+        if (width <= 0 || height <= 0) return;
+        var count = width * height * 4;
+        var acc = System.Buffers.ArrayPool<float>.Shared.Rent(count);
+        try { PaintAll(drawing, size, width, height, acc, bytes); }
+        finally { System.Buffers.ArrayPool<float>.Shared.Return(acc); }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintAll(Drawing drawing, Vector2 size, int width, int height, float[] acc, byte[] bytes)
+    {
+        Array.Clear(acc, 0, width * height * 4);
         var px = new PixelMap(size, width, height);
         foreach (var cmd in drawing.Commands)
         {
@@ -37,10 +59,8 @@ internal static class DrawingRasterizer
                 Parallel.For(y0, y1, y => PaintRow(acc, width, px, shape, y, x0, x1));
         }
 
-        var bytes = new byte[acc.Length];
         if (width * height < ParallelThreshold) ToBytes(acc, bytes, 0, height, width);
         else Parallel.For(0, (height + 63) / 64, band => ToBytes(acc, bytes, band * 64, Math.Min(height, band * 64 + 64), width));
-        return bytes;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -16,7 +16,8 @@ namespace Crease.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class Renderer : IDisposable
 {
-    private readonly SpriteTextures _textures = new();
+    private readonly AtlasPages _atlas = new();
+    private readonly SpriteTextures _textures;
     private readonly ShapeSprites _shapes = new();
     private readonly GlyphAtlas? _regular;
     private readonly GlyphAtlas? _bold;
@@ -29,13 +30,21 @@ internal sealed unsafe class Renderer : IDisposable
 
     public Renderer(FontFile? regular, FontFile? bold)
     {
-        if (regular != null) _regular = new GlyphAtlas(regular);
-        if (bold != null) _bold = new GlyphAtlas(bold);
+        _textures = new SpriteTextures(_atlas);
+        if (regular != null) _regular = new GlyphAtlas(regular, _atlas);
+        if (bold != null) _bold = new GlyphAtlas(bold, _atlas);
         _white = SpriteTextures.Upload([255, 255, 255, 255], 1, 1);
     }
 
     /// <summary>Items drawn in the last frame, for the frame counter and tests.</summary>
     public int ItemsDrawn { get; private set; }
+
+    /// <summary>What the last frame submitted: quads (glyphs included), glyph quads, draw calls and distinct textures.</summary>
+    public FrameCounts Counts => _counts;
+
+    private FrameCounts _counts;
+    private uint _boundTexture;
+    private readonly HashSet<uint> _texturesThisFrame = [];
 
     public SpriteTextures Textures => _textures;
 
@@ -49,6 +58,9 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _scissor = null;
         ItemsDrawn = 0;
+        _counts = default;
+        _boundTexture = 0;
+        _texturesThisFrame.Clear();
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
         foreach (var item in _list.Items)
         {
@@ -71,12 +83,30 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+        _counts.Textures = _texturesThisFrame.Count;
+    }
+
+    /// <summary>
+    /// Binds a texture for the next quads. raylib's batch starts a new draw call whenever the texture changes, and a
+    /// scissor change flushes the batch, so counting changes here counts the draw calls the frame submits.
+    /// </summary>
+    private void Bind(uint texture, int quads)
+    {
+        if (texture != _boundTexture)
+        {
+            _boundTexture = texture;
+            _counts.DrawCalls++;
+            _texturesThisFrame.Add(texture);
+        }
+        _counts.Quads += quads;
+        Rlgl.SetTexture(texture);
     }
 
     private void SetScissor(Rect clip)
     {
         if (_scissor == clip) return;
         _scissor = clip;
+        _boundTexture = 0; // the scissor change flushed the batch
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
         Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
@@ -114,29 +144,42 @@ internal sealed unsafe class Renderer : IDisposable
 
         if (sprite == null)
         {
-            // A plain rectangle: the white texel stretched, no bake needed.
+            // A plain rectangle: a white texel stretched, no bake needed.
             var half = rect.Size * 0.5f;
-            if (filled) DrawFill(img, _white, -half, rect.Size, m, color, whiteTexel: true);
-            else Quad(_white, m, -half, half, new Vector2(0.5f), new Vector2(0.5f), color);
+            var white = White();
+            if (filled) DrawFill(img, white, -half, rect.Size, m, color);
+            else Quad(white.Texture, m, -half, half, white.UvTopLeft, white.UvBottomRight, color);
             return;
         }
 
         var tex = TextureFor(sprite, m);
         if (tex is not { } t) return;
         var h = sprite.Size * 0.5f;
-        if (filled) DrawFill(img, t, -h, sprite.Size, m, color, whiteTexel: false);
-        else Quad(t, m, -h, h, Vector2.Zero, Vector2.One, color);
+        if (filled) DrawFill(img, t, -h, sprite.Size, m, color);
+        else Quad(t.Texture, m, -h, h, t.UvTopLeft, t.UvBottomRight, color);
+    }
+
+    /// <summary>
+    /// A white texel to stretch: the one in the atlas page already bound when there is one (so a plain rectangle
+    /// between two packed pictures does not break the batch), else any page's, else a texture of its own.
+    /// </summary>
+    private BakedSprite White()
+    {
+        var uv = new Vector2(AtlasPages.WhiteUv);
+        if (_atlas.IsPage(_boundTexture)) return new BakedSprite(new Texture2D { Id = _boundTexture }, uv, uv);
+        if (_atlas.AnyPage() is { } page) return new BakedSprite(page, uv, uv);
+        return new BakedSprite(_white, new Vector2(0.5f), new Vector2(0.5f));
     }
 
     private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
     {
         if (TextureFor(sprite, m) is not { } tex) return;
         var h = sprite.Size * 0.5f;
-        Quad(tex, m, -h, h, Vector2.Zero, Vector2.One, color);
+        Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
     }
 
-    /// <summary>The baked texture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
-    private Texture2D? TextureFor(Sprite sprite, in Matrix3x2 m)
+    /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
+    private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m)
     {
         var ppuX = new Vector2(m.M11, m.M12).Length();
         var ppuY = new Vector2(m.M21, m.M22).Length();
@@ -144,7 +187,7 @@ internal sealed unsafe class Renderer : IDisposable
         return _textures.Get(sprite, ppuX, ppuY);
     }
 
-    private void DrawFill(Image img, Texture2D tex, Vector2 min, Vector2 size, in Matrix3x2 m, (byte R, byte G, byte B, byte A) c, bool whiteTexel)
+    private void DrawFill(Image img, BakedSprite tex, Vector2 min, Vector2 size, in Matrix3x2 m, (byte R, byte G, byte B, byte A) c)
     {
         _triangles.Clear();
         FillGeometry.Triangles(img.FillMethod, img.FillOrigin, img.FillAmount, img.FillClockwise, _triangles);
@@ -152,14 +195,17 @@ internal sealed unsafe class Renderer : IDisposable
         // Triangles go in as quads with the last corner repeated: raylib's batch drops the texture when the
         // draw mode changes, so everything here stays in quad mode.
         Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
-        Rlgl.SetTexture(tex.Id);
+        Bind(tex.Texture.Id, _triangles.Count / 3);
+        var uv0 = tex.UvTopLeft;
+        var uvSize = tex.UvBottomRight - tex.UvTopLeft;
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 0; i < _triangles.Count; i++)
         {
             var u = _triangles[i];
             var p = Vector2.Transform(min + u * size, m);
-            var (s, t) = whiteTexel ? (0.5f, 0.5f) : (u.X, 1f - u.Y);
+            var s = uv0.X + u.X * uvSize.X;
+            var t = uv0.Y + (1f - u.Y) * uvSize.Y;
             Rlgl.TexCoord2f(s, t);
             Rlgl.Vertex2f(p.X, p.Y);
             if (i % 3 == 2)
@@ -176,14 +222,14 @@ internal sealed unsafe class Renderer : IDisposable
     /// A textured quad: the local rectangle <paramref name="min"/>..<paramref name="max"/> (y up) through
     /// <paramref name="m"/>, with texture coordinates from <paramref name="uvTopLeft"/> to <paramref name="uvBottomRight"/>.
     /// </summary>
-    private static void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) c)
+    private void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) c)
     {
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
+        Bind(tex.Id, 1);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -258,11 +304,11 @@ internal sealed unsafe class Renderer : IDisposable
         DrawGlyphs(atlas, size, cache, m, Vector2.Zero, Premultiply(color));
     }
 
-    private static void DrawGlyphs(GlyphAtlas atlas, int size, LabelText text, in Matrix3x2 m, Vector2 offset, (byte R, byte G, byte B, byte A) c)
+    private void DrawGlyphs(GlyphAtlas atlas, int size, LabelText text, in Matrix3x2 m, Vector2 offset, (byte R, byte G, byte B, byte A) c)
     {
         if (c.A == 0) return;
         var k = text.Scale;
-        var inv = 1f / GlyphAtlas.PageSize;
+        var inv = 1f / AtlasPages.PageSize;
         foreach (var g in text.Glyphs)
         {
             if (!atlas.TryGet(size, g.Codepoint, out var glyph) || glyph.Page < 0) continue;
@@ -270,6 +316,7 @@ internal sealed unsafe class Renderer : IDisposable
             var top = g.LineTop - glyph.OffsetY * k + offset.Y;
             var min = new Vector2(left, top - glyph.Height * k);
             var max = new Vector2(left + glyph.Width * k, top);
+            _counts.Glyphs++;
             Quad(atlas.Page(glyph.Page), m, min, max,
                 new Vector2(glyph.X * inv, glyph.Y * inv),
                 new Vector2((glyph.X + glyph.Width) * inv, (glyph.Y + glyph.Height) * inv), c);
@@ -281,6 +328,18 @@ internal sealed unsafe class Renderer : IDisposable
         _textures.Dispose();
         _regular?.Dispose();
         _bold?.Dispose();
+        _atlas.Dispose();
         Raylib.UnloadTexture(_white);
     }
+}
+
+/// <summary>What one frame submitted to the GPU.</summary>
+internal struct FrameCounts
+{
+    public int Quads;
+    public int Glyphs;
+    public int DrawCalls;
+    public int Textures;
+
+    public override readonly string ToString() => $"{Quads} quads ({Glyphs} glyphs), {DrawCalls} draw calls, {Textures} textures";
 }

@@ -5,8 +5,12 @@ using Raylib_cs;
 
 namespace Crease.Desktop.Rendering;
 
+/// <summary>A baked picture as drawn: the texture and the texture coordinates of its top-left and bottom-right corners.</summary>
+internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft, Vector2 UvBottomRight);
+
 /// <summary>
-/// Sprites baked into textures, one per sprite and size bucket. A bucket is a half-octave of on-screen pixels per
+/// Sprites baked into textures, one bake per sprite and size bucket, packed into the shared atlas pages (large ones,
+/// such as full-screen backdrops, get a texture of their own). Bakes go through pooled buffers. A bucket is a half-octave of on-screen pixels per
 /// sprite unit, rounded up, so a texture is never magnified and at most √2 larger than drawn (bilinear filtering
 /// then stays sharp without mipmaps). Bakes beyond a per-frame time budget fall back to the nearest bucket already
 /// baked, so a panel scaling in does not stall on every step. Unused textures are dropped after a while.
@@ -20,11 +24,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private sealed class Entry
     {
-        public required Texture2D Texture;
+        public required BakedSprite Baked;
+        public AtlasSlot? Slot;
         public required int BucketX, BucketY;
         public long LastUsed;
-        public long Bytes => (long)Texture.Width * Texture.Height * 4;
+        public long Bytes;
     }
+
+    private readonly AtlasPages _atlas;
+
+    public SpriteTextures(AtlasPages atlas) => _atlas = atlas;
 
     private readonly Dictionary<Sprite, List<Entry>> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Stopwatch _bakeClock = new();
@@ -66,7 +75,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// The texture to draw <paramref name="sprite"/> with at <paramref name="pxPerUnitX"/> × <paramref name="pxPerUnitY"/>
     /// on-screen pixels per sprite unit; null when the sprite has no area.
     /// </summary>
-    public Texture2D? Get(Sprite sprite, float pxPerUnitX, float pxPerUnitY)
+    public BakedSprite? Get(Sprite sprite, float pxPerUnitX, float pxPerUnitY)
     {
         if (sprite.Size.X <= 0 || sprite.Size.Y <= 0) return null;
         var (w, h, bx, by) = TextureSize(sprite.Size, Bucket(pxPerUnitX), Bucket(pxPerUnitY));
@@ -79,7 +88,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (e.BucketX == bx && e.BucketY == by)
             {
                 e.LastUsed = _frame;
-                return e.Texture;
+                return e.Baked;
             }
             var gap = Math.Abs(e.BucketX - bx) + Math.Abs(e.BucketY - by);
             if (gap < nearestGap) { nearestGap = gap; nearest = e; }
@@ -88,23 +97,46 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (nearest != null && _bakedMsThisFrame > BakeBudgetMs)
         {
             nearest.LastUsed = _frame;
-            return nearest.Texture;
+            return nearest.Baked;
         }
 
         _bakeClock.Restart();
-        var entry = new Entry { Texture = Bake(sprite.Drawing, sprite.Size, w, h), BucketX = bx, BucketY = by, LastUsed = _frame };
+        var entry = Bake(sprite.Drawing, sprite.Size, w, h);
+        entry.BucketX = bx;
+        entry.BucketY = by;
+        entry.LastUsed = _frame;
         _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
         BakesThisFrame++;
         list.Add(entry);
         _bytes += entry.Bytes;
         Count++;
-        return entry.Texture;
+        return entry.Baked;
     }
 
-    public static Texture2D Bake(Drawing drawing, Vector2 size, int w, int h)
+    private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
-        var pixels = DrawingRasterizer.Rasterize(drawing, size, w, h);
-        return Upload(pixels, w, h);
+        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            DrawingRasterizer.Rasterize(drawing, size, w, h, pixels);
+            if (AtlasPages.Fits(w, h))
+            {
+                var slot = _atlas.Add(pixels.AsSpan(0, w * h * 4), w, h, extrudeEdges: true);
+                var inv = 1f / AtlasPages.PageSize;
+                var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
+                    new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
+                return new Entry { Baked = baked, Slot = slot, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+            }
+            var tex = Upload(pixels, w, h);
+            return new Entry { Baked = new BakedSprite(tex, Vector2.Zero, Vector2.One), BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(pixels); }
+    }
+
+    private void Free(Entry e)
+    {
+        if (e.Slot is { } slot) _atlas.Release(slot);
+        else Raylib.UnloadTexture(e.Baked.Texture);
     }
 
     public static Texture2D Upload(byte[] rgba, int w, int h)
@@ -131,7 +163,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 if (idle > IdleFramesBeforeDrop * 6 || (_bytes > SoftLimitBytes && idle > IdleFramesBeforeDrop))
                 {
                     _bytes -= list[i].Bytes;
-                    Raylib.UnloadTexture(list[i].Texture);
+                    Free(list[i]);
                     list.RemoveAt(i);
                     Count--;
                 }
@@ -143,7 +175,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public void Dispose()
     {
         foreach (var list in _bySprite.Values)
-            foreach (var e in list) Raylib.UnloadTexture(e.Texture);
+            foreach (var e in list) Free(e);
         _bySprite.Clear();
         _bytes = 0;
         Count = 0;

@@ -2,7 +2,11 @@ using Crease.Engine;
 
 namespace Crease.Game.Audio;
 
-/// <summary>The synthesised clips, built once per process and shared by every world that registers them.</summary>
+/// <summary>
+/// The synthesised clips, shared by every world that registers them. A clip is only a recipe until something needs
+/// its samples: a device that plays it, or a caller asking its length. <see cref="PrepareInBackground"/> synthesises
+/// them all on worker threads, for a device that will play them; a silent game never makes the background loop.
+/// </summary>
 public static class SoundLibrary
 {
     private static readonly Lazy<IReadOnlyDictionary<string, SoundClip>> s_clips = new(BuildAll);
@@ -20,13 +24,17 @@ public static class SoundLibrary
         }
     }
 
+    /// <summary>Synthesises every clip on worker threads, the longest (the background loop) first.</summary>
+    public static Task PrepareInBackground() => Task.Run(() =>
+    {
+        var clips = Clips.Values.OrderByDescending(c => c.Name == SoundBank.Music).ToArray();
+        Parallel.ForEach(clips, c => c.Prepare());
+    });
+
     private static IReadOnlyDictionary<string, SoundClip> BuildAll()
     {
-        var names = SoundBank.Names.ToArray();
-        var clips = new SoundClip[names.Length];
-        Parallel.For(0, names.Length, i => clips[i] = SoundBank.Build(names[i])!);
         var map = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
-        for (var i = 0; i < names.Length; i++) map[names[i]] = clips[i];
+        foreach (var name in SoundBank.Names) map[name] = new SoundClip(name, () => SoundBank.Build(name)!.Samples, SynthBuffer.Rate);
         return map;
     }
 }

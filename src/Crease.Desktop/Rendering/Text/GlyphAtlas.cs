@@ -8,28 +8,29 @@ internal readonly record struct Glyph(int Page, int X, int Y, int Width, int Hei
 /// <summary>
 /// Glyphs of one font, rasterised on first use at a few pixel sizes and packed into shared RGBA pages. Only the
 /// characters the game actually shows get baked, so a font with thousands of hanzi costs a few megabytes rather
-/// than a full atlas per size. Texels are premultiplied white, tinted per draw.
+/// than a full atlas per size. Texels are premultiplied white, tinted per draw. The pages are the ones the baked
+/// sprites share, so a label on a button draws from the same texture as the button.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     /// <summary>Line-box heights in pixels that glyphs are baked at; text picks the smallest at least its on-screen size.</summary>
     public static readonly int[] PixelSizes = [16, 20, 24, 32, 40, 48, 64, 80, 96, 128, 160, 192, 256];
 
-    public const int PageSize = 1024;
-    private const int Padding = 2;
-
     private readonly FontFile _font;
+    private readonly AtlasPages _pages;
     private readonly Dictionary<(int Size, int Codepoint), Glyph> _glyphs = [];
-    private readonly List<Texture2D> _pages = [];
-    private int _shelfX, _shelfY, _shelfHeight;
     private readonly List<int> _missing = [];
     private readonly HashSet<int> _missingSet = [];
 
-    public GlyphAtlas(FontFile font) => _font = font;
+    public GlyphAtlas(FontFile font, AtlasPages pages)
+    {
+        _font = font;
+        _pages = pages;
+    }
 
     public FontFile Font => _font;
 
-    public Texture2D Page(int index) => _pages[index];
+    public Texture2D Page(int index) => _pages.Texture(index);
 
     public int GlyphCount => _glyphs.Count;
 
@@ -77,56 +78,30 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         var img = info.Image;
         int w = img.Width, h = img.Height;
-        if (img.Data == null || w <= 0 || h <= 0 || w + Padding * 2 > PageSize || h + Padding * 2 > PageSize)
+        if (img.Data == null || w <= 0 || h <= 0 || !AtlasPages.Fits(w, h))
         {
             _glyphs[(size, codepoint)] = new Glyph(-1, 0, 0, 0, 0, info.OffsetX, info.OffsetY, info.AdvanceX);
             return;
         }
 
-        if (_pages.Count == 0 || _shelfX + w + Padding * 2 > PageSize)
-        {
-            _shelfX = 0;
-            _shelfY += _shelfHeight;
-            _shelfHeight = 0;
-        }
-        if (_pages.Count == 0 || _shelfY + h + Padding * 2 > PageSize) NewPage();
-        int x = _shelfX + Padding, y = _shelfY + Padding;
-        _shelfX += w + Padding * 2;
-        _shelfHeight = Math.Max(_shelfHeight, h + Padding * 2);
-
         // Grey coverage to premultiplied white.
         var src = (byte*)img.Data;
-        var rgba = new byte[w * h * 4];
+        var rgba = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
         for (var i = 0; i < w * h; i++)
         {
             var v = src[i];
             rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = v;
         }
-        fixed (byte* p = rgba) Raylib.UpdateTextureRec(_pages[^1], new Rectangle(x, y, w, h), p);
+        var slot = _pages.Add(rgba.AsSpan(0, w * h * 4), w, h, extrudeEdges: false);
+        System.Buffers.ArrayPool<byte>.Shared.Return(rgba);
+        int x = slot.X, y = slot.Y;
 
         var advance = info.AdvanceX > 0 ? info.AdvanceX : w;
-        _glyphs[(size, codepoint)] = new Glyph(_pages.Count - 1, x, y, w, h, info.OffsetX, info.OffsetY, advance);
-    }
-
-    private void NewPage()
-    {
-        var blank = new byte[PageSize * PageSize * 4];
-        Texture2D tex;
-        fixed (byte* p = blank)
-        {
-            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _pages.Add(tex);
-        _shelfX = _shelfY = _shelfHeight = 0;
+        _glyphs[(size, codepoint)] = new Glyph(slot.Page, x, y, w, h, info.OffsetX, info.OffsetY, advance);
     }
 
     public void Dispose()
     {
-        foreach (var p in _pages) Raylib.UnloadTexture(p);
-        _pages.Clear();
         _glyphs.Clear();
     }
 }

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+
+// The yardstick for the game's frame timing: a bare Raylib-cs window that does only what the game's renderer must
+// do at the least — draw a given number of textured quads and glyph quads from one atlas texture into an
+// off-screen frame the size of the window, then show it — and prints the same timing line as `crease --frames`.
+//
+//   crease-bare [--window WxH] [--frames N] [--quads Q] [--glyphs G]
+//
+// Q counts every quad of the frame, glyphs included (as the game's line does); G of them are drawn as small glyph
+// quads, the rest as larger sprite quads spread over the window.
+
+var width = 540;
+var height = 960;
+var frames = 240;
+var quads = 46;
+var glyphs = 8;
+for (var i = 0; i + 1 < args.Length; i += 2)
+{
+    var v = args[i + 1];
+    switch (args[i])
+    {
+        case "--window":
+            var p = v.Split('x');
+            width = int.Parse(p[0], CultureInfo.InvariantCulture);
+            height = int.Parse(p[1], CultureInfo.InvariantCulture);
+            break;
+        case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
+        case "--quads": quads = int.Parse(v, CultureInfo.InvariantCulture); break;
+        case "--glyphs": glyphs = int.Parse(v, CultureInfo.InvariantCulture); break;
+        default:
+            Console.Error.WriteLine($"crease-bare: unknown option '{args[i]}'");
+            return 2;
+    }
+}
+glyphs = Math.Min(glyphs, quads);
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+Raylib.InitWindow(width, height, "bare");
+if (!Raylib.IsWindowReady()) return 1;
+
+// One atlas page, as the game's renderer would ideally use: a white corner for plain quads, the rest a pattern.
+const int page = 1024;
+var atlasImage = Raylib.GenImageChecked(page, page, 32, 32, new Color(255, 255, 255, 255), new Color(200, 180, 170, 255));
+var atlas = Raylib.LoadTextureFromImage(atlasImage);
+Raylib.UnloadImage(atlasImage);
+Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+var target = Raylib.LoadRenderTexture(width, height);
+
+var watch = Stopwatch.StartNew();
+double frameStart = 0, lastMark = 0, worst = 0, worstAny = 0;
+double firstFrame = double.NaN;
+var sum = new double[3];
+const int warmUp = 60;
+var drawCalls = 0;
+for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+{
+    Mark(0, frame);
+    Raylib.BeginTextureMode(target);
+    Raylib.ClearBackground(new Color(233, 228, 222, 255));
+    Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    Rlgl.DisableBackfaceCulling();
+    var t = frame / 60f;
+    drawCalls = 1;
+    for (var q = 0; q < quads; q++)
+    {
+        var glyph = q >= quads - glyphs;
+        float w = glyph ? 18 : width / 4f, h = glyph ? 24 : height / 8f;
+        var x = glyph ? 20 + (q % 24) * 20 : (q * 97 % (width - (int)w));
+        var y = glyph ? 40 + (q / 24 % 30) * 28 : (q * 61 % (height - (int)h));
+        var uv0 = glyph ? new Vector2(0.5f + (q % 16) / 32f, 0.5f) : new Vector2(0, 0);
+        var uv1 = uv0 + (glyph ? new Vector2(1 / 32f, 1 / 24f) : new Vector2(0.45f, 0.45f));
+        var m = Matrix3x2.CreateRotation(MathF.Sin(t + q) * 0.02f) * Matrix3x2.CreateTranslation(x, y);
+        Quad(atlas.Id, m, new Vector2(w, h), uv0, uv1, q);
+    }
+    Rlgl.DrawRenderBatchActive();
+    Raylib.EndBlendMode();
+    Raylib.EndTextureMode();
+    Mark(1, frame);
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(new Color(233, 228, 222, 255));
+    Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+    Raylib.EndDrawing();
+    Mark(2, frame);
+}
+
+var n = frames - warmUp;
+Console.WriteLine($"Ran {frames} frames; after {warmUp} warm-up frames: {(sum[0] + sum[1] + sum[2]) / n:0.00} ms a frame " +
+                  $"(tick {sum[0] / n:0.00}, draw {sum[1] / n:0.00}, present {sum[2] / n:0.00}; worst {worst:0.00}); " +
+                  $"first frame {firstFrame:0} ms after start, worst frame after the first {worstAny:0.00} ms; " +
+                  $"last frame {quads} quads ({glyphs} glyphs), {drawCalls} draw calls, 1 textures; peak {PeakMegabytes():0} MB.");
+Raylib.UnloadRenderTexture(target);
+Raylib.UnloadTexture(atlas);
+Raylib.CloseWindow();
+return 0;
+
+void Mark(int phase, int frame)
+{
+    var now = watch.Elapsed.TotalMilliseconds;
+    if (phase == 0)
+    {
+        // Phase 0 is the game's tick; the bare loop has none, so it only stamps the frame's start.
+        if (frame >= warmUp) sum[0] += 0;
+        lastMark = now;
+        return;
+    }
+    if (frame >= warmUp) sum[phase] += now - lastMark;
+    lastMark = now;
+    if (phase != 2) return;
+    var length = now - frameStart;
+    if (frame > 0)
+    {
+        if (frame >= warmUp) worst = Math.Max(worst, length);
+        worstAny = Math.Max(worstAny, length);
+    }
+    if (double.IsNaN(firstFrame)) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    frameStart = now;
+}
+
+static void Quad(uint texture, in Matrix3x2 m, Vector2 size, Vector2 uv0, Vector2 uv1, int seed)
+{
+    var tl = Vector2.Transform(Vector2.Zero, m);
+    var bl = Vector2.Transform(new Vector2(0, size.Y), m);
+    var br = Vector2.Transform(size, m);
+    var tr = Vector2.Transform(new Vector2(size.X, 0), m);
+    Rlgl.CheckRenderBatchLimit(4);
+    Rlgl.SetTexture(texture);
+    Rlgl.Begin((int)DrawMode.Quads);
+    Rlgl.Color4ub((byte)(200 + seed % 55), 220, 230, 255);
+    Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex2f(tl.X, tl.Y);
+    Rlgl.TexCoord2f(uv0.X, uv1.Y); Rlgl.Vertex2f(bl.X, bl.Y);
+    Rlgl.TexCoord2f(uv1.X, uv1.Y); Rlgl.Vertex2f(br.X, br.Y);
+    Rlgl.TexCoord2f(uv1.X, uv0.Y); Rlgl.Vertex2f(tr.X, tr.Y);
+    Rlgl.End();
+    Rlgl.SetTexture(0);
+}
+
+static double PeakMegabytes()
+{
+    foreach (var line in File.ReadLines("/proc/self/status"))
+        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+    return double.NaN;
+}

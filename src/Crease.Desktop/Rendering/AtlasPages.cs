@@ -1,0 +1,150 @@
+using Raylib_cs;
+
+namespace Crease.Desktop.Rendering;
+
+/// <summary>A packed rectangle: its page and its pixels there (the content, without the gutter).</summary>
+internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height);
+
+/// <summary>
+/// Shared RGBA pages that baked sprites and glyphs are packed into by shelves, so a frame of many small pictures
+/// and text binds one texture instead of one per picture (raylib's batch starts a new draw call on every texture
+/// change). Every page keeps a white block in its corner, so plain rectangles draw from whatever page is bound.
+/// A page is freed once nothing packed in it is in use; space inside a page is not reused before that.
+/// </summary>
+internal sealed unsafe class AtlasPages : IDisposable
+{
+    public const int PageSize = 1024;
+
+    /// <summary>Pixels round every rectangle: sprites repeat their edge into it (as clamping would), glyphs stay clear.</summary>
+    public const int Gutter = 2;
+
+    private const int WhiteSide = 4;
+
+    private sealed class Page
+    {
+        public required Texture2D Texture;
+        public int ShelfX, ShelfY, ShelfHeight;
+        public int Live;
+    }
+
+    private readonly List<Page?> _pages = [];
+    private byte[] _staging = [];
+
+    public int PageCount => _pages.Count(p => p != null);
+
+    public long Bytes => PageCount * (long)PageSize * PageSize * 4;
+
+    public Texture2D Texture(int page) => _pages[page]!.Texture;
+
+    /// <summary>Texture coordinate of the centre of every page's white block.</summary>
+    public static float WhiteUv => WhiteSide * 0.5f / PageSize;
+
+    /// <summary>Whether a rectangle this size is packed into pages (larger ones get a texture of their own).</summary>
+    public static bool Fits(int w, int h) => w + Gutter * 2 <= PageSize / 2 && h + Gutter * 2 <= PageSize / 2;
+
+    /// <summary>Whether <paramref name="texture"/> is one of the pages (so its white block can be used).</summary>
+    public bool IsPage(uint texture)
+    {
+        foreach (var p in _pages)
+            if (p != null && p.Texture.Id == texture) return true;
+        return false;
+    }
+
+    /// <summary>Any page's texture, or null when there is none yet.</summary>
+    public Texture2D? AnyPage()
+    {
+        foreach (var p in _pages)
+            if (p != null) return p.Texture;
+        return null;
+    }
+
+    /// <summary>Packs <paramref name="rgba"/> (premultiplied, w × h) and returns where it went.</summary>
+    public AtlasSlot Add(ReadOnlySpan<byte> rgba, int w, int h, bool extrudeEdges)
+    {
+        var (index, x, y) = Allocate(w + Gutter * 2, h + Gutter * 2);
+        var page = _pages[index]!;
+        page.Live++;
+        int sw = w + Gutter * 2, sh = h + Gutter * 2;
+        if (_staging.Length < sw * sh * 4) _staging = new byte[Math.Max(sw * sh * 4, _staging.Length * 2)];
+        var dst = _staging.AsSpan(0, sw * sh * 4);
+        if (!extrudeEdges) dst.Clear();
+        for (var row = 0; row < sh; row++)
+        {
+            var srcRow = extrudeEdges ? Math.Clamp(row - Gutter, 0, h - 1) : row - Gutter;
+            if (srcRow < 0 || srcRow >= h) continue;
+            var src = rgba.Slice(srcRow * w * 4, w * 4);
+            var line = dst.Slice(row * sw * 4, sw * 4);
+            src.CopyTo(line.Slice(Gutter * 4));
+            if (!extrudeEdges) continue;
+            for (var g = 0; g < Gutter; g++)
+            {
+                src[..4].CopyTo(line.Slice(g * 4));
+                src.Slice((w - 1) * 4, 4).CopyTo(line.Slice((Gutter + w + g) * 4));
+            }
+        }
+        fixed (byte* p = dst) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, sw, sh), p);
+        return new AtlasSlot(index, x + Gutter, y + Gutter, w, h);
+    }
+
+    /// <summary>A sprite packed at <paramref name="slot"/> is no longer drawn; its page goes once none of its sprites is.</summary>
+    public void Release(AtlasSlot slot)
+    {
+        var page = _pages[slot.Page];
+        if (page == null || --page.Live > 0) return;
+        Raylib.UnloadTexture(page.Texture);
+        _pages[slot.Page] = null;
+    }
+
+    private (int Page, int X, int Y) Allocate(int w, int h)
+    {
+        for (var i = 0; i < _pages.Count; i++)
+            if (_pages[i] is { } p && TryShelf(p, w, h, out var x, out var y)) return (i, x, y);
+        var index = NewPage();
+        TryShelf(_pages[index]!, w, h, out var nx, out var ny);
+        return (index, nx, ny);
+    }
+
+    private static bool TryShelf(Page p, int w, int h, out int x, out int y)
+    {
+        if (p.ShelfX + w > PageSize)
+        {
+            p.ShelfX = 0;
+            p.ShelfY += p.ShelfHeight;
+            p.ShelfHeight = 0;
+        }
+        if (p.ShelfY + h > PageSize)
+        {
+            x = y = 0;
+            return false;
+        }
+        x = p.ShelfX;
+        y = p.ShelfY;
+        p.ShelfX += w;
+        p.ShelfHeight = Math.Max(p.ShelfHeight, h);
+        return true;
+    }
+
+    private int NewPage()
+    {
+        // No blank page in memory: the texture starts undefined and every rectangle writes its gutter too.
+        var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var white = new byte[WhiteSide * WhiteSide * 4];
+        Array.Fill(white, (byte)255);
+        fixed (byte* p = white) Raylib.UpdateTextureRec(tex, new Rectangle(0, 0, WhiteSide, WhiteSide), p);
+        var page = new Page { Texture = tex, ShelfX = WhiteSide, ShelfHeight = WhiteSide };
+        for (var i = 0; i < _pages.Count; i++)
+            if (_pages[i] == null) { _pages[i] = page; return i; }
+        _pages.Add(page);
+        return _pages.Count - 1;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages)
+            if (p != null) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+    }
+}
