@@ -48,6 +48,7 @@ public sealed class SolveCommand : ICommand
         {
             stdout.WriteLine(Percent("random win: ", d.RandomWin));
             stdout.WriteLine(Percent("no win: ", d.LostShare) + $" of {d.Positions} boards");
+            stdout.WriteLine($"traps: {d.Traps}");
         }
         if (plays > 0)
             stdout.WriteLine(Percent($"random play: {plays} plays, seed {seed}: ", RandomPlay.WinRate(level, plays, seed)) + " won");

@@ -113,7 +113,7 @@ public sealed class ValidateCommand : ICommand
             $"obstacles={Count(t => t == (int)BlockType.Obstacle)} coins={Count(t => t == (int)BlockType.BlockGold)} " +
             $"ice={Count(BlockTypes.IsIce)} holes={Count(t => t == (int)BlockType.BlockMinus)} " +
             $"add={Count(t => t == (int)BlockType.BlockAdd)} deadends={100 * s.DeadEndShare:0.0}% " +
-            $"randomwin={100 * s.Difficulty!.RandomWin:0.0}% nowin={100 * s.Difficulty.LostShare:0.0}% " +
+            $"randomwin={100 * s.Difficulty!.RandomWin:0.0}% nowin={100 * s.Difficulty.LostShare:0.0}% traps={s.Difficulty.Traps} " +
             $"solution={string.Join('_', s.Shortest!)}");
     }
 }

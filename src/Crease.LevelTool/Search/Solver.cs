@@ -68,6 +68,9 @@ public static class Solver
         // Every landed move of every board, for the difficulty: a board index, or Won for a winning move.
         var edges = new List<int>();
         var firstEdge = new List<int>();
+        // Whether each of those moves made a special cell react (filled a hole, touched ice, coloured a piece).
+        var reacted = new List<bool>();
+        var move = new MoveResult();
         var seen = new Dictionary<Board, int> { [start] = 0 };
         var pictures = new List<WinningPicture>();
         var pictureOf = new Dictionary<Board, WinningPicture>();
@@ -81,7 +84,7 @@ public static class Solver
             return new SolveReport
             {
                 Pictures = pictures, Explored = 1, DeadEnds = 0, GaveUp = false,
-                Difficulty = new Difficulty(1, 1, 0, 0),
+                Difficulty = new Difficulty(1, 1, 0, 0, 0),
             };
         }
 
@@ -97,9 +100,10 @@ public static class Solver
             {
                 foreach (var d in Move.Directions)
                 {
-                    if (rules.Fold(next, colour, d) != FoldOutcome.Landed)
+                    if (rules.Fold(next, colour, d, move) != FoldOutcome.Landed)
                         continue;
                     anyMove = true;
+                    reacted.Add(move.Reactions.Length > 0);
 
                     if (FoldRules.IsWon(next))
                     {
@@ -146,7 +150,7 @@ public static class Solver
             Explored = nodes.Count + pictures.Count,
             DeadEnds = deadEnds,
             GaveUp = gaveUp,
-            Difficulty = gaveUp ? null : Measure(nodes, firstEdge, edges, pictures),
+            Difficulty = gaveUp ? null : Measure(nodes, firstEdge, edges, reacted, pictures),
         };
     }
 
@@ -158,7 +162,7 @@ public static class Solver
     /// grows along every move: boards taken from the most progressed down see their successors done first.
     /// </summary>
     private static Difficulty Measure(List<(Board Board, int Parent, Move Move)> nodes, List<int> firstEdge, List<int> edges,
-                                      List<WinningPicture> pictures)
+                                      List<bool> reacted, List<WinningPicture> pictures)
     {
         int n = nodes.Count;
         firstEdge.Add(edges.Count);
@@ -204,8 +208,15 @@ public static class Solver
             if (!any)
                 lost++;
         }
+        // A trap: a move that makes a special cell react and so turns a board that could be won into one that cannot.
+        int traps = 0;
+        for (int i = 0; i < n; i++)
+            if (canWin[i])
+                for (int e = firstEdge[i]; e < firstEdge[i + 1]; e++)
+                    if (reacted[e] && edges[e] != Won && !canWin[edges[e]])
+                        traps++;
         var shortest = pictures.Count > 0 ? pictures[0].Shortest.Count : (int?)null;
-        return new Difficulty(win[0], n + pictures.Count, lost, shortest);
+        return new Difficulty(win[0], n + pictures.Count, lost, shortest, traps);
     }
 
     /// <summary>A measure every landed move raises: colour pieces, less holes, ice layers and colourless pieces.</summary>
