@@ -13,11 +13,15 @@ public sealed class GenerateCommand : ICommand
     public string Usage =>
         "usage: generate --seed S --width W --height H --colours C [--areas A] [--ice N] [--ice-layers L]\n" +
         "                [--holes N] [--add N] [--coins N] [--obstacles N] [--min-moves M] [--max-moves M]\n" +
-        "                [--max-boards N] [--attempts N] [--out FILE]\n" +
+        "                [--max-boards N] [--attempts N] [--random-win LO,HI] [--no-win LO,HI] [--traps]\n" +
+        "                [--out FILE]\n" +
         "       generate --recipe RECIPE --out FILE [--jobs N]\n" +
         "  Writes a level document holding one level whose winning picture is unique and whose shortest\n" +
         "  solution has at least --min-moves moves; --obstacles caps the obstacles (default a quarter of the\n" +
-        "  board). The same options give the same level. Without --out the document goes to standard output.\n" +
+        "  board). --random-win keeps only levels that uniform random play without undo wins with a chance in\n" +
+        "  that band, --no-win only those whose share of boards with no win left lies in it (shares 0..1),\n" +
+        "  --traps only those where some move that makes a special cell react loses a winnable board.\n" +
+        "  The same options give the same level. Without --out the document goes to standard output.\n" +
         "  With --recipe, builds every level the recipe lists (literal boards and generated ones) into FILE,\n" +
         "  N levels at a time.";
 
@@ -26,9 +30,10 @@ public sealed class GenerateCommand : ICommand
 
     public int Run(string[] args, TextWriter stdout)
     {
-        var o = Options.Parse(args, [],
+        var o = Options.Parse(args, ["--traps"],
             ["--seed", "--width", "--height", "--colours", "--areas", "--ice", "--ice-layers", "--holes", "--add",
-             "--coins", "--obstacles", "--min-moves", "--max-moves", "--max-boards", "--attempts", "--out", "--recipe", "--jobs"]);
+             "--coins", "--obstacles", "--min-moves", "--max-moves", "--max-boards", "--attempts", "--out", "--recipe", "--jobs",
+             "--random-win", "--no-win"]);
         if (o.Positional.Count > 0)
             throw new ToolException($"unexpected argument '{o.Positional[0]}'", showUsage: true);
 
@@ -63,6 +68,9 @@ public sealed class GenerateCommand : ICommand
             MaxMoves = o.Int("--max-moves", 12, 0, 50),
             MaxBoards = o.Int("--max-boards", 60_000, 1),
             Attempts = o.Int("--attempts", 20_000, 1),
+            RandomWin = BandOption(o, "--random-win"),
+            NoWin = BandOption(o, "--no-win"),
+            Traps = o.Has("--traps"),
         };
 
         GeneratedLevel? made;
@@ -87,12 +95,29 @@ public sealed class GenerateCommand : ICommand
         {
             File.WriteAllText(file, json);
             stdout.WriteLine($"level written to {file}: moves={made.Search.Shortest!.Count} boards={made.Search.Explored} " +
-                             $"solution={Move.Join(made.Search.Shortest!)} attempt={made.Attempt}");
+                             $"solution={Move.Join(made.Search.Shortest!)} attempt={made.Attempt} " +
+                             SolveCommand.Percent("randomwin=", made.Search.Difficulty!.RandomWin) + " " +
+                             SolveCommand.Percent("nowin=", made.Search.Difficulty.LostShare));
         }
         else
         {
             stdout.Write(json);
         }
         return 0;
+    }
+
+    private static (double, double)? BandOption(Options o, string name)
+    {
+        if (o.Text(name) is not { } text)
+            return null;
+        var parts = text.Split(',');
+        var band = new List<double>();
+        foreach (var p in parts)
+        {
+            if (!double.TryParse(p, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double v))
+                throw new ToolException($"{name} needs two shares LO,HI between 0 and 1, not '{text}'");
+            band.Add(v);
+        }
+        return Recipe.Band(band, name, "generate");
     }
 }

@@ -13,9 +13,13 @@ public sealed class ValidateCommand : ICommand
     public string Summary => "check every level of a file";
 
     public string Usage =>
-        "usage: validate FILE [--stats] [--time] [--max-boards N]\n" +
+        "usage: validate FILE [--stats] [--curve] [--sections TABLE] [--time] [--max-boards N]\n" +
         "  FILE          a level file\n" +
-        "  --stats       add size, colours, areas, special cells, solution and dead-end share per level\n" +
+        "  --stats       add size, colours, areas, special cells, solution, dead-end share and difficulty per\n" +
+        "                level: randomwin (the chance that uniform random play without undo wins) and nowin\n" +
+        "                (the share of reachable boards from which no win is left)\n" +
+        "  --curve       end with the difficulty per section\n" +
+        "  --sections    the section table for --curve (default: the file 'sections' beside FILE)\n" +
         "  --time        print the total search time and boards per second\n" +
         "  --max-boards  give up on a level after this many distinct boards (default " + Solver.DefaultMaxBoards + ")\n" +
         "Exits 1 when any level fails.";
@@ -25,12 +29,16 @@ public sealed class ValidateCommand : ICommand
 
     public int Run(string[] args, TextWriter stdout)
     {
-        var o = Options.Parse(args, ["--stats", "--time"], ["--max-boards"]);
+        var o = Options.Parse(args, ["--stats", "--time", "--curve"], ["--max-boards", "--sections"]);
         if (o.Positional.Count != 1)
             throw new ToolException("validate needs one level file", showUsage: true);
         string file = o.Positional[0];
         int maxBoards = o.Int("--max-boards", Solver.DefaultMaxBoards, 1);
         bool stats = o.Has("--stats");
+        // The table is read first, so a missing one is reported before a long run.
+        var sections = o.Has("--curve")
+            ? Curve.ReadSections(o.Text("--sections") ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, "sections"))
+            : null;
 
         if (!File.Exists(file))
             throw new ToolException($"{file}: no such file");
@@ -52,6 +60,7 @@ public sealed class ValidateCommand : ICommand
         var lastProgress = TimeSpan.Zero;
         long boards = 0;
         int ok = 0, failed = 0;
+        var measured = new Dictionary<int, Difficulty>();
         foreach (var (number, level, readProblem) in levels)
         {
             var verdict = level is null
@@ -62,6 +71,8 @@ public sealed class ValidateCommand : ICommand
             {
                 ok++;
                 var s = verdict.Search!;
+                if (s.Difficulty is { } d)
+                    measured[number] = d;
                 string line = $"level {number}: ok moves={s.Shortest!.Count} boards={s.Explored}";
                 if (stats)
                     line += " " + Stats(verdict.Level!, s);
@@ -84,6 +95,9 @@ public sealed class ValidateCommand : ICommand
         }
         clock.Stop();
 
+        if (sections is not null)
+            foreach (var line in Curve.Table(sections, measured))
+                stdout.WriteLine(line);
         stdout.WriteLine($"{levels.Count} levels, {ok} ok, {failed} failed");
         if (o.Has("--time"))
             stdout.WriteLine(SolveCommand.Timing(boards, clock.Elapsed));
@@ -99,6 +113,7 @@ public sealed class ValidateCommand : ICommand
             $"obstacles={Count(t => t == (int)BlockType.Obstacle)} coins={Count(t => t == (int)BlockType.BlockGold)} " +
             $"ice={Count(BlockTypes.IsIce)} holes={Count(t => t == (int)BlockType.BlockMinus)} " +
             $"add={Count(t => t == (int)BlockType.BlockAdd)} deadends={100 * s.DeadEndShare:0.0}% " +
+            $"randomwin={100 * s.Difficulty!.RandomWin:0.0}% nowin={100 * s.Difficulty.LostShare:0.0}% traps={s.Difficulty.Traps} " +
             $"solution={string.Join('_', s.Shortest!)}");
     }
 }

@@ -32,6 +32,15 @@ public sealed record GenerateOptions
 
     public int Attempts { get; init; } = 20_000;
 
+    /// <summary>Keep only levels whose random-play win rate lies in this band (both ends included); null for any.</summary>
+    public (double Min, double Max)? RandomWin { get; init; }
+
+    /// <summary>Keep only levels whose share of boards with no win left lies in this band; null for any.</summary>
+    public (double Min, double Max)? NoWin { get; init; }
+
+    /// <summary>Keep only levels whose special cells set traps (<see cref="Difficulty.Traps"/> above zero).</summary>
+    public bool Traps { get; init; }
+
     public int ObstacleLimit => Obstacles ?? Width * Height / 4;
 }
 
@@ -98,8 +107,35 @@ public static class LevelGenerator
                 Reject("a colour never moves");
                 continue;
             }
+            if (OutOfBands(o, search.Difficulty!) is { } off)
+            {
+                Reject(off);
+                continue;
+            }
             level.result = Picture.ResultFor(level, search.Pictures[0].Board, order);
             return new GeneratedLevel(level, search, attempt);
+        }
+        return null;
+    }
+
+    /// <summary>Why a level's difficulty lies outside the bands asked for, or null when it is inside.</summary>
+    public static string? OutOfBands(GenerateOptions o, Difficulty d)
+    {
+        if (o.RandomWin is { } w)
+        {
+            if (d.RandomWin > w.Max)
+                return "random win too high";
+            if (d.RandomWin < w.Min)
+                return "random win too low";
+        }
+        if (o.Traps && d.Traps == 0)
+            return "special cells set no trap";
+        if (o.NoWin is { } n)
+        {
+            if (d.LostShare > n.Max)
+                return "no-win share too high";
+            if (d.LostShare < n.Min)
+                return "no-win share too low";
         }
         return null;
     }

@@ -132,19 +132,34 @@ public sealed class Recipe
             MaxMoves = o.maxMoves ?? 12,
             MaxBoards = o.maxBoards ?? 60_000,
             Attempts = o.attempts ?? 20_000,
+            RandomWin = Band(o.randomWin, "randomWin", where),
+            NoWin = Band(o.noWin, "noWin", where),
+            Traps = o.traps ?? false,
         };
         GeneratedLevel? made;
+        var rejected = new Dictionary<string, int>();
         try
         {
-            made = LevelGenerator.Generate(options);
+            made = LevelGenerator.Generate(options, rejected);
         }
         catch (ArgumentException e)
         {
             throw new ToolException($"{where}: {e.Message}");
         }
         if (made is null)
-            throw new ToolException($"{where}: no level found from seed {options.Seed} in {options.Attempts} attempts");
+            throw new ToolException($"{where}: no level found from seed {options.Seed} in {options.Attempts} attempts; dropped: " +
+                                    string.Join(", ", rejected.OrderByDescending(r => r.Value).Select(r => $"{r.Key} {r.Value}")));
         return (made.Level, made.Search);
+    }
+
+    /// <summary>A difficulty band [low, high] of shares between 0 and 1, or null when the entry has none.</summary>
+    internal static (double, double)? Band(List<double>? band, string name, string where)
+    {
+        if (band is null)
+            return null;
+        if (band.Count != 2 || band[0] < 0 || band[1] > 1 || band[0] > band[1])
+            throw new ToolException($"{where}: {name} must be [low, high] with 0 <= low <= high <= 1");
+        return (band[0], band[1]);
     }
 
     // Rows from the top, type numbers separated by spaces ("." for an empty cell); areas likewise.
@@ -189,7 +204,8 @@ public sealed class Recipe
             rows.Min(f) == rows.Max(f) ? $"{rows.Min(f)}" : $"{rows.Min(f)}-{rows.Max(f)}";
         return $"section {section}: levels {first}-{first + rows.Count - 1} cells {Range(r => r.Level.width * r.Level.height)} " +
                $"colours {Range(r => Solver.ColoursOf(r.Level).Count)} moves {Range(r => r.Search.Shortest!.Count)} " +
-               $"boards {Range(r => r.Search.Explored)}";
+               $"boards {Range(r => r.Search.Explored)} " +
+               string.Create(CultureInfo.InvariantCulture, $"randomwin mean {100 * rows.Average(r => r.Search.Difficulty!.RandomWin):0.0}%");
     }
 
     /// <summary>A level document, one cell per line, in the form the game reads.</summary>
@@ -260,6 +276,15 @@ public sealed class RecipeLevel
     public int? maxBoards { get; set; }
     public int? attempts { get; set; }
 
+    /// <summary>Band [low, high] the random-play win rate must lie in.</summary>
+    public List<double>? randomWin { get; set; }
+
+    /// <summary>Band [low, high] the share of boards with no win left must lie in.</summary>
+    public List<double>? noWin { get; set; }
+
+    /// <summary>The special cells must set traps: some move that makes one react loses a winnable board.</summary>
+    public bool? traps { get; set; }
+
     internal RecipeLevel Over(RecipeLevel d) => new()
     {
         seed = seed ?? d.seed,
@@ -277,5 +302,8 @@ public sealed class RecipeLevel
         maxMoves = maxMoves ?? d.maxMoves,
         maxBoards = maxBoards ?? d.maxBoards,
         attempts = attempts ?? d.attempts,
+        randomWin = randomWin ?? d.randomWin,
+        noWin = noWin ?? d.noWin,
+        traps = traps ?? d.traps,
     };
 }

@@ -42,6 +42,9 @@ public sealed class SolveReport
     public IReadOnlyList<Move>? Shortest => Pictures.Count > 0 ? Pictures[0].Shortest : null;
 
     public double DeadEndShare => Explored == 0 ? 0 : (double)DeadEnds / Explored;
+
+    /// <summary>How hard the level plays, or null when the search gave up before seeing every board.</summary>
+    public Difficulty? Difficulty { get; init; }
 }
 
 /// <summary>
@@ -62,6 +65,12 @@ public static class Solver
         var colours = ColoursOf(level);
 
         var nodes = new List<(Board Board, int Parent, Move Move)> { (start, -1, default) };
+        // Every landed move of every board, for the difficulty: a board index, or Won for a winning move.
+        var edges = new List<int>();
+        var firstEdge = new List<int>();
+        // Whether each of those moves made a special cell react (filled a hole, touched ice, coloured a piece).
+        var reacted = new List<bool>();
+        var move = new MoveResult();
         var seen = new Dictionary<Board, int> { [start] = 0 };
         var pictures = new List<WinningPicture>();
         var pictureOf = new Dictionary<Board, WinningPicture>();
@@ -72,7 +81,11 @@ public static class Solver
         {
             var p = new WinningPicture(start, Array.Empty<Move>());
             pictures.Add(p);
-            return new SolveReport { Pictures = pictures, Explored = 1, DeadEnds = 0, GaveUp = false };
+            return new SolveReport
+            {
+                Pictures = pictures, Explored = 1, DeadEnds = 0, GaveUp = false,
+                Difficulty = new Difficulty(1, 1, 0, 0, 0),
+            };
         }
 
         var next = start.Clone();
@@ -82,16 +95,19 @@ public static class Solver
             bool anyMove = false;
             // A refused fold leaves the board alone, so the copy only needs renewing after a landing.
             next.CopyFrom(board);
+            firstEdge.Add(edges.Count);
             foreach (int colour in colours)
             {
                 foreach (var d in Move.Directions)
                 {
-                    if (rules.Fold(next, colour, d) != FoldOutcome.Landed)
+                    if (rules.Fold(next, colour, d, move) != FoldOutcome.Landed)
                         continue;
                     anyMove = true;
+                    reacted.Add(move.Reactions.Length > 0);
 
                     if (FoldRules.IsWon(next))
                     {
+                        edges.Add(Won);
                         if (pictureOf.TryGetValue(next, out var known))
                         {
                             known.Arrivals++;
@@ -105,8 +121,9 @@ public static class Solver
                         pictures.Add(pic);
                         continue;
                     }
-                    if (seen.ContainsKey(next))
+                    if (seen.TryGetValue(next, out int other))
                     {
+                        edges.Add(other);
                         next.CopyFrom(board);
                         continue;
                     }
@@ -115,6 +132,7 @@ public static class Solver
                         gaveUp = true;
                         break;
                     }
+                    edges.Add(nodes.Count);
                     seen[next] = nodes.Count;
                     nodes.Add((next, n, new Move(colour, d)));
                     next = board.Clone();
@@ -132,8 +150,93 @@ public static class Solver
             Explored = nodes.Count + pictures.Count,
             DeadEnds = deadEnds,
             GaveUp = gaveUp,
+            Difficulty = gaveUp ? null : Measure(nodes, firstEdge, edges, reacted, pictures),
         };
     }
+
+    private const int Won = -1;
+
+    /// <summary>
+    /// Random play and lost positions, worked out exactly on the whole move graph. Every landed move adds a
+    /// colour piece, fills a hole, takes a layer off ice or colours a colourless piece, so <see cref="Progress"/>
+    /// grows along every move: boards taken from the most progressed down see their successors done first.
+    /// </summary>
+    private static Difficulty Measure(List<(Board Board, int Parent, Move Move)> nodes, List<int> firstEdge, List<int> edges,
+                                      List<bool> reacted, List<WinningPicture> pictures)
+    {
+        int n = nodes.Count;
+        firstEdge.Add(edges.Count);
+        var progress = new int[n];
+        int top = 0;
+        for (int i = 0; i < n; i++)
+            top = Math.Max(top, progress[i] = Progress(nodes[i].Board));
+        // Counting sort by progress, most progressed first.
+        var bucket = new int[top + 2];
+        foreach (int p in progress)
+            bucket[p + 1]++;
+        for (int p = 1; p < bucket.Length; p++)
+            bucket[p] += bucket[p - 1];
+        var order = new int[n];
+        for (int i = 0; i < n; i++)
+            order[bucket[progress[i]]++] = i;
+
+        var win = new double[n];
+        var canWin = new bool[n];
+        int lost = 0;
+        for (int k = n - 1; k >= 0; k--)
+        {
+            int i = order[k];
+            int from = firstEdge[i], to = firstEdge[i + 1];
+            double sum = 0;
+            bool any = false;
+            for (int e = from; e < to; e++)
+            {
+                int t = edges[e];
+                if (t == Won)
+                {
+                    sum += 1;
+                    any = true;
+                }
+                else
+                {
+                    sum += win[t];
+                    any |= canWin[t];
+                }
+            }
+            win[i] = to > from ? sum / (to - from) : 0;
+            canWin[i] = any;
+            if (!any)
+                lost++;
+        }
+        // A trap: a move that makes a special cell react and so turns a board that could be won into one that cannot.
+        int traps = 0;
+        for (int i = 0; i < n; i++)
+            if (canWin[i])
+                for (int e = firstEdge[i]; e < firstEdge[i + 1]; e++)
+                    if (reacted[e] && edges[e] != Won && !canWin[edges[e]])
+                        traps++;
+        var shortest = pictures.Count > 0 ? pictures[0].Shortest.Count : (int?)null;
+        return new Difficulty(win[0], n + pictures.Count, lost, shortest, traps);
+    }
+
+    /// <summary>A measure every landed move raises: colour pieces, less holes, ice layers and colourless pieces.</summary>
+    internal static int Progress(Board board)
+    {
+        int p = 0;
+        foreach (var t in board.Cells)
+        {
+            if (BlockTypes.IsColour(t))
+                p += 2;
+            else if (t == (int)BlockType.BlockMinus || t == (int)BlockType.BlockAdd)
+                p -= 1;
+            else if (BlockTypes.IsIce(t))
+                p -= t - (int)BlockType.BlockMultiStep1 + 1;
+        }
+        return p - MinProgress(board);
+    }
+
+    // Keeps progress at zero or above, so it can index a counting sort.
+    private static int MinProgress(Board board) => -4 * board.Layout.CellCount;
 
     /// <summary>
     /// The colours a player can move: those of the starting board in order of first appearance in the
