@@ -33,6 +33,9 @@ internal sealed record LaunchOptions
     /// <summary>Absolute path of a JSON-lines record of every host message, or null.</summary>
     public string? HostLog { get; init; }
 
+    /// <summary>Absolute path of a JSON file rewritten every few frames with what the screen shows, for window tests.</summary>
+    public string? StateFile { get; init; }
+
     /// <summary>Straight into a level on the board alone (--level, --levels, --play), or null for the whole game.</summary>
     public Crease.Game.Dev.PlayOptions? Play { get; init; }
 
@@ -73,6 +76,7 @@ internal static class CommandLine
           --dev                  development mode: no desktop host, adverts succeed at once
           --verbose              print the game's log lines (kept in crease.log in the data folder) here too
           --host-log FILE        record every message between the game and the desktop host (JSON lines)
+          --state-file FILE      rewrite FILE every 10 frames with the shown layers, buttons and board (window tests)
           --level N              developer run: level N on the board alone (keys Z undo, R retry, H hint, S solve, N next, Esc quit)
           --levels FILE          with --level: play this level file instead of the shipped one
           --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
@@ -86,7 +90,7 @@ internal static class CommandLine
     /// <param name="directoryExists">Tells whether a folder exists (for the screenshot's folder).</param>
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> getEnv, Func<string, bool> directoryExists)
     {
-        string? dataDir = null, screenshot = null, hostLog = null, levelsFile = null;
+        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null;
         int? level = null;
         IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
         var dev = false;
@@ -130,7 +134,7 @@ internal static class CommandLine
                     if (verbose) return CommandLineResult.Fail("--verbose given more than once");
                     verbose = true;
                     continue;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--level" or "--levels" or "--play":
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--state-file" or "--level" or "--levels" or "--play":
                     break;
                 default:
                     return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{arg}'");
@@ -166,6 +170,9 @@ internal static class CommandLine
                 case "--host-log":
                     if (!TryOutputFile(flag, value, directoryExists, out hostLog, out var logError)) return CommandLineResult.Fail(logError);
                     break;
+                case "--state-file":
+                    if (!TryOutputFile(flag, value, directoryExists, out stateFile, out var stateError)) return CommandLineResult.Fail(stateError);
+                    break;
                 case "--level":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv < 1)
                         return CommandLineResult.Fail($"--level expects a level number of at least 1 (got '{value}')");
@@ -196,6 +203,7 @@ internal static class CommandLine
             Screenshot = screenshot,
             Dev = dev,
             HostLog = hostLog,
+            StateFile = stateFile,
             ArtSheet = artSheet,
             Verbose = verbose,
             Play = level is { } start ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [] } : null,

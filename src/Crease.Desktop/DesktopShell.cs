@@ -157,6 +157,8 @@ internal sealed class DesktopShell : IDisposable
                 shake = _host.Frame(dt);
                 _app.Tick(dt);
                 (_audio as RaylibAudioDevice)?.Update();
+                if (_options.StateFile is { } state && frames % 10 == 0)
+                    Crease.Game.Dev.GameProbe.WriteTo(state, _app.World, viewport.X, viewport.Y);
             }
             stats.Mark(0);
 

@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Crease.Desktop.Tests;
+
+/// <summary>
+/// The real game in its own window, driven from outside the way a player drives it: the mouse and keys are real X
+/// input sent by xdotool, and the window is closed with the window manager's close message. The game describes
+/// what it shows in its state file (<c>--state-file</c>), which is how the test finds where to press.
+/// </summary>
+internal sealed class LiveGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly string _display;
+    private readonly string _stateFile;
+    private string? _window;
+
+    private LiveGame(Process process, string display, string stateFile)
+    {
+        _process = process;
+        _display = display;
+        _stateFile = stateFile;
+    }
+
+    public static bool HasXdotool => Which("xdotool") != null;
+
+    public static LiveGame Start(string display, string dataDir, params string[] extra)
+    {
+        var state = Path.Combine(dataDir, "state.json");
+        Directory.CreateDirectory(dataDir);
+        File.Delete(state);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameProcess.FindDll());
+        foreach (var a in new[] { "--data-dir", dataDir, "--state-file", state }.Concat(extra)) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return new LiveGame(p, display, state);
+    }
+
+    public static readonly List<string> Errors = [];
+
+    public bool HasExited => _process.HasExited;
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>The latest state the game wrote, or null before the first.</summary>
+    public JsonElement? State()
+    {
+        try { return JsonDocument.Parse(File.ReadAllText(_stateFile)).RootElement.Clone(); }
+        catch (Exception e) when (e is IOException or JsonException) { return null; }
+    }
+
+    /// <summary>Waits until the game's state satisfies <paramref name="condition"/> and returns that state.</summary>
+    public JsonElement WaitFor(Func<JsonElement, bool> condition, string what, int seconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        JsonElement? last = null;
+        while (DateTime.UtcNow < until)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"the game exited ({_process.ExitCode}) waiting for {what}");
+            if (State() is { } s)
+            {
+                last = s;
+                if (condition(s)) return s;
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"not seen within {seconds} s: {what}; last state: {last}");
+    }
+
+    public static bool Shows(JsonElement s, string layer) => s.GetProperty("layers").EnumerateArray().Any(l => l.GetString() == layer);
+
+    public static int Int(JsonElement s, string name) => s.TryGetProperty(name, out var v) ? v.GetInt32() : -1;
+
+    /// <summary>The screen centre of the reachable button named <paramref name="name"/>, if one is shown.</summary>
+    public static (int X, int Y)? Button(JsonElement s, string name)
+    {
+        foreach (var b in s.GetProperty("buttons").EnumerateArray())
+            if (b.GetProperty("name").GetString() == name && b.GetProperty("reachable").GetBoolean())
+                return ((int)b.GetProperty("x").GetDouble(), (int)b.GetProperty("y").GetDouble());
+        return null;
+    }
+
+    private string Window()
+    {
+        if (_window != null) return _window;
+        for (int i = 0; i < 100 && _window == null; i++)
+        {
+            var found = Xdotool("search", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) _window = found[^1];
+            else Thread.Sleep(100);
+        }
+        return _window ?? throw new InvalidOperationException("the game's window was not found");
+    }
+
+    /// <summary>A left click at window pixel (x, y).</summary>
+    public void Click(int x, int y)
+    {
+        var w = Window();
+        Xdotool("mousemove", "--window", w, x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "1", "sleep", "0.08", "mouseup", "1");
+    }
+
+    /// <summary>A mouse drag from (x, y) by (dx, dy) window pixels, in small steps like a hand.</summary>
+    public void Drag(int x, int y, int dx, int dy)
+    {
+        var w = Window();
+        var args = new List<string> { "mousemove", "--window", w, x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "1" };
+        for (int i = 1; i <= 6; i++)
+            args.AddRange(["sleep", "0.03", "mousemove", "--window", w, (x + dx * i / 6).ToString(), (y + dy * i / 6).ToString()]);
+        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+        Xdotool([.. args]);
+    }
+
+    /// <summary>A key press in the window, by its X name ("Escape", "Return", "Right").</summary>
+    public void Key(string key) => Xdotool("key", "--window", Window(), key);
+
+    /// <summary>Closes the window as its close button does (the window manager's delete message) and waits for the exit.</summary>
+    public int Close(int seconds = 30)
+    {
+        SendDeleteWindow(_display, ulong.Parse(Window()));
+        if (!_process.WaitForExit(seconds * 1000)) throw new TimeoutException("the game did not exit after its window was closed");
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        return output;
+    }
+
+    private static string? Which(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+        .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    // ---- the close button: a WM_DELETE_WINDOW client message, as a window manager sends it
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XClientMessageEvent
+    {
+        public int type;
+        public nuint serial;
+        public int send_event;
+        public nint display;
+        public nuint window;
+        public nuint message_type;
+        public int format;
+        public nint l0, l1, l2, l3, l4;
+    }
+
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct XEvent
+    {
+        [FieldOffset(0)] public XClientMessageEvent ClientMessage;
+    }
+
+    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] private static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] private static extern int XSendEvent(nint display, nuint window, bool propagate, nint mask, ref XEvent e);
+    [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
+
+    private static void SendDeleteWindow(string displayName, ulong window)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) throw new InvalidOperationException("cannot open display " + displayName);
+        try
+        {
+            var e = new XEvent();
+            e.ClientMessage.type = 33; // ClientMessage
+            e.ClientMessage.display = display;
+            e.ClientMessage.window = (nuint)window;
+            e.ClientMessage.message_type = XInternAtom(display, "WM_PROTOCOLS", false);
+            e.ClientMessage.format = 32;
+            e.ClientMessage.l0 = (nint)XInternAtom(display, "WM_DELETE_WINDOW", false);
+            e.ClientMessage.l1 = 0; // CurrentTime
+            XSendEvent(display, (nuint)window, false, 0, ref e);
+            XFlush(display);
+        }
+        finally { XCloseDisplay(display); }
+    }
+}
