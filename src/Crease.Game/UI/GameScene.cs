@@ -4,6 +4,7 @@ using Crease.Game.Sdk.Dialogs;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 using Crease.Game.UI.Meta;
+using Crease.Game.UI.Meta.Plant;
 using Crease.Game.UI.Screens;
 
 namespace Crease.Game.UI;
@@ -65,6 +66,16 @@ public sealed class GameScene
     public lyClearance LyClearance { get; private init; } = null!;
     public LyVideo LyVideo { get; private init; } = null!;
     public LyCoins LyCoins { get; private init; } = null!;
+    public LyMain LyMain { get; private init; } = null!;
+    public LyLevels LyLevels { get; private init; } = null!;
+    public LyPlant LyPlant { get; private init; } = null!;
+    public LySpin LySpin { get; private init; } = null!;
+    public lyDDaily LyDaily { get; private init; } = null!;
+    public lyDBonusLevelAds LyBonus { get; private init; } = null!;
+    public LySetting LySetting { get; private init; } = null!;
+    public LyShare LyShare { get; private init; } = null!;
+    public LyGetSeed LyGetSeed { get; private init; } = null!;
+    public LyDPower LyDPower { get; private init; } = null!;
 
     /// <summary>The puzzle controller and its board.</summary>
     public Puzzle.Game Board { get; }
@@ -92,12 +103,22 @@ public sealed class GameScene
         var ui = canvas.AddComponent<UIManager>();
 
         // Full screens first, dialogs over them, the loading overlay on top.
+        var main = LyMain.Build(canvas);
+        var levels = LyLevels.Build(canvas);
+        var plant = LyPlant.Build(canvas);
         var hud = LyGame.Build(canvas);
         hud.GameFrame = LyGame.BuildGameFrame(background);
         var failed = LyFailed.Build(canvas);
         var pause = lyPause.Build(canvas);
         var clearance = lyClearance.Build(canvas);
         var video = LyVideo.Build(canvas);
+        var spin = LySpin.Build(canvas);
+        var daily = lyDDaily.Build(canvas);
+        var bonus = lyDBonusLevelAds.Build(canvas);
+        var setting = LySetting.Build(canvas);
+        var share = LyShare.Build(canvas);
+        var seed = LyGetSeed.Build(canvas);
+        var power = LyDPower.Build(canvas);
         var coins = LyCoins.Build(canvas);
         var load = LyLoad.Build(canvas);
 
@@ -110,6 +131,9 @@ public sealed class GameScene
         hud.Lyvideo = video;
         failed.LyGame = hud;
         pause._game = board;
+        pause._lyMain = main;
+        pause._lyLevels = levels;
+        ui.LyPlant = plant;
         pause._lyFailed = failed;
         ui.LyLoad = load;
         load._lyGame = hud;
@@ -117,6 +141,8 @@ public sealed class GameScene
         return new GameScene(scene, background, canvas, ui, load, hud, pause, board)
         {
             LyFailed = failed, LyClearance = clearance, LyVideo = video, LyCoins = coins,
+            LyMain = main, LyLevels = levels, LyPlant = plant, LySpin = spin, LyDaily = daily, LyBonus = bonus,
+            LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power,
         };
     }
 }
