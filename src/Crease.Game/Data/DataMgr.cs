@@ -80,6 +80,40 @@ public sealed partial class DataMgr : DataBase
 
     public DataServices Services => _services;
 
+    /// <summary>
+    /// Runs <paramref name="change"/> as one batch: every value it writes is stored together, or, when it
+    /// throws, none is. Use it wherever values only make sense together, so a kill between them cannot
+    /// leave half a change behind:
+    /// <code>
+    /// DataMgr.Instance.Change(() =>
+    /// {
+    ///     data.CoinCount -= data.UseCoin_p_hint();                                  // the price paid
+    ///     data.SetPropsTimes(DataMgr.PropHint, data.GetPropsTimes(DataMgr.PropHint) + 1); // and what it bought
+    /// });
+    /// </code>
+    /// Reads inside the block see its writes. A Change inside another joins it; an exception in the inner
+    /// one drops the whole outer change. Events such as <see cref="PropsTimesChanged"/> are raised as the
+    /// setters run, before the store has the values.
+    /// </summary>
+    public void Change(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        var batch = Batch();
+        try
+        {
+            change();
+        }
+        catch
+        {
+            batch.Cancel();
+            throw;
+        }
+        finally
+        {
+            batch.Dispose();
+        }
+    }
+
     // No earlier data version needs a migration step.
     public override void MigrateCofig(string previous) { }
 }
