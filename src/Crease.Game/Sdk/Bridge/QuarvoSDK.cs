@@ -60,6 +60,7 @@ public sealed partial class QuarvoSDK
     {
         CallBack = null;
         m_QuarvoSDK = null;
+        s_initDone = false;
         SdkSingletons.Clear();
         QVLog.ResetSwitches();
         Sequences = new SdkSequences();
@@ -86,6 +87,7 @@ public sealed partial class QuarvoSDK
         Sequences.BeginFrame();
         _inbox.Drain(PlatformCallBack);
         Sequences.Advance(dt);
+        SaveUserDataWhenChanged(dt);
     }
 
     /// <summary>Runs <paramref name="routine"/> as an SDK sequence (up to its first yield at once).</summary>
