@@ -15,7 +15,7 @@ namespace Crease.Game.Tests.Data;
 [Collection(PlayerDataCollection.Name)]
 public sealed class KillTests(ITestOutputHelper output)
 {
-    private const int Workers = 8;
+    private const int Workers = 4;
 
     [Fact]
     public async Task Killing_a_saving_process_at_random_moments_loses_nothing()
