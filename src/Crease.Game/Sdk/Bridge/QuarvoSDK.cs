@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Crease.Rules;
 using Crease.Game.Sdk.Util;
 
 namespace Crease.Game.Sdk.Bridge;
@@ -128,7 +129,7 @@ public sealed partial class QuarvoSDK
         item = new CloudSaveItem();
         try
         {
-            using var doc = JsonDocument.Parse(msg);
+            using var doc = JsonInput.Parse(msg);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
             if (root.TryGetProperty("KEY", out var k)) item.KEY = TextOf(k);
