@@ -6,7 +6,7 @@ public static class Cli
     /// <summary>Exit status of a run that could not start: a bad file, level number or argument.</summary>
     public const int UsageError = 2;
 
-    private static readonly ICommand[] Commands = { new Commands.ReplayCommand(), new Commands.SolveCommand(), new Commands.ValidateCommand(), new Commands.GenerateCommand() };
+    private static readonly ICommand[] Commands = { new Commands.ReplayCommand(), new Commands.SolveCommand(), new Commands.ValidateCommand(), new Commands.GenerateCommand(), new Commands.FuzzCommand() };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {

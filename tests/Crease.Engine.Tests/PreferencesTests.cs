@@ -59,6 +59,32 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_batch_sets_and_deletes_together_in_both_stores()
+    {
+        KeyValuePair<string, string?>[] changes =
+        [
+            new("key_coins", "80"), new("key_coins_s", "hash80"), new("old", null), new("key_coins", "75"),
+        ];
+        var memory = new Platform.MemoryPreferences();
+        memory.SetString("old", "x");
+        memory.Batch(changes);
+        Assert.Equal(["key_coins=75", "key_coins_s=hash80"], memory.Values.Select(p => p.Key + "=" + p.Value).Order(StringComparer.Ordinal));
+
+        using (var prefs = new SqlitePreferences(_dir))
+        {
+            prefs.SetString("old", "x");
+            prefs.Batch(changes);
+            Assert.False(prefs.HasKey("old"));
+            prefs.SetString("after", "1"); // the store is usable once the transaction is done
+        }
+        using var again = new SqlitePreferences(_dir);
+        Assert.Equal("75", again.GetString("key_coins"));
+        Assert.Equal("hash80", again.GetString("key_coins_s"));
+        Assert.False(again.HasKey("old"));
+        Assert.Equal("1", again.GetString("after"));
+    }
+
     public static TheoryData<string> Breakages => ["garbage", "folder", "malformed"];
 
     [Theory]

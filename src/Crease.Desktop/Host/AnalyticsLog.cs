@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Crease.Rules;
 
 namespace Crease.Desktop.Host;
 
@@ -43,7 +44,7 @@ public sealed class AnalyticsLog
         doc = null;
         try
         {
-            doc = JsonDocument.Parse(json);
+            doc = JsonInput.Parse(json);
             if (doc.RootElement.ValueKind == JsonValueKind.Object) return true;
             doc.Dispose();
             doc = null;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Crease.Rules;
 using Crease.Engine;
 using Crease.Engine.Platform;
 using Crease.Game.Sdk.Bridge;
@@ -286,7 +287,7 @@ public sealed class DesktopHost : INativeHost
         string? isShow = null;
         try
         {
-            using var doc = JsonDocument.Parse(msg);
+            using var doc = JsonInput.Parse(msg);
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("isShow", out var v) && v.ValueKind == JsonValueKind.String)
                 isShow = v.GetString();
         }
@@ -345,7 +346,7 @@ public sealed class DesktopHost : INativeHost
         text = img = url = "";
         try
         {
-            using var doc = JsonDocument.Parse(msg);
+            using var doc = JsonInput.Parse(msg);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
             text = Field(root, "text");
@@ -399,7 +400,7 @@ public sealed class DesktopHost : INativeHost
         string? name = null, number = null;
         try
         {
-            using var doc = JsonDocument.Parse(msg);
+            using var doc = JsonInput.Parse(msg);
             if (doc.RootElement.ValueKind == JsonValueKind.Object)
             {
                 if (doc.RootElement.TryGetProperty("username", out var u) && u.ValueKind == JsonValueKind.String) name = u.GetString();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Crease.Rules;
 using Crease.Engine;
 
 namespace Crease.Desktop.Host;
@@ -85,7 +86,7 @@ public sealed record HostConfig
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonInput.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {

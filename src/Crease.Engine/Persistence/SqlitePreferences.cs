@@ -7,7 +7,7 @@ namespace Crease.Engine;
 /// <summary>
 /// The desktop preferences store: one SQLite file (WAL journal, synchronous=FULL) with one row per key in
 /// <c>prefs(key TEXT PRIMARY KEY, value TEXT)</c>. Every set is its own committed transaction, so a value is on disk
-/// when the call returns. Reads come from an in-memory copy loaded at open (only this store writes the file).
+/// when the call returns; a <see cref="Batch"/> is one transaction for all its changes. Reads come from an in-memory copy loaded at open (only this store writes the file).
 /// <para>A file that is not a database, fails its quick check or cannot be opened is moved aside (renamed with a
 /// timestamp, together with its -wal and -shm files), logged, and a fresh store starts: a broken save never stops
 /// the game. When even a fresh file cannot be made, the store keeps values in memory only.</para>
@@ -185,6 +185,49 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             _delete.ExecuteNonQuery();
         }
         catch (SqliteException e) { _log.Error($"Preferences: could not delete '{key}': {e.Message}"); }
+    }
+
+    public void Batch(IReadOnlyList<KeyValuePair<string, string?>> changes)
+    {
+        foreach (var (key, value) in changes)
+        {
+            if (value is null) _values.Remove(key);
+            else _values[key] = value;
+        }
+        if (_connection == null || _set == null || _delete == null || changes.Count == 0) return;
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection.BeginTransaction();
+            _set.Transaction = transaction;
+            _delete.Transaction = transaction;
+            foreach (var (key, value) in changes)
+            {
+                if (value is null)
+                {
+                    _delete.Parameters["$key"].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+                else
+                {
+                    _set.Parameters["$key"].Value = key;
+                    _set.Parameters["$value"].Value = value;
+                    _set.ExecuteNonQuery();
+                }
+            }
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            try { transaction?.Rollback(); } catch (SqliteException) { }
+            _log.Error($"Preferences: could not save {changes.Count} values together ('{changes[0].Key}' ...): {e.Message}");
+        }
+        finally
+        {
+            _set.Transaction = null;
+            _delete.Transaction = null;
+            transaction?.Dispose();
+        }
     }
 
     public void DeleteAll()

@@ -11,6 +11,13 @@ public interface IPreferences
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Applies every change as one transaction: after a crash or a kill either all of them are stored or
+    /// none. A null value deletes its key; when a key appears twice the later change wins. Values that are
+    /// only meaningful together (a value and its guard hash, a price paid and what it bought) go through here.
+    /// </summary>
+    void Batch(IReadOnlyList<KeyValuePair<string, string?>> changes);
 }
 
 /// <summary>An in-memory store for tests and for running without a disk.</summary>
@@ -30,4 +37,13 @@ public sealed class MemoryPreferences : IPreferences
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void DeleteAll() => _values.Clear();
+
+    public void Batch(IReadOnlyList<KeyValuePair<string, string?>> changes)
+    {
+        foreach (var (key, value) in changes)
+        {
+            if (value is null) _values.Remove(key);
+            else _values[key] = value;
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Crease.Game.Data;
 
 /// <summary>
@@ -24,6 +26,7 @@ public sealed partial class DataMgr : DataBase
 
     private static DataServices? s_services;
     private static DataMgr? _instance;
+    private static ExceptionDispatchInfo? s_failure;
 
     private readonly DataServices _services;
 
@@ -60,13 +63,54 @@ public sealed partial class DataMgr : DataBase
         ArgumentNullException.ThrowIfNull(services);
         s_services = services;
         _instance = null;
+        s_failure = null;
         Bind(services.Preferences, services.Time);
     }
 
-    /// <summary>The singleton, created (and its tables loaded) on first use.</summary>
-    public static DataMgr Instance =>
-        _instance ??= new DataMgr(s_services
-            ?? throw new InvalidOperationException("DataMgr.Configure must be called before DataMgr.Instance"));
+    /// <summary>
+    /// The singleton, created (and its tables loaded) on first use. A table or level file that cannot be
+    /// read fails the creation once: later accesses throw the same exception again without reading
+    /// anything, so one bad row gives one message, not one per frame.
+    /// </summary>
+    public static DataMgr Instance
+    {
+        get
+        {
+            if (_instance is not null)
+                return _instance;
+            s_failure?.Throw();
+            var services = s_services
+                ?? throw new InvalidOperationException("DataMgr.Configure must be called before DataMgr.Instance");
+            try
+            {
+                return _instance = new DataMgr(services);
+            }
+            catch (Exception e)
+            {
+                s_failure = ExceptionDispatchInfo.Capture(e);
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Why the singleton could not be created (the file and the row), or null when it could or was not tried.</summary>
+    public static string? LoadError => s_failure?.SourceException.Message;
+
+    /// <summary>Creates the singleton if need be; false, with the one message, when the shipped data cannot be read.</summary>
+    public static bool TryLoad(out string error)
+    {
+        try
+        {
+            _ = Instance;
+            error = "";
+            return true;
+        }
+        catch (Exception) when (s_failure is not null)
+        {
+            error = s_failure.SourceException.Message;
+            return false;
+        }
+    }
 
     public static bool isActive => _instance is not null;
 
@@ -75,10 +119,45 @@ public sealed partial class DataMgr : DataBase
     {
         _instance = null;
         s_services = null;
+        s_failure = null;
         Unbind();
     }
 
     public DataServices Services => _services;
+
+    /// <summary>
+    /// Runs <paramref name="change"/> as one batch: every value it writes is stored together, or, when it
+    /// throws, none is. Use it wherever values only make sense together, so a kill between them cannot
+    /// leave half a change behind:
+    /// <code>
+    /// DataMgr.Instance.Change(() =>
+    /// {
+    ///     data.CoinCount -= data.UseCoin_p_hint();                                  // the price paid
+    ///     data.SetPropsTimes(DataMgr.PropHint, data.GetPropsTimes(DataMgr.PropHint) + 1); // and what it bought
+    /// });
+    /// </code>
+    /// Reads inside the block see its writes. A Change inside another joins it; an exception in the inner
+    /// one drops the whole outer change. Events such as <see cref="PropsTimesChanged"/> are raised as the
+    /// setters run, before the store has the values.
+    /// </summary>
+    public void Change(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        var batch = Batch();
+        try
+        {
+            change();
+        }
+        catch
+        {
+            batch.Cancel();
+            throw;
+        }
+        finally
+        {
+            batch.Dispose();
+        }
+    }
 
     // No earlier data version needs a migration step.
     public override void MigrateCofig(string previous) { }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Crease.Rules;
 
 namespace Crease.Game.Data;
 
@@ -18,7 +19,7 @@ internal static class TableReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            doc = JsonInput.Parse(text);
         }
         catch (JsonException e)
         {

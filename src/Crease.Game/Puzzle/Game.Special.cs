@@ -32,7 +32,13 @@ public sealed partial class Game
             string key = CoinKey(coin.Info.x, coin.Info.y);
             if (DataBase.ReadIntConfig(key, 0) != 0)
                 continue;
-            DataBase.WriteIntConfig(key, 1);
+            // The coin and its paid flag are stored together now, not when the flight lands: a kill
+            // mid-flight must neither lose the coin nor pay it twice.
+            DataMgr.Instance.Change(() =>
+            {
+                DataBase.WriteIntConfig(key, 1);
+                DataMgr.Instance.CoinCount += 1;
+            });
             coin.SetSortingOrder(Puzzle.View.BoardOrder.CoinFlying);
             AddParticalesEffect(Art.ArtNames.CoinSparkle, null, coin.Node.LocalPosition, true, Art.ArtNames.Lifetimes[Art.ArtNames.CoinSparkle]);
             if (CoinEffect is { } fly)
@@ -44,9 +50,9 @@ public sealed partial class Game
         _preGoldBlock.Clear();
     }
 
+    /// <summary>A flying coin has arrived: the HUD shows the count (the coin was stored when collected).</summary>
     public void RefreshGotCoinValueUI()
     {
-        DataMgr.Instance.CoinCount += 1;
         GameUI?.UIRefreshCoin();
     }
 

@@ -34,7 +34,7 @@ public static class LevelChecker
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json);
+            doc = JsonInput.Parse(json);
         }
         catch (JsonException e)
         {

@@ -29,54 +29,61 @@ public sealed class BoardLayout
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, LevelFile.MaxSide);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(height, LevelFile.MaxSide);
         Width = width;
         Height = height;
         int n = width * height;
         _area = new int[n];
         _areaIndex = new int[n];
+        var dense = new Dictionary<int, int>();
         var values = new List<int>();
         for (int x = 0; x < width; x++)
             for (int y = 0; y < height; y++)
             {
                 int a = areaOf(x, y);
                 _area[Index(x, y)] = a;
-                int k = values.IndexOf(a);
-                if (k < 0)
+                if (!dense.TryGetValue(a, out int k))
                 {
                     k = values.Count;
+                    dense[a] = k;
                     values.Add(a);
                 }
                 _areaIndex[Index(x, y)] = k;
             }
         _areaValues = values.ToArray();
 
+        // The gap of a cell counts the distinct other areas in its column up to its row (and in its row up to
+        // its column). The cell's own area is always among the areas met so far, so the count is the number
+        // of distinct areas met minus one: one pass per column and per row.
         _gapX = new int[n];
         _gapY = new int[n];
         HalfX = new int[n];
         HalfY = new int[n];
         var seen = new HashSet<int>();
         for (int x = 0; x < width; x++)
+        {
+            seen.Clear();
             for (int y = 0; y < height; y++)
             {
-                int i = Index(x, y);
-                int own = _area[i];
-
-                // Distinct other areas among the cells of this column up to this row, and of this row up to this column.
-                seen.Clear();
-                for (int r = 0; r <= y; r++)
-                    if (_area[Index(x, r)] != own)
-                        seen.Add(_area[Index(x, r)]);
-                _gapY[i] = seen.Count;
-
-                seen.Clear();
-                for (int c = 0; c <= x; c++)
-                    if (_area[Index(c, y)] != own)
-                        seen.Add(_area[Index(c, y)]);
-                _gapX[i] = seen.Count;
-
-                HalfX[i] = 2 * x + _gapX[i];
-                HalfY[i] = 2 * y + _gapY[i];
+                seen.Add(_area[Index(x, y)]);
+                _gapY[Index(x, y)] = seen.Count - 1;
             }
+        }
+        for (int y = 0; y < height; y++)
+        {
+            seen.Clear();
+            for (int x = 0; x < width; x++)
+            {
+                seen.Add(_area[Index(x, y)]);
+                _gapX[Index(x, y)] = seen.Count - 1;
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            HalfX[i] = 2 * XOf(i) + _gapX[i];
+            HalfY[i] = 2 * YOf(i) + _gapY[i];
+        }
     }
 
     /// <summary>

@@ -12,13 +12,19 @@ public static class LevelFile
 {
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 16 };
 
+    /// <summary>
+    /// The largest width or height a level may have. Far above any playable board, and low enough that a file
+    /// with a huge size is refused before anything is made for its cells.
+    /// </summary>
+    public const int MaxSide = 64;
+
     /// <exception cref="LevelFormatException">The text is not a valid level document.</exception>
     public static LevelsModel Parse(string json, string source = LevelsModel.path)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, ReadOptions);
+            doc = JsonInput.Parse(json, ReadOptions);
         }
         catch (JsonException e)
         {
@@ -79,8 +85,9 @@ public static class LevelFile
     }
 
     /// <summary>
-    /// What keeps a level from being played, or null when it is sound: a size below 1, a cell outside the
-    /// grid, two cells on one position, or an unknown type (in the starting cells or in the picture).
+    /// What keeps a level from being played, or null when it is sound: a size below 1 or above
+    /// <see cref="MaxSide"/>, a cell outside the grid, two cells on one position, or an unknown type (in the
+    /// starting cells or in the picture).
     /// </summary>
     public static string? FindProblem(LevelModel level)
     {
@@ -88,6 +95,10 @@ public static class LevelFile
             return $"width {level.width} is below 1";
         if (level.height < 1)
             return $"height {level.height} is below 1";
+        if (level.width > MaxSide)
+            return $"width {level.width} is above the limit of {MaxSide}";
+        if (level.height > MaxSide)
+            return $"height {level.height} is above the limit of {MaxSide}";
         return FindCellProblem(level, level.blocks, "cell") ?? FindCellProblem(level, level.result, "result cell");
     }
 

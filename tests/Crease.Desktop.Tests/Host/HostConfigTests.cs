@@ -50,6 +50,10 @@ public sealed class HostConfigTests : IDisposable
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("[1, 2]", "expected a JSON object")]
     [InlineData("", "not valid JSON")]
+    [InlineData("""{"channel":"\ud800"}""", "a text at byte 11 holds a lone surrogate escape")]
+    [InlineData("""{"\ud800":1}""", "a key at byte 1 holds a lone surrogate escape")]
+    [InlineData("""{"strings":{"key":"\udc00"}}""", "lone surrogate")]
+    [InlineData("""{"online":{"_Config_QVO_NEW":"\ud800"}}""", "lone surrogate")]
     public void AMalformedFile_GivesALogLineAndTheDefaults(string text, string complaint)
     {
         using var f = WithFile(text);

@@ -202,5 +202,6 @@ public sealed class DataBaseTests : IDisposable
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void DeleteAll() => inner.DeleteAll();
+        public void Batch(IReadOnlyList<KeyValuePair<string, string?>> changes) { Writes += changes.Count; inner.Batch(changes); }
     }
 }

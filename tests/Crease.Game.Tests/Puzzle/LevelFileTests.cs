@@ -21,11 +21,43 @@ public class LevelFileTests
     [InlineData("{\"levels\": [{\"width\": 2, \"height\": 2, \"blocks\": [{\"x\": 1, \"y\": 0.5}]}]}", "f: level 1: blocks[0]: y is not an integer: 0.5")]
     [InlineData("{\"levels\": [{\"width\": 2, \"height\": 2, \"blocks\": [7]}]}", "f: level 1: blocks[0]: not a JSON object")]
     [InlineData("{\"levels\": [{\"width\": 2, \"height\": 2, \"result\": [{\"x\": 0, \"y\": 0, \"type\": 2}, {\"x\": 0, \"y\": 0, \"type\": 3}]}]}", "f: level 1: result cell (0,0): two cells on one position")]
+    [InlineData("{\"levels\": [{\"width\": 46341, \"height\": 46341}]}", "f: level 1: width 46341 is above the limit of 64")]
+    [InlineData("{\"levels\": [{\"width\": 65536, \"height\": 65536}]}", "f: level 1: width 65536 is above the limit of 64")]
+    [InlineData("{\"levels\": [{\"width\": 2147483647, \"height\": 1}]}", "f: level 1: width 2147483647 is above the limit of 64")]
+    [InlineData("{\"levels\": [{\"width\": 3, \"height\": 1000000}]}", "f: level 1: height 1000000 is above the limit of 64")]
+    [InlineData("{\"levels\": [{\"width\": 2, \"height\": 2}, {\"width\": 1000, \"height\": 1000}]}", "f: level 2: width 1000 is above the limit of 64")]
+    [InlineData("{\"levels\": [{\"width\": 1, \"height\": 65}]}", "f: level 1: height 65 is above the limit of 64")]
+    [InlineData("{\"levels\": [{\"width\": 2, \"height\": 2, \"note\": \"\\udc00\"}]}", "f: not valid JSON: a text at byte")]
+    [InlineData("{\"\\ud800\": 1, \"levels\": []}", "f: not valid JSON: a key at byte 1 holds a lone surrogate escape")]
     public void A_broken_document_is_refused_naming_the_file_level_and_cell(string json, string expected)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, "f"));
         Assert.StartsWith(expected, e.Message);
         Assert.Equal("f", e.FileName);
+    }
+
+    [Fact]
+    public void The_largest_board_reads_and_lays_out_with_the_gaps_of_its_areas()
+    {
+        const int side = LevelFile.MaxSide;
+        var random = new Random(7);
+        var level = new LevelModel(side, side);
+        for (int x = 0; x < side; x++)
+            for (int y = 0; y < side; y++)
+                level.blocks.Add(new BlockModel(x, y, 2, random.Next(5)));
+        var read = LevelFile.Parse(LevelFile.Write(new LevelsModel { levels = { level } })).levels[0];
+        var layout = Crease.Rules.Core.BoardLayout.FromLevel(read);
+
+        // Each gap counts the distinct other areas met along the column (or row) up to the cell.
+        int Area(int x, int y) => read.blocks[x * side + y].areaType;
+        for (int x = 0; x < side; x++)
+            for (int y = 0; y < side; y++)
+            {
+                int own = Area(x, y);
+                Assert.Equal(Enumerable.Range(0, y + 1).Select(r => Area(x, r)).Where(a => a != own).Distinct().Count(), layout.GapY(x, y));
+                Assert.Equal(Enumerable.Range(0, x + 1).Select(c => Area(c, y)).Where(a => a != own).Distinct().Count(), layout.GapX(x, y));
+            }
+        Assert.Equal(5, layout.AreaCount);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Crease.Rules;
 using System.Text.RegularExpressions;
 using Crease.Engine.Platform;
 
@@ -103,7 +104,7 @@ public sealed partial class HostLog : INativeHost, IDisposable
         if (!text.TrimStart().StartsWith('{')) return null;
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonInput.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             using var buffer = new MemoryStream();
             using (var w = new Utf8JsonWriter(buffer, LineOptions))

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Crease.Rules;
 using Crease.Engine.Platform;
 using Crease.Game.Sdk.Util;
 
@@ -133,7 +134,7 @@ public sealed partial class QVUtil
         if (string.IsNullOrWhiteSpace(text)) return false;
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonInput.Parse(text);
             return doc.RootElement.ValueKind == JsonValueKind.Object;
         }
         catch (JsonException)

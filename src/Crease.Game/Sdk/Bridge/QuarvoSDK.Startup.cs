@@ -46,6 +46,27 @@ public sealed partial class QuarvoSDK
 
         AdNgsShow(QVSplashNode.nd_splash);
         CallBack += SelfCallBack;
+
+        // The install day and this open are kept even if the first run never reaches the background.
+        QVDUserData.GetInstance().Save();
+        s_initDone = true;
+        s_sinceUserDataSave = 0;
+    }
+
+    /// <summary>Seconds between checks of the SDK user record for changes to save.</summary>
+    public const float UserDataSaveInterval = 1f;
+
+    private static bool s_initDone;
+    private static float s_sinceUserDataSave;
+
+    // Called every frame: after start-up, saves the user record when it changed, at most once an interval.
+    private static void SaveUserDataWhenChanged(float dt)
+    {
+        if (!s_initDone || m_QuarvoSDK == null) return;
+        s_sinceUserDataSave += dt;
+        if (s_sinceUserDataSave < UserDataSaveInterval) return;
+        s_sinceUserDataSave = 0;
+        QVDUserData.GetInstance().SaveIfChanged();
     }
 
     /// <summary>The init message: the two texts, plus the adaptive-difficulty resource as raw JSON when shipped.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Crease.Rules;
 using Crease.Game.Sdk.Util;
 
 namespace Crease.Game.Sdk.Bridge;
@@ -60,6 +61,7 @@ public sealed partial class QuarvoSDK
     {
         CallBack = null;
         m_QuarvoSDK = null;
+        s_initDone = false;
         SdkSingletons.Clear();
         QVLog.ResetSwitches();
         Sequences = new SdkSequences();
@@ -86,6 +88,7 @@ public sealed partial class QuarvoSDK
         Sequences.BeginFrame();
         _inbox.Drain(PlatformCallBack);
         Sequences.Advance(dt);
+        SaveUserDataWhenChanged(dt);
     }
 
     /// <summary>Runs <paramref name="routine"/> as an SDK sequence (up to its first yield at once).</summary>
@@ -126,7 +129,7 @@ public sealed partial class QuarvoSDK
         item = new CloudSaveItem();
         try
         {
-            using var doc = JsonDocument.Parse(msg);
+            using var doc = JsonInput.Parse(msg);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
             if (root.TryGetProperty("KEY", out var k)) item.KEY = TextOf(k);

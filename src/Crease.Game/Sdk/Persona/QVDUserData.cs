@@ -72,7 +72,25 @@ public sealed class QVDUserData
     public static QVDUserData GetInstance() =>
         SdkSingletons.Get(() => FromJson(QVStorage.GetString(STORAGE_KEY, "")));
 
-    public void Save()
+    // The text last written, so the periodic save writes only when something changed.
+    private string? _savedText;
+
+    public void Save() => QVStorage.SetString(STORAGE_KEY, _savedText = CurrentText());
+
+    /// <summary>
+    /// Saves when the record differs from what this process last stored. The SDK calls it about once a
+    /// second, so opens, show counts and advert counts reach the store soon after they change rather
+    /// than only when the window goes to the background. One row, so a kill keeps the old or new record.
+    /// </summary>
+    public bool SaveIfChanged()
+    {
+        var text = CurrentText();
+        if (text == _savedText) return false;
+        QVStorage.SetString(STORAGE_KEY, _savedText = text);
+        return true;
+    }
+
+    private string CurrentText()
     {
         m_Dic_ShowTimes_Key.Clear();
         m_Dic_ShowTimes_Value.Clear();
@@ -81,7 +99,7 @@ public sealed class QVDUserData
             m_Dic_ShowTimes_Key.Add(pair.Key);
             m_Dic_ShowTimes_Value.Add(pair.Value);
         }
-        QVStorage.SetString(STORAGE_KEY, ToJson());
+        return ToJson();
     }
 
     public QVOPSLoopModel? GetEffectiveTime(string id)

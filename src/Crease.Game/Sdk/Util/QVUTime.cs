@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Crease.Rules;
 using Crease.Engine.Platform;
 using Crease.Game.Sdk.Bridge;
 
@@ -172,7 +173,7 @@ public sealed class QVUTime
     {
         try
         {
-            using var doc = JsonDocument.Parse(msg);
+            using var doc = JsonInput.Parse(msg);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             var root = doc.RootElement;
             return new QVUTimeModel

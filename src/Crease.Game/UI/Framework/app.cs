@@ -1,3 +1,4 @@
+using Crease.Engine;
 using Crease.Game.Common;
 using Crease.Game.Audio;
 using Crease.Game.Data;
@@ -26,9 +27,17 @@ public sealed class app : XMonoSingleton<app>
 
     protected override void Start()
     {
+        var gameScene = Node.Scene;
         W.Scenes.DontDestroyOnLoad(Node);
         TargetFrameRate = 60;
         RunInBackground = true;
+        if (!DataMgr.TryLoad(out var error))
+        {
+            // Nothing can run without the tables: say which file and row, once, and show it.
+            W.Log.Error("The game data cannot be read: " + error);
+            if (gameScene is not null) ErrorScreen.Build(gameScene, error);
+            return;
+        }
         DataMgr.Instance.Create(DataMgr.CurVersion);
         AddGlobalMgr();
         if (QuarvoSDK.GetInstance() == null) QuarvoSDK.Create();

@@ -109,6 +109,32 @@ public sealed class StartupTests : SdkTestBase
     }
 
     [Fact]
+    public void The_record_is_saved_after_start_up_and_within_a_second_of_a_change()
+    {
+        StartSdk();
+        var stored = QVDUserData.FromJson(Prefs.GetString(QVDUserData.STORAGE_KEY));
+        Assert.Equal(20240306, stored.USER_I_DAY_INSTALL);
+        Assert.Equal(1, stored.m_Int_OpenTimes);
+
+        QVOPersona.GetInstance().SetHitByNode("nd_pass");
+        QVDUserData.GetInstance().USER_I_TIMES_VIDEO += 1;
+        Run(0.5f);
+        Assert.Equal(0, QVDUserData.FromJson(Prefs.GetString(QVDUserData.STORAGE_KEY)).USER_I_TIMES_VIDEO);
+        Run(0.6f);
+        stored = QVDUserData.FromJson(Prefs.GetString(QVDUserData.STORAGE_KEY));
+        Assert.Equal(1, stored.USER_I_TIMES_VIDEO);
+        Assert.Equal(1, stored.m_Dic_ShowTimes["nd_pass"]);
+
+        Restart();
+        Assert.Equal(2, QVDUserData.GetInstance().m_Int_OpenTimes);
+
+        // Nothing changed: nothing is written.
+        Prefs.SetString(QVDUserData.STORAGE_KEY, "sentinel");
+        Run(3f);
+        Assert.Equal("sentinel", Prefs.GetString(QVDUserData.STORAGE_KEY));
+    }
+
+    [Fact]
     public void Chain_subscribers_run_in_start_up_order()
     {
         StartSdk();
