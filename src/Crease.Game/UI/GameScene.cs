@@ -138,11 +138,30 @@ public sealed class GameScene
         ui.LyLoad = load;
         load._lyGame = hud;
         load._lyCoins = coins;
-        return new GameScene(scene, background, canvas, ui, load, hud, pause, board)
+        var game = new GameScene(scene, background, canvas, ui, load, hud, pause, board)
         {
             LyFailed = failed, LyClearance = clearance, LyVideo = video, LyCoins = coins,
             LyMain = main, LyLevels = levels, LyPlant = plant, LySpin = spin, LyDaily = daily, LyBonus = bonus,
             LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power,
         };
+        WireMainAndLevels(game);
+        WireMeta(game);
+        WirePlant(game);
+        return game;
+    }
+
+    // The references of the main screen and level select.
+    private static void WireMainAndLevels(GameScene g)
+    {
+    }
+
+    // The references of the wheel, the daily reward, the bonus box, settings and share.
+    private static void WireMeta(GameScene g)
+    {
+    }
+
+    // The references of the plant screen and its dialogs.
+    private static void WirePlant(GameScene g)
+    {
     }
 }
