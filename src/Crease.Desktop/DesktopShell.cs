@@ -66,7 +66,10 @@ internal sealed class DesktopShell : IDisposable
             ScreenCapture = new RaylibScreenCapture(() => _hasFrame ? _frame : null, log),
             Clipboard = clipboard,
             AssetsRoot = AssetsRoot,
-        });
+        })
+        {
+            WarmUpDuringSplash = true,
+        };
 
         _host = DesktopHostWiring.Create(options.Dev, options.HostLog, new DesktopHostOptions
         {

@@ -25,7 +25,7 @@ public sealed class GameApp
     {
         World = new World(options);
         DataMgr.Configure(new DataServices(World.Preferences, World.Time, World.Random, World.Resources.LoadText));
-        World.Scenes.Register(SplashSceneIndex, "Splash", LySplash.Build);
+        World.Scenes.Register(SplashSceneIndex, "Splash", BuildSplash);
         World.Scenes.Register(GameSceneIndex, "Game", BuildGameScene);
     }
 
@@ -49,6 +49,23 @@ public sealed class GameApp
         // The developer art sheet (--art-sheet) shows every UI sprite instead of the game.
         if (UI.Art.UiArtSheet.TakePending() is { } page) { UI.Art.UiArtSheet.Start(World, page); return; }
         World.Scenes.LoadSceneNow(SplashSceneIndex);
+    }
+
+    private Task? _warmup;
+
+    /// <summary>
+    /// Warm the game scene up on a worker while the splash shows (the window does: its splash lasts two real
+    /// seconds). Headless runs leave it off, so their simulated seconds never wait on the wall clock.
+    /// </summary>
+    public bool WarmUpDuringSplash { get; init; }
+
+    // The splash hands over once its two seconds are up and, when asked for, the game scene's warm-up has finished.
+    private void BuildSplash(Scene scene)
+    {
+        var splash = LySplash.Build(scene);
+        if (!WarmUpDuringSplash) return;
+        _warmup ??= SceneWarmup.Start(World);
+        splash.ReadyToJump = () => _warmup.IsCompleted;
     }
 
     /// <summary>The size of the game's screen in pixels (the window, less any bars).</summary>

@@ -83,7 +83,11 @@ public sealed partial class DataMgr : DataBase
                 ?? throw new InvalidOperationException("DataMgr.Configure must be called before DataMgr.Instance");
             try
             {
-                return _instance = new DataMgr(services);
+                var made = new DataMgr(services);
+                // The tables may be read on a worker while the splash shows: the first one made wins, and one made
+                // over services that were replaced meanwhile is never kept.
+                if (!ReferenceEquals(s_services, services)) return made;
+                return Interlocked.CompareExchange(ref _instance, made, null) ?? made;
             }
             catch (Exception e)
             {

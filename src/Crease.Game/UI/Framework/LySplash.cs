@@ -20,6 +20,12 @@ public sealed class LySplash : Component
     /// <summary>The bar that fills while the splash waits (set by <see cref="Build"/>).</summary>
     public Image? Progress { get; set; }
 
+    /// <summary>
+    /// Work the game scene needs done before it loads (set by the app: the tables and a warm-up run off the main
+    /// thread); the splash waits for it after its two seconds, so the frame that shows the game stays short.
+    /// </summary>
+    public Func<bool>? ReadyToJump { get; set; }
+
     /// <summary>The scene load started by <see cref="JumpScene"/>, for anyone who wants to wait on it.</summary>
     public AsyncOperation? Loading { get; private set; }
 
@@ -37,6 +43,8 @@ public sealed class LySplash : Component
     private IEnumerator WaitThenJump()
     {
         yield return s_wait;
+        while (ReadyToJump is { } ready && !ready())
+            yield return null;
         JumpScene();
     }
 
@@ -49,7 +57,7 @@ public sealed class LySplash : Component
     private static readonly Color SoftInk = Color.FromHex("#A47E6C");
 
     /// <summary>Builds the splash scene: background, mark, title and the waiting bar, all in 1080 × 1920 canvas units.</summary>
-    public static void Build(Scene scene)
+    public static LySplash Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
         UiKit.StretchedImage(canvas, "Background", SplashArt.Background, raycastTarget: false);
@@ -70,6 +78,7 @@ public sealed class LySplash : Component
 
         var splash = canvas.AddComponent<LySplash>();
         splash.Progress = bar;
+        return splash;
     }
 }
 
