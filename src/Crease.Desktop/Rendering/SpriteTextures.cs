@@ -94,8 +94,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (gap < nearestGap) { nearestGap = gap; nearest = e; }
         }
 
-        if (nearest != null && _bakedMsThisFrame > BakeBudgetMs)
+        if (_bakedMsThisFrame > BakeBudgetMs)
         {
+            // Over this frame's baking time: show the nearest size baked so far, or nothing yet. A screen that has
+            // just come in is fading in, so a sprite that arrives a frame or two later is not seen missing, and
+            // the frame that opens a new screen stays short.
+            if (nearest == null) return null;
             nearest.LastUsed = _frame;
             return nearest.Baked;
         }
