@@ -71,10 +71,12 @@ public sealed class GameApp
     /// <summary>The window lost (false) or regained (true) the focus.</summary>
     public void OnApplicationFocus(bool hasFocus) => QuarvoSDK.OnApplicationFocus(hasFocus);
 
-    /// <summary>The game scene: every screen of the game, assembled in one place; the start picture shows over it.</summary>
-    private void BuildGameScene(Scene scene)
-    {
-        Scene = GameScene.Build(scene);
-        PlaceholderScene.Build(scene);
-    }
+    /// <summary>
+    /// The bootstrap's <c>isVerified</c>, a setting of the host (host.json on the desktop): when set, the real-name
+    /// form opens as the loading screen ends. Set it before the game scene loads.
+    /// </summary>
+    public bool IsVerified { get; set; }
+
+    /// <summary>The game scene: every screen of the game, assembled in one place, starting on the loading screen.</summary>
+    private void BuildGameScene(Scene scene) => Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = IsVerified });
 }

@@ -62,19 +62,80 @@ public sealed class lyPause : XLayer
         var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -300), ShakeOn, Theme.Secondary, pause.OnClickShake);
         pause.BtnShakeIcon = shake.Node.Find("Icon")!.GetComponent<Image>();
         UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -300), UiNames.UserIcon, Theme.Warm, pause.OnClickUser);
-        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(240, -300), UiNames.ShareIcon, Theme.Warm,
+        var shot = UiKit.IconButton(panel, "BtnScreenShot", new Vector2(150, 156), new Vector2(240, -300), "", Theme.Warm, pause.ScreenShot);
+        shot.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = DialogArt.Camera;
+        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(400, -300), UiNames.ShareIcon, Theme.Warm,
             pause.OnClickShare).Node;
+        pause.BtnResume = panel.Find("BtnResume")!.GetComponent<Button>();
 
         pause.ShowSwitches();
         node.SetActive(false);
         return pause;
     }
 
+    /// <summary>Resume, the button Enter presses.</summary>
+    public Button? BtnResume;
+
+    /// <summary>Spacing of the round switches along the bottom row.</summary>
+    private const float RowStep = 160f;
+
     /// <summary>Every time the dialog shows: pause the board and show the share button on its one channel.</summary>
     protected override void OnEnable()
     {
         _game?.GamePause();
         BtnShare?.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
+        LayOutRow();
+    }
+
+    /// <summary>The round buttons of the bottom row sit evenly around the middle, however many are shown.</summary>
+    private void LayOutRow()
+    {
+        var panel = Node.Find(UiKit.LayerContentName);
+        if (panel == null) return;
+        int shown = 0;
+        foreach (var name in RowButtons)
+            if (panel.Find(name) is { ActiveSelf: true }) shown++;
+        float x = -(shown - 1) * RowStep / 2;
+        foreach (var name in RowButtons)
+        {
+            if (panel.Find(name) is not { ActiveSelf: true } button) continue;
+            var rect = button.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+            x += RowStep;
+        }
+    }
+
+    private static readonly string[] RowButtons = ["BtnMusic", "BtnShake", "BtnUser", "BtnScreenShot", "BtnShare"];
+
+    /// <summary>Enter resumes, like the resume button.</summary>
+    protected override void OnLayerUpdate()
+    {
+        if (W.Input.GetKeyDown(Key.Enter) && W.Clock.FrameCount != _enteredFrame && LayerStack.IsTop(this)) BtnResume?.Click();
+    }
+
+    /// <summary>Closes for the HUD's screenshot share; the share's end enters the dialog again.</summary>
+    public void ScreenShot()
+    {
+        if (isOnClick)
+            return;
+        isOnClick = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        AfterAnimEnd(() =>
+        {
+            _gameUI?.OnClickScreenShot(ScreenShotType.LyPause);
+            _isScreenShot = true;
+            EventCloseLayer(null);
+        });
+    }
+
+    /// <summary>The HUD whose screenshot share this dialog starts; set by the scene assembly.</summary>
+    public LyGame? _gameUI;
+
+    public override void OnAnimCloseFinish()
+    {
+        base.OnAnimCloseFinish();
+        // The capture shows the board alone; the share's end brings the aid bar and this dialog back.
+        if (_isScreenShot) _gameUI?.ShowPropBtns(false);
     }
 
     public override void EventEnterLayer()
