@@ -48,18 +48,17 @@ public sealed class LyCoins : XLayer, ICoinNotice
         var layer = node.AddComponent<LyCoins>();
         // A tap anywhere puts the notice away early.
         UiKit.Backdrop(node, "Mask", Theme.Dim).Node.AddComponent<Button>().OnClick.AddListener(layer.Close);
-        var content = UiKit.Rect(node, UiKit.LayerContentName, new Vector2(700, 700), new Vector2(0, 60));
-        var rays = UiKit.Image(content, "Rays", new Vector2(680, 680), new Vector2(0, 40), RewardSprites.Rays);
-        rays.Color = Theme.Honey.WithAlpha(0.6f);
-        var ribbon = UiKit.Image(content, "Ribbon", new Vector2(620, 140), new Vector2(0, 300), RewardSprites.Ribbon);
+        var rays = UiKit.Image(node, "Rays", new Vector2(900, 900), new Vector2(0, 60), RewardSprites.Rays);
+        rays.Color = Theme.Honey.WithAlpha(0.35f);
+        var content = UiKit.Image(node, UiKit.LayerContentName, new Vector2(640, 560), new Vector2(0, 40),
+            Theme.PanelFor(canvas.World!.Resources, new Vector2(640, 560)), raycastTarget: false).Node;
+        var ribbon = UiKit.Image(content, "Ribbon", new Vector2(620, 140), new Vector2(0, 280), RewardSprites.Ribbon);
         ribbon.Color = Theme.Coral;
         UiKit.Text(ribbon.Node, "Title", new Vector2(520, 100), new Vector2(0, 8), "恭喜获得", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
-        layer.Icon = UiKit.Image(content, "Icon", FallbackIcon * IconScale, new Vector2(0, 40), RewardSprites.Coin);
-        layer._txCoins = UiKit.Text(content, "TxCoins", new Vector2(600, 130), new Vector2(0, -170), "", 96, Theme.TextLight, bold: true);
-        layer._txCoins.ShadowColor = Theme.TextShadow;
-        layer._txCoins.ShadowOffset = new Vector2(0, -6);
-        layer._txStatus = UiKit.Text(content, "TxStatus", new Vector2(600, 70), new Vector2(0, -260), "", Theme.FontBody, Theme.TextLight);
-        UiKit.Text(node, "TapTip", new Vector2(600, 60), new Vector2(0, -520), "点击任意处继续", Theme.FontSmall, Theme.TextLight.WithAlpha(0.75f));
+        layer.Icon = UiKit.Image(content, "Icon", FallbackIcon * IconScale, new Vector2(0, 50), RewardSprites.Coin);
+        layer._txCoins = UiKit.Text(content, "TxCoins", new Vector2(560, 130), new Vector2(0, -130), "", 96, Theme.Text, bold: true);
+        layer._txStatus = UiKit.Text(content, "TxStatus", new Vector2(560, 60), new Vector2(0, -215), "", Theme.FontSmall, Theme.TextSoft);
+        UiKit.Text(node, "TapTip", new Vector2(600, 60), new Vector2(0, -330), "点击任意处继续", Theme.FontSmall, Theme.TextLight.WithAlpha(0.75f));
         node.SetActive(false);
         return layer;
     }

@@ -39,9 +39,9 @@ public sealed class LyVideo : XLayer
         var node = UiKit.Stretched(canvas, nameof(LyVideo));
         var layer = node.AddComponent<LyVideo>();
         var panel = UiKit.Dialog(node, Size, "免费金币", layer.OnClickClose);
-        var rays = UiKit.Image(panel, "Rays", new Vector2(520, 520), new Vector2(0, 110), RewardSprites.Rays);
-        rays.Color = Theme.Honey.WithAlpha(0.5f);
-        UiKit.Image(panel, "Coin", new Vector2(220, 220), new Vector2(0, 130), RewardSprites.Coin);
+        var rays = UiKit.Image(panel, "Rays", new Vector2(420, 420), new Vector2(0, 110), RewardSprites.Rays);
+        rays.Color = Theme.Honey.WithAlpha(0.35f);
+        UiKit.Image(panel, "Coin", new Vector2(200, 200), new Vector2(0, 110), RewardSprites.Coin);
         layer.TxCoins = UiKit.Text(panel, "TxCoins", new Vector2(500, 110), new Vector2(0, -50), "+ 0", 84, Theme.Text, bold: true, shadow: false);
         UiKit.Text(panel, "Tip", new Vector2(680, 60), new Vector2(0, -140), "看一段短视频，金币马上到账", Theme.FontSmall, Theme.TextSoft);
 

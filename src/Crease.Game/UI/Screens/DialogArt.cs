@@ -29,7 +29,7 @@ public static class DialogArt
     private static readonly Color Shade = Color.FromHex("#F1DFCB");
 
     /// <summary>Where the fingertip lies in the hand picture, from its centre.</summary>
-    public static readonly Vector2 Fingertip = new(-34, 112);
+    public static readonly Vector2 Fingertip = new Vector2(-34, 112) * HandScale;
 
     /// <summary>A white cartoon hand pointing up with its index finger, a coral cuff at the wrist.</summary>
     public static readonly Sprite Hand = BuildHand();
@@ -51,15 +51,17 @@ public static class DialogArt
 
     private static Sprite BuildHand()
     {
-        const float o = 7f; // outline
+        const float k = HandScale; // drawn at this size over a 200 × 260 design
+        const float o = 7f * k; // outline
         var d = new DrawingBuilder();
+        void Box(Vector2 c, Vector2 size, Paint paint, float r, float rotation = 0) => d.Rect(c * k, size * k, paint, r * k, rotation);
         // Shadow under the whole hand.
-        d.Rect(new Vector2(14, -40), new Vector2(150, 138), Color.FromHex("#5A3B2430"), 50);
+        Box(new Vector2(14, -40), new Vector2(150, 138), Color.FromHex("#5A3B2430"), 50);
         // Outline shapes first, then the fill a little smaller on top.
         void Part(Vector2 c, Vector2 size, float r, Color fill)
         {
-            d.Rect(c, size + new Vector2(2 * o, 2 * o), Outline, r + o);
-            d.Rect(c, size, fill, r);
+            d.Rect(c * k, size * k + new Vector2(2 * o, 2 * o), Outline, r * k + o);
+            d.Rect(c * k, size * k, fill, r * k);
         }
         // The three folded fingers, as knuckles along the top of the palm.
         Part(new Vector2(10, 8), new Vector2(40, 62), 20, Skin);
@@ -69,17 +71,20 @@ public static class DialogArt
         Part(new Vector2(-34, 52), new Vector2(44, 130), 22, Skin);
         // The palm, with the thumb tucked on its left.
         Part(new Vector2(18, -48), new Vector2(138, 112), 44, Skin);
-        d.Rect(new Vector2(-44, -26), new Vector2(56, 40), Outline, 20, rotation: -30);
-        d.Rect(new Vector2(-44, -26), new Vector2(42, 28), Skin, 14, rotation: -30);
+        Box(new Vector2(-44, -26), new Vector2(56, 40), Outline, 20, -30);
+        Box(new Vector2(-44, -26), new Vector2(42, 28), Skin, 14, -30);
         // Knuckle shading and the cuff.
-        d.Rect(new Vector2(30, -78), new Vector2(96, 22), Shade, 11);
-        d.Rect(new Vector2(22, -104), new Vector2(128 + 2 * o, 34 + 2 * o), Outline, 14);
-        d.Rect(new Vector2(22, -104), new Vector2(128, 34), Theme.Coral, 10);
-        d.Rect(new Vector2(22, -96), new Vector2(110, 8), Color.White.WithAlpha(0.35f), 4);
+        Box(new Vector2(30, -78), new Vector2(96, 22), Shade, 11);
+        d.Rect(new Vector2(22, -104) * k, new Vector2(128, 34) * k + new Vector2(2 * o, 2 * o), Outline, 14 * k);
+        Box(new Vector2(22, -104), new Vector2(128, 34), Theme.Coral, 10);
+        Box(new Vector2(22, -96), new Vector2(110, 8), Color.White.WithAlpha(0.35f), 4);
         // A shine on the fingertip.
-        d.Rect(new Vector2(-40, 92), new Vector2(12, 30), Color.White.WithAlpha(0.9f), 6);
-        return new Sprite("dialog/hand", new Vector2(200, 260), d.Build());
+        Box(new Vector2(-40, 92), new Vector2(12, 30), Color.White.WithAlpha(0.9f), 6);
+        return new Sprite("dialog/hand", new Vector2(200, 260) * k, d.Build());
     }
+
+    /// <summary>The hand is drawn this much larger than its 200 × 260 design, so the dialog's 0.6 still reads at a glance.</summary>
+    private const float HandScale = 1.2f;
 }
 
 /// <summary>

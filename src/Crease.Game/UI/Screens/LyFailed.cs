@@ -23,7 +23,7 @@ public sealed class LyFailed : XLayer
 
     public const string DefaultStoreLink = "https://crease.game/get";
 
-    public static readonly Vector2 Size = new(880, 1140);
+    public static readonly Vector2 Size = new(880, 1000);
 
     /// <summary>The hand of the first failure: under <see cref="TipParent"/>, at this place and scale.</summary>
     public static readonly Vector2 HandPosition = new(-60, -245);
@@ -49,10 +49,10 @@ public sealed class LyFailed : XLayer
         var node = UiKit.Stretched(canvas, nameof(LyFailed));
         var layer = node.AddComponent<LyFailed>();
         var panel = UiKit.Dialog(node, Size, "闯关失败");
-        UiKit.Text(panel, "Tip", new Vector2(720, 70), new Vector2(0, 378), "没有颜色可以再折了，换个办法试试吧", Theme.FontSmall, Theme.TextSoft);
+        UiKit.Text(panel, "Tip", new Vector2(720, 70), new Vector2(0, 318), "没有颜色可以再折了，换个办法试试吧", Theme.FontSmall, Theme.TextSoft);
 
         // The two undo aids side by side, each an icon over its caption.
-        var undo = UiKit.Button(panel, "BtnBackward", new Vector2(330, 250), new Vector2(-185, 170), "", Theme.Secondary, layer.OnClickBackward);
+        var undo = UiKit.Button(panel, "BtnBackward", new Vector2(330, 250), new Vector2(-185, 130), "", Theme.Secondary, layer.OnClickBackward);
         AidFace(undo.Node, DialogSprites.Undo, "撤销一步");
         layer.BtnBackward = undo;
         var price = UiKit.Image(undo.Node, "PriceTag", new Vector2(150, 64), new Vector2(120, 118), DialogSprites.PriceTag);
@@ -61,11 +61,11 @@ public sealed class LyFailed : XLayer
         layer.tx_pBackward = UiKit.Text(price.Node, "Text", new Vector2(80, 56), new Vector2(24, 2), "0", Theme.FontSmall, bold: true);
         layer.BackTimesRedPoint = UiKit.Badge(undo.Node, "BackTimesRedPoint", new Vector2(140, 110), "1", 70).Node.Parent;
 
-        var reverse = UiKit.Button(panel, "BtnReverse", new Vector2(330, 250), new Vector2(185, 170), "", Theme.Warm, layer.OnClickReverse);
+        var reverse = UiKit.Button(panel, "BtnReverse", new Vector2(330, 250), new Vector2(185, 130), "", Theme.Warm, layer.OnClickReverse);
         AidFace(reverse.Node, DialogSprites.UndoAll, "全部撤销");
 
         // The video skip, the dialog's big way out.
-        var skip = UiKit.Button(panel, "SkipButton", new Vector2(640, 170), new Vector2(0, -85), "看视频跳过本关", Theme.Reward,
+        var skip = UiKit.Button(panel, "SkipButton", new Vector2(640, 170), new Vector2(0, -120), "看视频跳过本关", Theme.Reward,
             layer.OnClickSkipAndShowVideo, Theme.FontButton);
         var caption = skip.Node.Find("Text")!;
         caption.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(44, Theme.ButtonLip / 2);
@@ -80,9 +80,9 @@ public sealed class LyFailed : XLayer
             Theme.FontBody);
         SmallIcon(shot.Node, DialogArt.Camera);
 
-        // Where the first failure's hand points at the undo button from.
-        layer.TipParent = UiKit.Rect(panel, "TipParent", new Vector2(10, 10), new Vector2(-185, 170) + new Vector2(60, 245) - DialogArt.Fingertip * HandScale
-            + new Vector2(20, -30));
+        // Where the first failure's hand comes from: its fingertip rests on the undo icon.
+        var tip = new Vector2(-185, 130) + new Vector2(30, 30);
+        layer.TipParent = UiKit.Rect(panel, "TipParent", new Vector2(10, 10), tip - HandPosition - DialogArt.Fingertip * HandScale);
         node.SetActive(false);
         return layer;
     }

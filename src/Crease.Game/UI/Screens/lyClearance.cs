@@ -24,8 +24,8 @@ public sealed class lyClearance : XLayer
         var panel = UiKit.Dialog(node, Size, onClose: layer.OnClickClose);
 
         // A burst of light behind three stars and the ribbon that carries the title.
-        var rays = UiKit.Image(panel, "Rays", new Vector2(620, 620), new Vector2(0, 330), DialogSprites.Rays);
-        rays.Color = Theme.Honey.WithAlpha(0.55f);
+        var rays = UiKit.Image(panel, "Rays", new Vector2(520, 520), new Vector2(0, 330), DialogSprites.Rays);
+        rays.Color = Theme.Honey.WithAlpha(0.35f);
         UiKit.Image(panel, "Star0", new Vector2(130, 130), new Vector2(-170, 320), DialogSprites.Star).Node.LocalRotation = 14;
         UiKit.Image(panel, "Star1", new Vector2(180, 180), new Vector2(0, 360), DialogSprites.Star);
         UiKit.Image(panel, "Star2", new Vector2(130, 130), new Vector2(170, 320), DialogSprites.Star).Node.LocalRotation = -14;

@@ -57,14 +57,14 @@ public sealed class lyPause : XLayer
         UiKit.Button(panel, "BtnLevels", new Vector2(560, 150), new Vector2(0, -110), "选择关卡", Theme.Reward, pause.OnClickLevels);
 
         // The switches: a round icon each, the icon telling whether the thing is on.
-        var music = UiKit.IconButton(panel, "BtnMusic", new Vector2(150, 156), new Vector2(-240, -300), MusicOn, Theme.Secondary, pause.OnClickMusic);
+        var music = UiKit.IconButton(panel, "BtnMusic", new Vector2(150, 156), new Vector2(-240, -320), MusicOn, Theme.Secondary, pause.OnClickMusic);
         pause.BtnMusicIcon = music.Node.Find("Icon")!.GetComponent<Image>();
-        var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -300), ShakeOn, Theme.Secondary, pause.OnClickShake);
+        var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -320), ShakeOn, Theme.Secondary, pause.OnClickShake);
         pause.BtnShakeIcon = shake.Node.Find("Icon")!.GetComponent<Image>();
-        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -300), UiNames.UserIcon, Theme.Warm, pause.OnClickUser);
-        var shot = UiKit.IconButton(panel, "BtnScreenShot", new Vector2(150, 156), new Vector2(240, -300), "", Theme.Warm, pause.ScreenShot);
+        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -320), UiNames.UserIcon, Theme.Warm, pause.OnClickUser);
+        var shot = UiKit.IconButton(panel, "BtnScreenShot", new Vector2(150, 156), new Vector2(240, -320), "", Theme.Warm, pause.ScreenShot);
         shot.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = DialogArt.Camera;
-        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(400, -300), UiNames.ShareIcon, Theme.Warm,
+        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(400, -320), UiNames.ShareIcon, Theme.Warm,
             pause.OnClickShare).Node;
         pause.BtnResume = panel.Find("BtnResume")!.GetComponent<Button>();
 
@@ -76,8 +76,9 @@ public sealed class lyPause : XLayer
     /// <summary>Resume, the button Enter presses.</summary>
     public Button? BtnResume;
 
-    /// <summary>Spacing of the round switches along the bottom row.</summary>
-    private const float RowStep = 160f;
+    /// <summary>Spacing of the round switches along the bottom row, and the most the row may span.</summary>
+    private const float RowStep = 180f;
+    private const float RowSpan = 640f;
 
     /// <summary>Every time the dialog shows: pause the board and show the share button on its one channel.</summary>
     protected override void OnEnable()
@@ -95,13 +96,14 @@ public sealed class lyPause : XLayer
         int shown = 0;
         foreach (var name in RowButtons)
             if (panel.Find(name) is { ActiveSelf: true }) shown++;
-        float x = -(shown - 1) * RowStep / 2;
+        float step = shown > 1 ? Math.Min(RowStep, RowSpan / (shown - 1)) : 0;
+        float x = -(shown - 1) * step / 2;
         foreach (var name in RowButtons)
         {
             if (panel.Find(name) is not { ActiveSelf: true } button) continue;
             var rect = button.GetComponent<RectTransform>()!;
             rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
-            x += RowStep;
+            x += step;
         }
     }
 
