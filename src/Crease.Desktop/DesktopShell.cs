@@ -84,6 +84,8 @@ internal sealed class DesktopShell : IDisposable
             TickMilliseconds = () => Environment.TickCount64,
         });
         _host.AttachOverlay(_app.World);
+        // host.json's "verified": the game asks for the real name when its loading screen ends.
+        _app.IsVerified = _host.Host?.Config.Verified ?? false;
         if (_host.Host != null) _host.Host.ExitRequested += () => _exitRequested = true;
     }
 

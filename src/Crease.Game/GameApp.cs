@@ -90,10 +90,22 @@ public sealed class GameApp
     /// <summary>The window lost (false) or regained (true) the focus.</summary>
     public void OnApplicationFocus(bool hasFocus) => QuarvoSDK.OnApplicationFocus(hasFocus);
 
-    /// <summary>The game scene: every screen of the game, assembled in one place; the start picture shows over it.</summary>
+    /// <summary>
+    /// The bootstrap's <c>isVerified</c>, a setting of the host (host.json on the desktop): when set, the real-name
+    /// form opens as the loading screen ends. Set it before the game scene loads.
+    /// </summary>
+    public bool IsVerified { get; set; }
+
+    /// <summary>The game scene: every screen of the game, assembled in one place, starting on the loading screen.</summary>
     private void BuildGameScene(Scene scene)
     {
-        Scene = GameScene.Build(scene);
-        PlaceholderScene.Build(scene);
+        // The screens read the player data as they are built: with tables that cannot be read, the scene is only the
+        // bootstrap, which shows the one message naming the file and row.
+        if (!DataMgr.TryLoad(out _))
+        {
+            scene.CreateRoot(nameof(app)).AddComponent<app>();
+            return;
+        }
+        Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = IsVerified });
     }
 }

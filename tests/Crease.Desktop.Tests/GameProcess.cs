@@ -27,13 +27,15 @@ internal static class GameProcess
         throw new FileNotFoundException($"crease.dll not found for configuration {config}; build src/Crease.Desktop first.");
     }
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 180)
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 180,
+        IReadOnlyDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(FindDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
         else psi.Environment.Remove("DISPLAY");
+        foreach (var (key, value) in env ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

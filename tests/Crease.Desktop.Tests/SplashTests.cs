@@ -35,16 +35,16 @@ public class SplashTests
     }
 
     [Fact]
-    public void PlaceholderShowsTheTitleAndTheFirstLevel()
+    public void TheLoadingScreenFollowsTheSplashWithEverythingOnScreen()
     {
         var app = NewApp();
         app.Start();
-        app.World.RunFor(2.2f);
+        app.World.RunFor(2.5f);
         var labels = app.World.Scenes.FindObjectsOfType<Label>().Select(l => l.Text).ToList();
         Assert.Contains("折纸", labels);
-        Assert.Contains("关卡 1", labels);
+        Assert.Contains("正在加载…", labels);
 
-        // Everything on the placeholder is drawn inside the screen.
+        // Everything on the loading screen is drawn inside the screen.
         var list = new DrawList();
         app.World.BuildDrawList(list);
         var screen = new Rect(0, 0, 540, 960);

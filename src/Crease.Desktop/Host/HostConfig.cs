@@ -29,7 +29,8 @@ public enum AdMode
 ///   "online": { "_Config_QVO_NEW": "..." },   // code 768; an object value is passed as its JSON text
 ///   "ints": { "lvPause_start": 6 },          // code 8468
 ///   "strings": { "key": "text" },            // code 8467
-///   "privacyUrl": "https://...", "termsUrl": "https://..."
+///   "privacyUrl": "https://...", "termsUrl": "https://...",
+///   "verified": false                 // true: the real-name form opens when the loading screen ends
 /// }
 /// </code>
 /// A missing file gives the defaults quietly; a broken one gives the defaults and a log line; a broken
@@ -50,6 +51,9 @@ public sealed record HostConfig
     public IReadOnlyDictionary<string, string> Strings { get; init; } = new Dictionary<string, string>();
     public string PrivacyUrl { get; init; } = "";
     public string TermsUrl { get; init; } = "";
+
+    /// <summary>The game's real-name requirement: the form opens when the loading screen ends (off by default).</summary>
+    public bool Verified { get; init; }
 
     public static HostConfig Defaults { get; } = new();
 
@@ -117,6 +121,10 @@ public sealed record HostConfig
                     case "sdkLog":
                         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) config = config with { SdkLog = v.GetBoolean() };
                         else log.Warning($"{where} must be true or false; SDK logging stays off");
+                        break;
+                    case "verified":
+                        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) config = config with { Verified = v.GetBoolean() };
+                        else log.Warning($"{where} must be true or false; the real-name form stays off");
                         break;
                     case "ads":
                         if (TryAdMode(v, out var mode)) config = config with { Ads = mode };

@@ -18,10 +18,29 @@ public sealed record GameSceneOptions
     /// <summary>Add the bootstrap, whose start prepares the player data, the audio and the SDK start-up.</summary>
     public bool Bootstrap { get; init; } = true;
 
+    /// <summary>Start on the loading screen, which enters the first screen when its bar ends.</summary>
+    public bool Loading { get; init; } = true;
+
+    /// <summary>The bootstrap's <c>isVerified</c>: the real-name form opens when the loading ends.</summary>
+    public bool IsVerified { get; init; }
+
     public static readonly GameSceneOptions Full = new();
 
-    /// <summary>Screens and board only, over player data the caller has configured.</summary>
-    public static readonly GameSceneOptions ScreensOnly = new() { Sdk = false, Bootstrap = false };
+    /// <summary>Screens and board only, over player data the caller has configured; nothing is entered by itself.</summary>
+    public static readonly GameSceneOptions ScreensOnly = new() { Sdk = false, Bootstrap = false, Loading = false };
+}
+
+/// <summary>The scene's own art: the warm paper wash behind the board and every screen.</summary>
+public static class SceneArt
+{
+    public static readonly Sprite Background = new("scene/background", new System.Numerics.Vector2(1080, 1920), new DrawingBuilder()
+        .Rect(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1080, 1920),
+            Paint.Linear(new System.Numerics.Vector2(0, 960), Color.FromHex("#FFF3E4"), new System.Numerics.Vector2(0, -960), Color.FromHex("#FFD9C2")))
+        .Circle(new System.Numerics.Vector2(-380, 700), 560,
+            Paint.Radial(new System.Numerics.Vector2(-380, 700), 560, Color.FromHex("#FFFFFF8C"), Color.FromHex("#FFFFFF00")))
+        .Circle(new System.Numerics.Vector2(440, -700), 620,
+            Paint.Radial(new System.Numerics.Vector2(440, -700), 620, Color.FromHex("#FFB79A55"), Color.FromHex("#FFB79A00")))
+        .Build());
 }
 
 /// <summary>
@@ -77,6 +96,12 @@ public sealed class GameScene
     public LyGetSeed LyGetSeed { get; private init; } = null!;
     public LyDPower LyDPower { get; private init; } = null!;
 
+    /// <summary>The start-up loading screen; null in a scene built without it.</summary>
+    public LyDLoadRes? LyDLoadRes { get; private init; }
+
+    /// <summary>The SDK's overlays as layers, by their root names ("QVAntiaddiction", "QVAgeIcon" …).</summary>
+    public IReadOnlyDictionary<string, SdkDialogLayer> SdkLayers { get; private init; } = new Dictionary<string, SdkDialogLayer>();
+
     /// <summary>The puzzle controller and its board.</summary>
     public Puzzle.Game Board { get; }
 
@@ -84,20 +109,23 @@ public sealed class GameScene
     public static GameScene Build(Scene scene, GameSceneOptions? options = null)
     {
         options ??= GameSceneOptions.Full;
+        SdkLayerFactory? sdkLayers = null;
         if (options.Sdk)
         {
             // The SDK object comes first: it hooks the analytics timing and saves its record when the game goes to
             // the background.
             var sdk = QuarvoSDK.GetInstance() ?? QuarvoSDK.Create();
             var sdkCanvas = UiKit.Canvas(scene, "QuarvoSDK", SdkCanvasOrder);
-            new QVSdkDialogs(new QVNodeFactory(sdkCanvas)).Install(sdk);
+            // Each overlay is hosted as a layer, so it enters, closes and hears the keys like every dialog.
+            sdkLayers = new SdkLayerFactory(sdkCanvas);
+            new QVSdkDialogs(sdkLayers).Install(sdk);
         }
         if (options.Bootstrap)
-            scene.CreateRoot(nameof(app)).AddComponent<app>();
+            scene.CreateRoot(nameof(app)).AddComponent<app>().isVerified = options.IsVerified;
 
         var background = UiKit.Canvas(scene, "Background");
         background.GetComponent<Canvas>()!.BehindWorld = true;
-        UiKit.StretchedImage(background, "Image", PlaceholderScene.Background, raycastTarget: false);
+        UiKit.StretchedImage(background, "Image", SceneArt.Background, raycastTarget: false);
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         var ui = canvas.AddComponent<UIManager>();
@@ -108,6 +136,7 @@ public sealed class GameScene
         var plant = LyPlant.Build(canvas);
         var hud = LyGame.Build(canvas);
         hud.GameFrame = LyGame.BuildGameFrame(background);
+        var loading = options.Loading ? LyDLoadRes.Build(canvas) : null;
         var failed = LyFailed.Build(canvas);
         var pause = lyPause.Build(canvas);
         var clearance = lyClearance.Build(canvas);
@@ -134,13 +163,24 @@ public sealed class GameScene
         pause._lyMain = main;
         pause._lyLevels = levels;
         ui.LyPlant = plant;
+        pause._gameUI = hud;
         pause._lyFailed = failed;
+        video._gameUI = hud;
+        video._game = board;
+        video._lyLoad = load;
+        video._lyFailed = failed;
         ui.LyLoad = load;
         load._lyGame = hud;
         load._lyCoins = coins;
+        if (loading != null)
+        {
+            loading.GameUI = hud;
+            loading.Clearance = clearance;
+        }
         var game = new GameScene(scene, background, canvas, ui, load, hud, pause, board)
         {
-            LyFailed = failed, LyClearance = clearance, LyVideo = video, LyCoins = coins,
+            LyFailed = failed, LyClearance = clearance, LyVideo = video, LyCoins = coins, LyDLoadRes = loading,
+            SdkLayers = sdkLayers?.Layers ?? new Dictionary<string, SdkDialogLayer>(),
             LyMain = main, LyLevels = levels, LyPlant = plant, LySpin = spin, LyDaily = daily, LyBonus = bonus,
             LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power,
         };

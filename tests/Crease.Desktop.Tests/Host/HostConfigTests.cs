@@ -80,6 +80,18 @@ public sealed class HostConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{}", false, false)]
+    [InlineData("""{ "verified": true }""", true, false)]
+    [InlineData("""{ "verified": false }""", false, false)]
+    [InlineData("""{ "verified": "yes" }""", false, true)]
+    public void TheVerifiedSetting_IsOffUnlessSetToTrue(string text, bool verified, bool complains)
+    {
+        using var f = WithFile(text);
+        Assert.Equal(verified, f.Host.Config.Verified);
+        Assert.Equal(complains, f.Log.Lines.Any(l => l.Message.Contains("\"verified\" must be true or false")));
+    }
+
+    [Theory]
     [InlineData("/xdg", "/home/p", "/xdg/crease")]
     [InlineData("relative/dir", "/home/p", "/home/p/.config/crease")]
     [InlineData(null, "/home/p", "/home/p/.config/crease")]

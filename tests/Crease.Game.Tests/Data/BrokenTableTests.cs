@@ -1,3 +1,4 @@
+using Crease.Game.UI.Kit;
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.UI.Framework;
@@ -52,7 +53,7 @@ public sealed class BrokenTableTests : IDisposable
         var scene = world.Scenes.CreateScene("Game");
         world.Scenes.SetActiveScene(scene);
         scene.CreateRoot(nameof(app)).AddComponent<app>();
-        PlaceholderScene.Build(scene);
+        UiKit.Label(UiKit.Canvas(scene, "Screens"), "Title", new System.Numerics.Vector2(600, 100), default, "关卡 1", 60, Color.White);
 
         world.RunFor(3f);
 

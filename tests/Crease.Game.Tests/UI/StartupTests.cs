@@ -1,21 +1,131 @@
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.Sdk.Bridge;
+using Crease.Game.Sdk.Dialogs;
 using Crease.Game.Tests.Data;
+using Crease.Tests;
 
 namespace Crease.Game.Tests.UI;
 
-/// <summary>The game as a player starts it, headless.</summary>
+/// <summary>The game as a player starts it, headless: splash, loading bar, then the first screen.</summary>
 [Collection(PlayerDataCollection.Name)]
 public sealed class StartupTests : IDisposable
 {
     private readonly GameWorld _g = new();
 
-    [Fact]
-    public void The_splash_hands_over_to_the_assembled_game_scene()
+    private void ReachGameScene()
     {
         Assert.Null(_g.Scene);
         _g.RunUntil(() => _g.Scene != null, 3f, "the game scene");
-        _g.Run(0.5f);
-        Assert.NotNull(_g.Scene!.LyGame);
+    }
+
+    private bool AgeBadgeShown => _g.Scene!.SdkLayers[QVNodeFactory.BadgeRootName].IsOpen;
+
+    [Fact]
+    public void A_first_start_goes_from_the_splash_through_the_two_second_bar_into_level_1()
+    {
+        ReachGameScene();
+        var loading = _g.Scene!.LyDLoadRes!;
         Assert.Same(_g.Scene.LyLoad, _g.Scene.UIManager.LyLoad);
+        Assert.True(loading.IsShown);
+        Assert.False(_g.Scene.LyGame.IsShown);
+
+        _g.Run(1f);
+        Assert.InRange(loading.LoadingBar!.Value, 0.2f, 0.8f);
+        Assert.True(AgeBadgeShown);
+        // The badge sits in a corner over the loading screen and holds no keys.
+        Assert.True(Touch.IsReachable(_g.Scene.SdkLayers[QVNodeFactory.BadgeRootName].Node.Find("Btn_Age")!));
+
+        _g.Run(0.9f);
+        Assert.False(loading.IsFinished);
+        _g.RunUntil(() => loading.IsFinished, 0.3f, "the end of the bar");
+        _g.Run(0.6f);
+        Assert.True(_g.Scene.LyGame.IsShown);
+        Assert.False(loading.IsShown);
+        Assert.False(AgeBadgeShown);
+        Assert.Equal(1, DataMgr.Instance._curLevelIndex);
+        // Nobody asked for the real name.
+        Assert.False(_g.Scene.SdkLayers["QVAntiaddiction"].IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(7, 8)]
+    public void A_start_with_finished_levels_enters_the_next_unplayed_level(int finished, int next)
+    {
+        ReachGameScene();
+        _g.Tick();
+        DataBase.WriteIntConfig(DataMgr.TypeLevels, finished);
+        _g.RunUntil(() => _g.Scene!.LyGame.IsShown, 3f, "the HUD");
+        Assert.Equal(next, DataMgr.Instance._curLevelIndex);
+        Assert.False(_g.Scene!.LyClearance.IsShown);
+    }
+
+    [Fact]
+    public void A_second_start_continues_after_the_levels_finished_in_the_first()
+    {
+        ReachGameScene();
+        _g.RunUntil(() => _g.Scene!.LyGame.IsShown, 3f, "the HUD");
+        DataMgr.Instance.SaveFinishCurrentLevels();
+
+        _g.Restart();
+        _g.RunUntil(() => _g.Scene?.LyGame.IsShown == true, 6f, "the HUD after the restart");
+        Assert.Equal(2, DataMgr.Instance._curLevelIndex);
+    }
+
+    [Fact]
+    public void With_every_level_finished_the_last_one_opens_under_the_all_cleared_dialog()
+    {
+        ReachGameScene();
+        _g.Tick();
+        DataBase.WriteIntConfig(DataMgr.TypeLevels, DataMgr.Instance.LevelCount);
+        _g.RunUntil(() => _g.Scene!.LyClearance.IsShown, 3f, "the all-cleared dialog");
+        _g.Run(0.5f);
+        Assert.True(_g.Scene!.LyGame.IsShown);
+        Assert.Equal(DataMgr.Instance.LevelCount, DataMgr.Instance._curLevelIndex);
+
+        // The back key puts it away and leaves the HUD as it was.
+        Touch.Back(_g.World);
+        _g.Run(0.5f);
+        Assert.False(_g.Scene.LyClearance.IsShown);
+        Assert.False(_g.Scene.LyPause.IsShown);
+        Assert.True(_g.Scene.LyGame.IsShown);
+    }
+
+    [Fact]
+    public void When_verification_is_asked_for_the_real_name_form_opens_as_the_bar_ends_and_holds_the_keys()
+    {
+        _g.App.IsVerified = true;
+        ReachGameScene();
+        var form = _g.Scene!.SdkLayers["QVAntiaddiction"];
+        _g.Run(1f);
+        Assert.False(form.IsOpen);
+        _g.RunUntil(() => form.IsOpen, 1.5f, "the real-name form");
+        _g.Run(0.5f);
+        Assert.True(form.Node.ActiveInHierarchy);
+
+        // The back key cannot dismiss it, and the game under it does not pause.
+        Touch.Back(_g.World);
+        _g.Run(0.5f);
+        Assert.True(form.IsOpen);
+        Assert.False(_g.Scene.LyPause.IsShown);
+
+        // Enter presses the form's confirm button: an empty name is refused with the form's own prompt.
+        Touch.Press(_g.World, Key.Enter);
+        var prompt = form.Node.FindPath("Panel/Item_Prompt")!;
+        Assert.True(prompt.ActiveSelf);
+        Assert.Equal(QVAntiaddictionUI.PromptNameWrong, prompt.Find("Tx_Show")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_player_already_verified_is_not_asked_again()
+    {
+        _g.Host.Answer(QVInternalCode.ANTI_IS_REGISTERED, "true");
+        _g.App.IsVerified = true;
+        ReachGameScene();
+        _g.RunUntil(() => _g.Scene!.LyDLoadRes!.IsFinished, 3f, "the end of the bar");
+        _g.Run(0.5f);
+        Assert.False(_g.Scene!.SdkLayers["QVAntiaddiction"].IsOpen);
     }
 
     public void Dispose() => _g.Dispose();

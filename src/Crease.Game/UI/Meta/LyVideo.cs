@@ -1,18 +1,125 @@
+using System.Numerics;
 using Crease.Engine;
+using Crease.Game.Audio;
+using Crease.Game.Data;
+using Crease.Game.Sdk.Ads;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Meta;
 
-/// <summary>The coins-for-a-video offer, opened from the HUD's coin-shop button.</summary>
+/// <summary>
+/// The offer of coins for a rewarded video, opened from the HUD's coin button (and later the main screen). A
+/// finished video pays the "rVideo" coins once, through the coin notice, and closes the offer; a failed, cancelled
+/// or dismissed video pays nothing and leaves the offer usable.
+/// </summary>
 public sealed class LyVideo : XLayer
 {
+    public static readonly Vector2 Size = new(820, 900);
+
+    // Set by the scene assembly; absent screens stay null.
+    public XLayer? _lyMain;
+    public XLayer? _lyDPlant;
+    public XLayer? _gameUI;
+    public LyLoad? _lyLoad;
+    public XLayer? _lyFailed;
+
+    /// <summary>The board under the HUD, paused while the offer shows over it.</summary>
+    public Puzzle.Game? _game;
+
+    /// <summary>The advert placement this offer reports.</summary>
+    public string _adNode = "";
+
+    public Label? TxCoins;
+    public Button? BtnVideo;
+
     /// <summary>Builds the dialog under <paramref name="canvas"/>, hidden.</summary>
     public static LyVideo Build(Node canvas)
     {
         var node = UiKit.Stretched(canvas, nameof(LyVideo));
         var layer = node.AddComponent<LyVideo>();
+        var panel = UiKit.Dialog(node, Size, "免费金币", layer.OnClickClose);
+        var rays = UiKit.Image(panel, "Rays", new Vector2(420, 420), new Vector2(0, 110), RewardSprites.Rays);
+        rays.Color = Theme.Honey.WithAlpha(0.35f);
+        UiKit.Image(panel, "Coin", new Vector2(200, 200), new Vector2(0, 110), RewardSprites.Coin);
+        layer.TxCoins = UiKit.Text(panel, "TxCoins", new Vector2(500, 110), new Vector2(0, -50), "+ 0", 84, Theme.Text, bold: true, shadow: false);
+        UiKit.Text(panel, "Tip", new Vector2(680, 60), new Vector2(0, -140), "看一段短视频，金币马上到账", Theme.FontSmall, Theme.TextSoft);
+
+        var video = UiKit.Button(panel, "BtnVideo", new Vector2(580, 160), new Vector2(0, -290), "看视频领取", Theme.Reward, layer.OnClickShowVideo);
+        video.Node.Find("Text")!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(44, Theme.ButtonLip / 2);
+        UiKit.Image(video.Node, "Icon", new Vector2(92, 92), new Vector2(-200, Theme.ButtonLip / 2), RewardSprites.Video);
+        layer.BtnVideo = video;
         node.SetActive(false);
         return layer;
+    }
+
+    protected override void OnEnable()
+    {
+        _adNode = "getCoin";
+        if (TxCoins != null) TxCoins.Text = "+ " + DataMgr.Instance.GetCoin_video();
+        // The offer covers the board: the level waits under it.
+        if (_gameUI is { IsShown: true } && _game is { GAME_PLAYING: true } game) game.GamePause();
+    }
+
+    public override void OnAnimEnterFinish()
+    {
+        base.OnAnimEnterFinish();
+        _isWatchVideo = false;
+        AudioMgr.Instance.Vibrate(3);
+    }
+
+    public void OnClickShowVideo()
+    {
+        if (_isWatchVideo) return;
+        AudioMgr.Instance.SoundPlay("btn");
+        ShowRewardVideo(nameof(QVCOPSNode.v_getCoin));
+    }
+
+    public override void OnVideoFinished()
+    {
+        base.OnVideoFinished();
+        // The notice pays the coins; the wallet displays follow.
+        var load = _lyLoad ?? UIManager.Existing?.LyLoad;
+        load?.OnShowNotice(DataMgr.Instance.GetCoin_video());
+        load?.UpdateDataUI();
+        AfterAnimEnd(() =>
+        {
+            EventCloseLayer(null);
+            if (_lyFailed is not { IsShown: true }) ResumeBoard();
+        });
+    }
+
+    public override void OnCloseVideoEvent()
+    {
+        if (!_isVideoFinish) _isWatchVideo = false;
+    }
+
+    public void OnClickClose()
+    {
+        if (_isWatchVideo) return;
+        _isWatchVideo = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        AfterAnimEnd(() =>
+        {
+            EventCloseLayer(null);
+            if (_lyFailed is { IsShown: true }) _lyFailed._isWatchVideo = false;
+            else ResumeBoard();
+        });
+    }
+
+    public override void OnPressBack()
+    {
+        if (LayerStack.IsTop(this)) OnClickClose();
+    }
+
+    protected override void OnLayerUpdate()
+    {
+        if (W.Input.GetKeyDown(Key.Enter) && LayerStack.IsTop(this)) BtnVideo?.Click();
+    }
+
+    // Only a level under the HUD is resumed; from the main screen there is none.
+    private void ResumeBoard()
+    {
+        if (_gameUI is { IsShown: true } && _game is { IsGameOver: false }) _game.GameResume();
     }
 }

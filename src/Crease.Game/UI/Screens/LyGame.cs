@@ -70,7 +70,7 @@ public partial class LyGame : XLayer, IGameUI
     /// <summary>The back key pauses the level, as the pause button does.</summary>
     public override void OnPressBack()
     {
-        if (_lyPause is { IsShown: true })
+        if (LayerStack.AnyDialogShown(W))
             return;
         OnClickPause();
     }
@@ -107,7 +107,11 @@ public partial class LyGame : XLayer, IGameUI
     public virtual void OnClickBackward() => RunBackward();
 
     /// <summary>Skips the level: the board fills and counts as won.</summary>
-    public virtual void OnClickSkip() => _game?.OnSkip();
+    public virtual void OnClickSkip()
+    {
+        if (_lyFailed is { IsShown: true }) _lyFailed.EventCloseLayer(null);
+        _game?.OnSkip();
+    }
 
     /// <summary>Shows or hides the aid bar along the bottom.</summary>
     public virtual void ShowPropBtns(bool show) { }
@@ -134,6 +138,7 @@ public partial class LyGame : XLayer, IGameUI
         var game = _game;
         if (game is null || !game.IsCanBackward())
             return;
+        if (_lyFailed is { IsShown: true }) _lyFailed.EventCloseLayer(null);
         game.OnBackward();
         game.IsOpenTouch = false;
         game.IsCanClickBtn = false;
@@ -147,6 +152,7 @@ public partial class LyGame : XLayer, IGameUI
         if (game is null || game.IsGameOver || !game.IsCanReverse())
             return;
         Ly_IsUndoAll = true;
+        if (_lyFailed is { IsShown: true }) _lyFailed.EventCloseLayer(null);
         if (game._blockFold?.Paths.Count == 1)
         {
             game.OnBackward();

@@ -58,24 +58,87 @@ public sealed class lyPause : XLayer
         UiKit.Button(panel, "BtnLevels", new Vector2(560, 150), new Vector2(0, -110), "选择关卡", Theme.Reward, pause.OnClickLevels);
 
         // The switches: a round icon each, the icon telling whether the thing is on.
-        var music = UiKit.IconButton(panel, "BtnMusic", new Vector2(150, 156), new Vector2(-240, -300), MusicOn, Theme.Secondary, pause.OnClickMusic);
+        var music = UiKit.IconButton(panel, "BtnMusic", new Vector2(150, 156), new Vector2(-240, -320), MusicOn, Theme.Secondary, pause.OnClickMusic);
         pause.BtnMusicIcon = music.Node.Find("Icon")!.GetComponent<Image>();
-        var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -300), ShakeOn, Theme.Secondary, pause.OnClickShake);
+        var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -320), ShakeOn, Theme.Secondary, pause.OnClickShake);
         pause.BtnShakeIcon = shake.Node.Find("Icon")!.GetComponent<Image>();
-        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -300), UiArtNames.User, Theme.Warm, pause.OnClickUser);
-        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(240, -300), UiArtNames.Share, Theme.Warm,
+        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -320), UiArtNames.User, Theme.Warm, pause.OnClickUser);
+        var shot = UiKit.IconButton(panel, "BtnScreenShot", new Vector2(150, 156), new Vector2(240, -320), "", Theme.Warm, pause.ScreenShot);
+        shot.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = DialogArt.Camera;
+        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(400, -320), UiArtNames.Share, Theme.Warm,
             pause.OnClickShare).Node;
+        pause.BtnResume = panel.Find("BtnResume")!.GetComponent<Button>();
 
         pause.ShowSwitches();
         node.SetActive(false);
         return pause;
     }
 
+    /// <summary>Resume, the button Enter presses.</summary>
+    public Button? BtnResume;
+
+    /// <summary>Spacing of the round switches along the bottom row, and the most the row may span.</summary>
+    private const float RowStep = 180f;
+    private const float RowSpan = 640f;
+
     /// <summary>Every time the dialog shows: pause the board and show the share button on its one channel.</summary>
     protected override void OnEnable()
     {
         _game?.GamePause();
         BtnShare?.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
+        LayOutRow();
+    }
+
+    /// <summary>The round buttons of the bottom row sit evenly around the middle, however many are shown.</summary>
+    private void LayOutRow()
+    {
+        var panel = Node.Find(UiKit.LayerContentName);
+        if (panel == null) return;
+        int shown = 0;
+        foreach (var name in RowButtons)
+            if (panel.Find(name) is { ActiveSelf: true }) shown++;
+        float step = shown > 1 ? Math.Min(RowStep, RowSpan / (shown - 1)) : 0;
+        float x = -(shown - 1) * step / 2;
+        foreach (var name in RowButtons)
+        {
+            if (panel.Find(name) is not { ActiveSelf: true } button) continue;
+            var rect = button.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+            x += step;
+        }
+    }
+
+    private static readonly string[] RowButtons = ["BtnMusic", "BtnShake", "BtnUser", "BtnScreenShot", "BtnShare"];
+
+    /// <summary>Enter resumes, like the resume button.</summary>
+    protected override void OnLayerUpdate()
+    {
+        if (W.Input.GetKeyDown(Key.Enter) && W.Clock.FrameCount != _enteredFrame && LayerStack.IsTop(this)) BtnResume?.Click();
+    }
+
+    /// <summary>Closes for the HUD's screenshot share; the share's end enters the dialog again.</summary>
+    public void ScreenShot()
+    {
+        if (isOnClick)
+            return;
+        isOnClick = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        AfterAnimEnd(() =>
+        {
+            _gameUI?.OnClickScreenShot(ScreenShotType.LyPause);
+            _isScreenShot = true;
+            EventCloseLayer(null);
+        });
+    }
+
+    /// <summary>The HUD whose screenshot share this dialog starts; set by the scene assembly.</summary>
+    public LyGame? _gameUI;
+
+    public override void OnAnimCloseFinish()
+    {
+        base.OnAnimCloseFinish();
+        // The capture shows the board alone; the share's end brings the aid bar and this dialog back.
+        if (_isScreenShot) _gameUI?.ShowPropBtns(false);
     }
 
     public override void EventEnterLayer()
