@@ -58,15 +58,16 @@ public sealed class lyPause : XLayer
         UiKit.Button(panel, "BtnLevels", new Vector2(560, 150), new Vector2(0, -110), "选择关卡", Theme.Reward, pause.OnClickLevels);
 
         // The switches: a round icon each, the icon telling whether the thing is on.
-        var music = UiKit.IconButton(panel, "BtnMusic", new Vector2(150, 156), new Vector2(-240, -320), MusicOn, Theme.Secondary, pause.OnClickMusic);
-        pause.BtnMusicIcon = music.Node.Find("Icon")!.GetComponent<Image>();
-        var shake = UiKit.IconButton(panel, "BtnShake", new Vector2(150, 156), new Vector2(-80, -320), ShakeOn, Theme.Secondary, pause.OnClickShake);
-        pause.BtnShakeIcon = shake.Node.Find("Icon")!.GetComponent<Image>();
-        UiKit.IconButton(panel, "BtnUser", new Vector2(150, 156), new Vector2(80, -320), UiArtNames.User, Theme.Warm, pause.OnClickUser);
+        // The switch and page icons are round buttons of their own; the screenshot's camera sits on a face.
+        var round = new Vector2(150, 150);
+        var music = UiKit.IconButton(panel, "BtnMusic", round, new Vector2(-240, -320), MusicOn, onClick: pause.OnClickMusic);
+        pause.BtnMusicIcon = music.GetComponent<Image>();
+        var shake = UiKit.IconButton(panel, "BtnShake", round, new Vector2(-80, -320), ShakeOn, onClick: pause.OnClickShake);
+        pause.BtnShakeIcon = shake.GetComponent<Image>();
+        UiKit.IconButton(panel, "BtnUser", round, new Vector2(80, -320), UiArtNames.User, onClick: pause.OnClickUser);
         var shot = UiKit.IconButton(panel, "BtnScreenShot", new Vector2(150, 156), new Vector2(240, -320), "", Theme.Warm, pause.ScreenShot);
         shot.Node.Find("Icon")!.GetComponent<Image>()!.Sprite = DialogArt.Camera;
-        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", new Vector2(150, 156), new Vector2(400, -320), UiArtNames.Share, Theme.Warm,
-            pause.OnClickShare).Node;
+        pause.BtnShare = UiKit.IconButton(panel, "BtnShare", round, new Vector2(400, -320), UiArtNames.Share, onClick: pause.OnClickShare).Node;
         pause.BtnResume = panel.Find("BtnResume")!.GetComponent<Button>();
 
         pause.ShowSwitches();

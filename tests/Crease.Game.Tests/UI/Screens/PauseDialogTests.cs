@@ -72,7 +72,7 @@ public sealed class PauseDialogTests : IDisposable
         _h.Run(0.5f);
         var data = DataMgr.Instance;
         var audio = AudioMgr.Instance;
-        Sprite? Icon(string button) => Button(button).Find("Icon")!.GetComponent<Image>()!.Sprite;
+        Sprite? Icon(string button) => Button(button).GetComponent<Image>()!.Sprite;
         Sprite? Art(string path) => _h.World.Resources.LoadSprite(path);
 
         Touch.Tap(Button("BtnMusic"));
