@@ -30,7 +30,7 @@ internal sealed record LaunchOptions
     /// <summary>Absolute path of a JSON-lines record of every host message, or null.</summary>
     public string? HostLog { get; init; }
 
-    /// <summary>Straight into a level on the board alone (--level, --levels, --play), or null for the whole game.</summary>
+    /// <summary>Straight into a level in the HUD (--level, --levels, --play), or null for the game from its splash.</summary>
     public Crease.Game.Dev.PlayOptions? Play { get; init; }
 }
 
@@ -66,7 +66,7 @@ internal static class CommandLine
           --screenshot FILE      with --frames: write a PNG of the window after the last frame
           --dev                  development mode: no desktop host, adverts succeed at once
           --host-log FILE        record every message between the game and the desktop host (JSON lines)
-          --level N              developer run: level N on the board alone (keys Z undo, R retry, H hint, S solve, N next, Esc quit)
+          --level N              open level N in the game at once, no splash (extra keys: R retry, N next level)
           --levels FILE          with --level: play this level file instead of the shipped one
           --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
 
@@ -174,7 +174,9 @@ internal static class CommandLine
             Screenshot = screenshot,
             Dev = dev,
             HostLog = hostLog,
-            Play = level is { } start ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [] } : null,
+            Play = level is { } start
+                ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [], Scene = Crease.Game.UI.GameSceneOptions.Full }
+                : null,
         });
     }
 
