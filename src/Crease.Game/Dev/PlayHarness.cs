@@ -224,6 +224,13 @@ public sealed class PlayHarness : Component
             return;
         }
         _swipeFrom = w.Spaces.WorldToScreen(piece.Node.Position);
+        if (!Reaches(w, _swipeFrom, piece.Node))
+        {
+            // Something covers the board (the host's start-up advert, a dialog): the script waits for it to go.
+            _next--;
+            _readyFrame++;
+            return;
+        }
         _swipeBy = move.Direction switch
         {
             ArrowType.Right => new Vector2(SwipePixels, 0),
@@ -251,6 +258,13 @@ public sealed class PlayHarness : Component
             return false;
         _openFrame = _openFrame < 0 ? World!.Clock.FrameCount : _openFrame;
         return World!.Clock.FrameCount - _openFrame >= SettleFrames;
+    }
+
+    private static bool Reaches(World w, Vector2 screen, Node piece)
+    {
+        for (var n = w.HitTest(screen).Target?.Node; n != null; n = n.Parent)
+            if (n == piece) return true;
+        return false;
     }
 
     private Block? FindPiece(int colour)

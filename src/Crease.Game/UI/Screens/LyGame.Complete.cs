@@ -93,6 +93,9 @@ public partial class LyGame : IDataUI
         var card = UiKit.Image(pn, "Card", size, new Vector2(0, -10), Theme.PanelFor(res, size)).Node;
         hud.PnCard = card;
         var ribbon = UiKit.Image(card, "Ribbon", new Vector2(780, 170), new Vector2(0, 610), Art.Ribbon);
+        // Until the ribbon is drawn, its box wears the ribbon's coral so the white title still reads.
+        if (!res.HasSprite(Art.Ribbon))
+            ribbon.Color = Theme.Coral;
         hud.TitleText = UiKit.Text(ribbon.Node, "TitleText", new Vector2(640, 100), new Vector2(0, 14), "", Theme.FontHeading, Theme.TextLight, bold: true,
             shadow: true);
 
@@ -139,7 +142,7 @@ public partial class LyGame : IDataUI
         hud.UpgradeImg.SetActive(false);
 
         // The claim controls: one main button, and a quiet text link beneath it.
-        var nextSlot = UiKit.Rect(card, "NextLevelSlot", new Vector2(620, 170), new Vector2(0, -330));
+        var nextSlot = UiKit.Rect(card, "NextLevelSlot", new Vector2(620, 170), new Vector2(0, -390));
         var next = UiKit.Button(nextSlot, "NextLevelBtn", new Vector2(600, 164), Vector2.Zero, "关卡 2", Theme.Primary, hud.OnClickNextLevel, Theme.FontHeading);
         hud.NextLevelBtn = next.Node;
         hud.NextLevelBtnText = next.Node.Find("Text")!.GetComponent<Label>();

@@ -27,6 +27,9 @@ public partial class LyGame : XLayer, IGameUI
     public const float PanelDelay = 1.058f;
     public const float HandScale = 0.8f;
 
+    /// <summary>The banner advert's strip along the bottom edge; the aid bar sits above it.</summary>
+    public const float BannerHeight = 150f;
+
     /// <summary>Target of coin flights: the coin icon of the counter.</summary>
     public Node? CoinPos;
 
@@ -92,7 +95,7 @@ public partial class LyGame : XLayer, IGameUI
     public override LayerStyle Style => LayerStyle.FullScreen;
 
     /// <summary>Where the board goes: a still rectangle on the canvas behind the board.</summary>
-    public static Node BuildGameFrame(Node background) => UiKit.Rect(background, "GameFrame", new Vector2(1020, 1560), new Vector2(0, 20));
+    public static Node BuildGameFrame(Node background) => UiKit.Rect(background, "GameFrame", new Vector2(1020, 1370), new Vector2(0, 95));
 
     private static readonly string[] FoldClips = ["foldUp", "foldRight", "foldDown", "foldLeft"];
 
@@ -147,20 +150,20 @@ public partial class LyGame : XLayer, IGameUI
         hud.BtnPause = pause;
 
         // The level bar: a cream pill with a honey edge.
-        var bar = Top(top, "BarLevel", new Vector2(380, 110), 0, 100);
+        var bar = Top(top, "BarLevel", new Vector2(330, 110), 0, 100);
         hud.BarLevel = bar;
-        UiKit.Panel(bar, "Edge", new Vector2(380, 110), new Vector2(0, -6), Theme.PanelBorder, 55, raycastTarget: false);
-        UiKit.Panel(bar, "Face", new Vector2(380, 104), new Vector2(0, 0), Theme.Panel, 52, raycastTarget: false);
-        hud.tx_currentLevel = UiKit.Text(bar, "tx_currentLevel", new Vector2(340, 90), new Vector2(0, 2), "关卡 1", Theme.FontHeading, bold: true,
+        UiKit.Panel(bar, "Edge", new Vector2(330, 110), new Vector2(0, -6), Theme.PanelBorder, 55, raycastTarget: false);
+        UiKit.Panel(bar, "Face", new Vector2(330, 104), new Vector2(0, 0), Theme.Panel, 52, raycastTarget: false);
+        hud.tx_currentLevel = UiKit.Text(bar, "tx_currentLevel", new Vector2(300, 90), new Vector2(0, 2), "关卡 1", Theme.FontHeading, bold: true,
             shadow: true);
 
         // The coin counter: a dark pill with the coin on its left and the shop's plus on its right.
-        var coins = Top(top, "CoinBar", new Vector2(300, 90), 340, 100);
-        UiKit.Panel(coins, "Back", new Vector2(270, 76), new Vector2(10, 0), new Color(0.35f, 0.23f, 0.14f, 0.55f), 38, raycastTarget: false);
-        var icon = UiKit.Image(coins, "CoinPos", new Vector2(96, 96), new Vector2(-120, 0), Art.Coin);
+        var coins = Top(top, "CoinBar", new Vector2(300, 90), 366, 100);
+        UiKit.Panel(coins, "Back", new Vector2(250, 76), new Vector2(4, 0), new Color(0.35f, 0.23f, 0.14f, 0.55f), 38, raycastTarget: false);
+        var icon = UiKit.Image(coins, "CoinPos", new Vector2(92, 92), new Vector2(-116, 0), Art.Coin);
         hud.CoinPos = icon.Node;
-        hud.tx_coinCount = UiKit.Text(coins, "tx_coinCount", new Vector2(150, 70), new Vector2(5, 0), "0", Theme.FontBody, Theme.TextLight, bold: true);
-        hud.BtnShop = UiKit.IconButton(coins, "BtnShop", new Vector2(84, 90), new Vector2(140, 0), Art.Plus, Theme.Primary, hud.OnClickEnterShop).Node;
+        hud.tx_coinCount = UiKit.Text(coins, "tx_coinCount", new Vector2(140, 70), new Vector2(0, 0), "0", Theme.FontBody, Theme.TextLight, bold: true);
+        hud.BtnShop = UiKit.IconButton(coins, "BtnShop", new Vector2(80, 86), new Vector2(120, 0), Art.Plus, Theme.Primary, hud.OnClickEnterShop).Node;
     }
 
     private static void BuildAidBar(LyGame hud, Node node)
@@ -168,7 +171,7 @@ public partial class LyGame : XLayer, IGameUI
         var bottom = UiKit.Rect(node, "BottomBtns", new Vector2(1000, 200));
         var rt = bottom.GetComponent<RectTransform>()!;
         rt.Anchor = new Vector2(0.5f, 0f);
-        rt.AnchoredPosition = new Vector2(0, 112);
+        rt.AnchoredPosition = new Vector2(0, BannerHeight + 112);
         hud.BottomBtns = bottom;
         UiKit.Panel(bottom, "Shadow", new Vector2(960, 180), new Vector2(0, -8), new Color(0.35f, 0.2f, 0.1f, 0.18f), 60, raycastTarget: false);
         UiKit.Panel(bottom, "Back", new Vector2(960, 180), Vector2.Zero, Theme.Panel.WithAlpha(0.92f), 60, raycastTarget: false);
