@@ -274,6 +274,7 @@ public partial class LyGame : XLayer, IGameUI
         isOnClick = false;
         isCanShowGuild = false;
         if (tx_currentLevel != null) tx_currentLevel.Text = "关卡 " + level;
+        UIRefreshCoin();
         PlayBarLevel(IsTallScreen ? "in1" : "in");
         UIRefreshButton();
         if (level == 2) HowToPlay(0, 50, TutorialHand.Right, 1f);
