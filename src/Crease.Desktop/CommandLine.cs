@@ -36,7 +36,7 @@ internal sealed record LaunchOptions
     /// <summary>Absolute path of a JSON file rewritten every few frames with what the screen shows, for window tests.</summary>
     public string? StateFile { get; init; }
 
-    /// <summary>Straight into a level on the board alone (--level, --levels, --play), or null for the whole game.</summary>
+    /// <summary>Straight into a level in the HUD (--level, --levels, --play), or null for the game from its splash.</summary>
     public Crease.Game.Dev.PlayOptions? Play { get; init; }
 
     /// <summary>Show the developer art sheet at this page (from 1) instead of the game, or null.</summary>
@@ -77,7 +77,7 @@ internal static class CommandLine
           --verbose              print the game's log lines (kept in crease.log in the data folder) here too
           --host-log FILE        record every message between the game and the desktop host (JSON lines)
           --state-file FILE      rewrite FILE every 10 frames with the shown layers, buttons and board (window tests)
-          --level N              developer run: level N on the board alone (keys Z undo, R retry, H hint, S solve, N next, Esc quit)
+          --level N              open level N in the game at once, no splash (extra keys: R retry, N next level)
           --levels FILE          with --level: play this level file instead of the shipped one
           --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
           --art-sheet[=PAGE]     developer run: every UI sprite on pages with its name (Left/Right turn the pages)
@@ -206,7 +206,14 @@ internal static class CommandLine
             StateFile = stateFile,
             ArtSheet = artSheet,
             Verbose = verbose,
-            Play = level is { } start ? new Crease.Game.Dev.PlayOptions { Level = start, LevelsFile = levelsFile, Moves = moves ?? [] } : null,
+            Play = level is { } start
+                ? new Crease.Game.Dev.PlayOptions
+                {
+                    Level = start, LevelsFile = levelsFile, Moves = moves ?? [],
+                    // The whole game scene, without its loading screen: the harness enters the level itself.
+                    Scene = Crease.Game.UI.GameSceneOptions.Full with { Loading = false },
+                }
+                : null,
         });
     }
 

@@ -38,6 +38,8 @@ if (options.DataDirGiven)
         return CommandLine.ExitUsage;
     }
 }
+// The screenshot share writes its picture into the data folder, where the host's share sheet picks it up.
+Crease.Game.UI.Screens.LyGame.DataFolder = options.DataDir;
 return DesktopShell.Run(options, new ConsoleLog(), OpenPreferences);
 
 static IPreferences OpenPreferences(string dataDir) => new SqlitePreferences(dataDir, new ConsoleLog());

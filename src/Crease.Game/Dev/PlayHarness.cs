@@ -10,9 +10,10 @@ using Crease.Game.UI.Screens;
 namespace Crease.Game.Dev;
 
 /// <summary>
-/// A developer's way straight into a level: the game scene with the board and a bare HUD, with keys for the
-/// aids (Z undo one move, R retry, H hint, S solve, N next level, P or Escape pause) and an optional script of moves
-/// played by simulated taps and swipes at fixed frames, so an unattended run can be captured mid-fold or won.
+/// A developer's way straight into a level: the real game scene with level N entered in the HUD at once (no splash,
+/// no loading screen), and an optional script of moves played by simulated taps and swipes at fixed frames, so an
+/// unattended run can be captured mid-fold or won. The HUD's own keys work as in the game; the harness adds R retry
+/// and N next level, and Z undo, H hint, S solve where the first section hides the aid bar.
 /// </summary>
 public sealed class PlayHarness : Component
 {
@@ -78,27 +79,33 @@ public sealed class PlayHarness : Component
         }
     }
 
-    /// <summary>Builds the harness scene over <paramref name="world"/> and starts the level.</summary>
+    /// <summary>Builds the game scene over <paramref name="world"/> and enters the level in the HUD.</summary>
     public static PlayHarness Start(World world, PlayOptions options)
     {
         if (options.LevelsFile is { } file)
             world.Resources.RegisterText(LevelsModel.path, File.ReadAllText(file));
         var scene = world.Scenes.CreateScene("Play");
         world.Scenes.SetActiveScene(scene);
-        var game = GameScene.Build(scene, GameSceneOptions.ScreensOnly);
+        var game = GameScene.Build(scene, options.Scene);
 
-        var ui = UiKit.Canvas(scene, "Overlay");
-        var status = UiKit.Label(ui, "Status", new Vector2(1000, 80), new Vector2(0, 880), "", 40, Color.FromHex("#6B4333"), bold: true);
-        UiKit.Label(ui, "Keys", new Vector2(1040, 70), new Vector2(0, -880),
-            "Z undo  |  R retry  |  H hint  |  S solve  |  N next  |  P pause", 32, Color.FromHex("#6B4333CC"));
+        // Only a level that cannot be started says anything here; the HUD shows the rest.
+        var ui = UiKit.Canvas(scene, "Overlay", 1000);
+        var status = UiKit.Label(ui, "Status", new Vector2(1000, 200), new Vector2(0, 0), "", 40, Color.FromHex("#6B4333"), bold: true);
 
-        var hud = game.LyGame;
-        hud.EventEnterLayer();
-        var harness = scene.CreateRoot("Harness").AddComponent(new PlayHarness { Options = options, Board = game.Board, Hud = hud, Status = status });
-        hud.GameOverShown += won => harness.SetStatus("Level " + DataMgr.Instance._curLevelIndex + (won ? "  cleared!" : "  stuck: Z undo, R retry"));
-        harness.StartLevel(options.Level);
+        var harness = scene.CreateRoot("Harness").AddComponent(new PlayHarness { Options = options, Board = game.Board, Hud = game.LyGame, Status = status });
+        if (!options.Scene.Bootstrap)
+            harness.StartLevel(options.Level);
         return harness;
     }
+
+    // With the bootstrap in the scene, the level waits for its start (player data and SDK are prepared there).
+    protected override void Start()
+    {
+        if (Options.Scene.Bootstrap && _started == 0)
+            StartLevel(Options.Level);
+    }
+
+    private int _started;
 
     /// <summary>Starts level <paramref name="number"/>; a level file that cannot be read is shown, not thrown.</summary>
     public void StartLevel(int number)
@@ -113,9 +120,13 @@ public sealed class PlayHarness : Component
             data._curLevelIndex = number;
             _readyFrame = -1;
             _openFrame = -1;
-            Board.GameStart();
+            _started++;
+            if (Hud is { IsShown: true } hud)
+                hud.OnShowNewGame();
+            else
+                Hud?.EventEnterLayer();
             Error = null;
-            SetStatus("Level " + number);
+            SetStatus("");
         }
         catch (Exception e) when (e is ConfigTableException or LevelFormatException or IOException)
         {
@@ -146,15 +157,19 @@ public sealed class PlayHarness : Component
             StepScript(w);
     }
 
-    /// <summary>The aid keys, each only when the HUD would offer that aid.</summary>
+    /// <summary>
+    /// The developer's keys: R retry and N next level always; Z, H and S only while the aid bar is hidden (the
+    /// HUD's own keys press its buttons when the bar shows, so one press never uses an aid twice).
+    /// </summary>
     public void OnKey(char key)
     {
         var g = Board;
         if (g is null || Hud is null)
             return;
+        bool barHidden = Hud.BottomBtns is not { ActiveSelf: true };
         switch (key)
         {
-            case 'z':
+            case 'z' when barHidden:
                 if (g.IsCanClickBtn && g.IsCanBackward() && !g.IsGameOver)
                     Hud.RunBackward();
                 break;
@@ -162,16 +177,13 @@ public sealed class PlayHarness : Component
                 if (g.IsCanClickBtn && g.GAME_PLAYING)
                     g.OnReplay();
                 break;
-            case 'h':
+            case 'h' when barHidden:
                 if (g.IsCanClickBtn && g.GAME_PLAYING && g.IsCanHint())
                     g.OnHint();
                 break;
-            case 's':
+            case 's' when barHidden:
                 if (g.IsCanClickBtn && g.GAME_PLAYING && g.IsCanSolve())
                     g.OnSolve();
-                break;
-            case 'p':
-                Hud.OnClickPause();
                 break;
             case 'n':
                 int next = DataMgr.Instance._curLevelIndex + 1;
@@ -212,6 +224,13 @@ public sealed class PlayHarness : Component
             return;
         }
         _swipeFrom = w.Spaces.WorldToScreen(piece.Node.Position);
+        if (!Reaches(w, _swipeFrom, piece.Node))
+        {
+            // Something covers the board (the host's start-up advert, a dialog): the script waits for it to go.
+            _next--;
+            _readyFrame++;
+            return;
+        }
         _swipeBy = move.Direction switch
         {
             ArrowType.Right => new Vector2(SwipePixels, 0),
@@ -239,6 +258,13 @@ public sealed class PlayHarness : Component
             return false;
         _openFrame = _openFrame < 0 ? World!.Clock.FrameCount : _openFrame;
         return World!.Clock.FrameCount - _openFrame >= SettleFrames;
+    }
+
+    private static bool Reaches(World w, Vector2 screen, Node piece)
+    {
+        for (var n = w.HitTest(screen).Target?.Node; n != null; n = n.Parent)
+            if (n == piece) return true;
+        return false;
     }
 
     private Block? FindPiece(int colour)

@@ -11,4 +11,7 @@ public sealed record PlayOptions
 
     /// <summary>Moves played by simulated taps and swipes once the board is ready.</summary>
     public IReadOnlyList<PlayMove> Moves { get; init; } = [];
+
+    /// <summary>How the game scene is built: screens and board over player data set up by the caller, unless a run of the game asks for the whole scene.</summary>
+    public UI.GameSceneOptions Scene { get; init; } = UI.GameSceneOptions.ScreensOnly;
 }

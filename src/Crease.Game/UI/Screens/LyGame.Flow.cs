@@ -1,0 +1,160 @@
+using System.Collections;
+using Crease.Engine;
+using Crease.Game.Audio;
+using Crease.Game.Data;
+using Crease.Game.UI.Framework;
+
+namespace Crease.Game.UI.Screens;
+
+// How a level ends: the completion panel for a newest level, straight on for a replayed one, the failure dialog
+// for a stuck board, and the all-cleared dialog past the last level.
+public partial class LyGame
+{
+    public const float BarOutDelay = 0.7f;
+    public const float NextLevelDelay = 0.8f;
+
+    /// <summary>Chooses the completion panel's presentation; a test can pin it.</summary>
+    public Func<PnOverUiShowType>? PresentationChooser;
+
+    /// <summary>Levels started by this HUD (each start of the board counts).</summary>
+    public int LevelsStarted { get; private set; }
+
+    private void CountLevelStart() => LevelsStarted++;
+
+    public virtual void OnGameOver(bool isSuccess)
+    {
+        var data = DataMgr.Instance;
+        int level = data._curLevelIndex;
+        if (isSuccess)
+        {
+            if (level == 5)
+                data.SetGuideStepLevel9(2);
+            bool isPass = level == data.GetUnLockLevelsIndex() + 1;
+            data.SaveFinishCurrentLevels();
+            UIManager.Existing?.UnloadOffLinePower();
+            DestroyHand();
+            HideOutline();
+            AudioMgr.Instance.SoundPlay("finish");
+            RunFlow(SuccessSequence(isPass));
+        }
+        else
+        {
+            if (UIManager.Existing is { IsCloseFailedUI: true })
+                _game?.GameResume();
+            else
+                _lyFailed?.ShowUI();
+            BottomBtns?.SetActive(false);
+            failTimes++;
+            if (_game is not null)
+                _game.IsCanClickBtn = true;
+            UIRefreshButton();
+            if (level == 5)
+                isCanShowGuild = true;
+        }
+        GameOverShown?.Invoke(isSuccess);
+    }
+
+    private void RunFlow(IEnumerator routine)
+    {
+        if (!Node.IsLive)
+            return;
+        if (_flowRoutine != null) StopCoroutine(_flowRoutine);
+        _flowRoutine = StartCoroutine(routine);
+    }
+
+    private IEnumerator SuccessSequence(bool isPass)
+    {
+        while (_lyShare is { IsShown: true })
+            yield return null;
+        isOnClick = false;
+        nextLevelIndex = DataMgr.Instance._curLevelIndex + 1;
+        if (isPass)
+        {
+            pnOverUiType = ChoosePresentation();
+            yield return Utility.GetDelayTimes(PanelDelay);
+            _flowRoutine = null;
+            StartCoroutine(SetPnOverUI());
+        }
+        else
+        {
+            _flowRoutine = null;
+            OnDirectNextLevel();
+        }
+    }
+
+    /// <summary>Normal half the time, five times about a fifth, double the rest.</summary>
+    public PnOverUiShowType ChoosePresentation()
+    {
+        if (PresentationChooser is { } pick)
+            return pick();
+        int r = W.Random.Range(0, 100);
+        return r switch
+        {
+            >= 50 and <= 70 => PnOverUiShowType.ClaimX5,
+            >= 71 => PnOverUiShowType.ClaimX2,
+            _ => PnOverUiShowType.Normal,
+        };
+    }
+
+    /// <summary>After a replayed level: on to the following one without the panel.</summary>
+    public void OnDirectNextLevel()
+    {
+        if (IsPastLastLevel(nextLevelIndex))
+        {
+            OpenAllCleared();
+            return;
+        }
+        DataMgr.Instance._curLevelIndex = nextLevelIndex;
+        RunFlow(DirectNext());
+    }
+
+    private IEnumerator DirectNext()
+    {
+        yield return Utility.GetDelayTimes(BarOutDelay);
+        PlayBarLevel(IsTallScreen ? "out1" : "out");
+        yield return Utility.GetDelayTimes(NextLevelDelay);
+        _flowRoutine = null;
+        OnNextLevel();
+    }
+
+    /// <summary>From the completion panel: on to <see cref="nextLevelIndex"/> at once.</summary>
+    public void OnNextMinLevel()
+    {
+        if (IsPastLastLevel(nextLevelIndex))
+        {
+            OpenAllCleared();
+            return;
+        }
+        DataMgr.Instance._curLevelIndex = nextLevelIndex;
+        PlayBarLevel(IsTallScreen ? "out1" : "out");
+        OnNextLevel();
+    }
+
+    /// <summary>The board leaves, and the next level starts when it has gone.</summary>
+    public void OnNextLevel()
+    {
+        _game?.PlayAnimOut();
+        RunFlow(StartAfter(NextLevelDelay));
+    }
+
+    private IEnumerator StartAfter(float seconds)
+    {
+        yield return Utility.GetDelayTimes(seconds);
+        _flowRoutine = null;
+        OnShowNewGame();
+    }
+
+    private static bool IsPastLastLevel(int level) => level > DataMgr.Instance.LevelCount;
+
+    /// <summary>There is no level after this one: the all-cleared dialog, with a fanfare.</summary>
+    public void OpenAllCleared()
+    {
+        AudioMgr.Instance.SoundPlay("winepisode");
+        AllClearedOpened++;
+        if (_lyClearance is { IsShown: false } clearance)
+            clearance.EventEnterLayer();
+    }
+
+    /// <summary>Times the all-cleared dialog was asked for.</summary>
+    public int AllClearedOpened { get; private set; }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.Tests.Data;
+using Crease.Game.UI.Screens;
+using Crease.Tests;
+
+namespace Crease.Game.Tests.UI.Screens;
+
+/// <summary>
+/// The completion panel in the whole game: level 1 entered as the loading screen enters it, won by a swipe, and the
+/// panel's buttons tapped through the input queue; rewarded videos are answered by the scripted host.
+/// </summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class CompletePanelTests : IDisposable
+{
+    private readonly GameWorld _g = new();
+    private LyGame Hud => _g.Scene!.LyGame;
+    private DataMgr Data => DataMgr.Instance;
+    private int Base => Data.GetCurLevelDiamond(1);
+
+    public void Dispose() => _g.Dispose();
+
+    private void WinLevelOne(PnOverUiShowType presentation)
+    {
+        _g.RunUntil(() => _g.Scene != null, 5f, "the game scene");
+        Hud.PresentationChooser = () => presentation;
+        // A first start goes from the loading screen straight into level 1.
+        _g.RunUntil(() => Hud.IsShown && Data._curLevelIndex == 1 && _g.Scene!.Board.IsOpenTouch, 6f, "level 1 open in the HUD");
+        _g.Run(0.8f);
+        // Level 1 is one blue column: fold it to the right.
+        var piece = FindColour(2);
+        Touch.Swipe(_g.World, Touch.ScreenOf(piece), new Vector2(120, 0));
+        _g.RunUntil(() => Hud.IsPanelShown, 4f, "the completion panel");
+        _g.Run(1.5f);
+    }
+
+    private Node FindColour(int colour)
+    {
+        var b = _g.Scene!.Board;
+        for (int x = 0; x < b.Width; x++)
+            for (int y = 0; y < b.Height; y++)
+                if (b.BlockAt(x, y) is { } p && p.Info.type == colour)
+                    return p.Node;
+        throw new InvalidOperationException("no piece of colour " + colour);
+    }
+
+    [Theory]
+    [InlineData(PnOverUiShowType.Normal, "NextLevelBtn", 1)]
+    [InlineData(PnOverUiShowType.ClaimX2, "AdsButton", 2)]
+    [InlineData(PnOverUiShowType.ClaimX5, "AdsButton", 5)]
+    public void The_panel_pays_the_levels_diamonds_plain_doubled_or_five_times_and_goes_on(PnOverUiShowType presentation, string button, int factor)
+    {
+        WinLevelOne(presentation);
+        Assert.True(Base > 0);
+        Assert.Equal(1, Data.GetUnLockLevelsIndex());
+        Assert.Equal("关卡 1", Hud.CurLevelBarText!.Text);
+        Assert.Equal(Data.GetSectionsItem(0).NAME, Hud.TitleText!.Text);
+        Assert.Equal("x " + Base, Hud.DiamondNumText!.Text);
+        int before = Data.DiamondCount;
+        int started = Hud.LevelsStarted;
+
+        var target = button == "NextLevelBtn" ? Hud.NextLevelBtn! : Hud.AdsButton!;
+        Assert.True(Touch.IsReachable(target));
+        Touch.Tap(target);
+        _g.Run(0.2f);
+        Touch.Tap(target);
+        _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
+
+        Assert.Equal(before + Base * factor, Data.DiamondCount);
+        Assert.Equal("x " + Base * factor, Hud.DiamondNumText.Text);
+        _g.RunUntil(() => Hud.LevelsStarted == started + 1, 4f, "level 2");
+        Assert.Equal(2, Data._curLevelIndex);
+        Assert.Equal("关卡 2", Hud.tx_currentLevel!.Text);
+    }
+
+    [Theory]
+    [InlineData("cancel")]
+    [InlineData("fail")]
+    [InlineData(null)]
+    public void A_video_without_reward_pays_nothing_and_the_plain_claim_still_works(string? answer)
+    {
+        WinLevelOne(PnOverUiShowType.ClaimX5);
+        _g.VideoResult = answer;
+        int before = Data.DiamondCount;
+
+        Touch.Tap(Hud.AdsButton!);
+        _g.Run(0.5f);
+        if (answer != "cancel")
+        {
+            // Never answered, or answered with nothing the host protocol knows: the loading overlay's close gives
+            // the buttons back.
+            var close = _g.Scene!.LyLoad.Node.FindPath("Content/BtnClose")!;
+            Touch.Tap(close);
+        }
+        _g.RunUntil(() => !Hud._isWatchVideo, 8f, "the panel's buttons back");
+        Assert.Equal(before, Data.DiamondCount);
+        Assert.True(Hud.IsPanelShown);
+
+        Touch.Tap(Hud.NoAdsButton!);
+        Touch.Tap(Hud.NoAdsButton!);
+        _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
+        Assert.Equal(before + Base, Data.DiamondCount);
+    }
+
+    [Fact]
+    public void A_video_answer_that_comes_after_the_plain_claim_pays_nothing_more()
+    {
+        WinLevelOne(PnOverUiShowType.ClaimX2);
+        _g.VideoResult = null;
+        int before = Data.DiamondCount;
+        Touch.Tap(Hud.AdsButton!);
+        _g.Run(0.5f);
+        Touch.Tap(_g.Scene!.LyLoad.Node.FindPath("Content/BtnClose")!);
+        Touch.Tap(Hud.NoAdsButton!);
+        _g.Host.Post(Crease.Game.Sdk.Bridge.QVInternalCode.AD_V_SHOW + ",success");
+        _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
+        _g.Run(1f);
+        Assert.Equal(before + Base, Data.DiamondCount);
+    }
+
+    [Fact]
+    public void The_panel_waits_for_Enter_on_its_main_button()
+    {
+        WinLevelOne(PnOverUiShowType.Normal);
+        int before = Data.DiamondCount;
+        Touch.Press(_g.World, Key.Enter);
+        _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
+        Assert.Equal(before + Base, Data.DiamondCount);
+    }
+}
