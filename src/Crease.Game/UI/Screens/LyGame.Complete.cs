@@ -68,7 +68,9 @@ public partial class LyGame : IDataUI
     public ScreenShotType screenShotType;
     private Vector2 originScreenShotBarPos;
     private Vector2 _plantBtnOriginPos;
-    private Coroutine? _panelRoutine, _plantRoutine;
+    // The claim or leave under way, the section bar's fill and the plant unlock: each its own, so starting one never
+    // stops another (a claim tapped while the bar is still to fill must still finish).
+    private Coroutine? _panelRoutine, _progressRoutine, _plantRoutine;
     private bool _diamondsClaimed;
     private bool _sharing, _shareEnding;
 
@@ -298,8 +300,8 @@ public partial class LyGame : IDataUI
         WritePercent((int)(start * 100));
         curRatio = (float)a / b;
         PlaceMarkers(b);
-        if (_panelRoutine != null) StopCoroutine(_panelRoutine);
-        _panelRoutine = StartCoroutine(ProgressAfter(0.5f));
+        if (_progressRoutine != null) StopCoroutine(_progressRoutine);
+        _progressRoutine = StartCoroutine(ProgressAfter(0.5f));
     }
 
     private void WritePercent(int percent)

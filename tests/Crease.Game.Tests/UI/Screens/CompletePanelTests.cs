@@ -21,7 +21,7 @@ public sealed class CompletePanelTests : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    private void WinLevelOne(PnOverUiShowType presentation)
+    private void WinLevelOne(PnOverUiShowType presentation, bool settle = true)
     {
         _g.RunUntil(() => _g.Scene != null, 5f, "the game scene");
         Hud.PresentationChooser = () => presentation;
@@ -32,7 +32,7 @@ public sealed class CompletePanelTests : IDisposable
         var piece = FindColour(2);
         Touch.Swipe(_g.World, Touch.ScreenOf(piece), new Vector2(120, 0));
         _g.RunUntil(() => Hud.IsPanelShown, 4f, "the completion panel");
-        _g.Run(1.5f);
+        if (settle) _g.Run(1.5f);
     }
 
     private Node FindColour(int colour)
@@ -72,6 +72,25 @@ public sealed class CompletePanelTests : IDisposable
         _g.RunUntil(() => Hud.LevelsStarted == started + 1, 4f, "level 2");
         Assert.Equal(2, Data._curLevelIndex);
         Assert.Equal("关卡 2", Hud.tx_currentLevel!.Text);
+    }
+
+    [Theory]
+    [InlineData(PnOverUiShowType.ClaimX2)]
+    [InlineData(PnOverUiShowType.ClaimX5)]
+    public void The_plain_claim_under_a_video_offer_pays_the_plain_reward_and_goes_on(PnOverUiShowType presentation)
+    {
+        // Tapped as soon as it can be reached, before the section bar has begun to fill.
+        WinLevelOne(presentation, settle: false);
+        _g.RunUntil(() => Touch.IsReachable(Hud.NoAdsButton!), 5f, "the plain claim");
+        int before = Data.DiamondCount;
+        int started = Hud.LevelsStarted;
+        // A quick player taps until the claim is taken: it must finish however early it lands.
+        for (int i = 0; i < 60 && Data.DiamondCount == before; i++)
+            Touch.Tap(Hud.NoAdsButton!);
+        Assert.Equal(before + Base, Data.DiamondCount);
+        _g.RunUntil(() => Hud.LevelsStarted == started + 1, 8f, "level 2");
+        Assert.Equal(before + Base, Data.DiamondCount);
+        Assert.Equal(2, Data._curLevelIndex);
     }
 
     [Theory]
