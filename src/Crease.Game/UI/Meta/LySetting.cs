@@ -67,6 +67,8 @@ public sealed class LySetting : XLayer
     /// <summary>Every time the dialog shows: the share button on its one channel, the switches as saved.</summary>
     protected override void OnEnable()
     {
+        // Not built yet (the component is added before its widgets).
+        if (BtnShare is null) return;
         BtnShare.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
         ShowSwitches();
     }

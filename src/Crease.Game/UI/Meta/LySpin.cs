@@ -143,11 +143,13 @@ public sealed class LySpin : XLayer
 
     /// <summary>
     /// The HUD's spin check and level select call this when a spin level is reached: opens the wheel for
-    /// <paramref name="level"/> unless it is open already or the level has no spin plan. Answers whether it opened.
+    /// <paramref name="level"/> unless it is open already, the level has no spin plan (nothing to draw with) or its
+    /// spins are used up. Answers whether it opened.
     /// </summary>
     public bool OpenFromLevel(int level)
     {
-        if (IsShown || DataMgr.Instance.GetIsSpinLevel(level).Length == 0)
+        var data = DataMgr.Instance;
+        if (IsShown || data.GetIsSpinLevel(level).Length == 0 || data.GetLotteryTimes(level) >= MaxSpins)
             return false;
         _requestedLevel = level;
         EventEnterLayer();
@@ -229,7 +231,7 @@ public sealed class LySpin : XLayer
             if (weight[i] <= 0) continue;
             cum += weight[i];
             last = DrawOrder[i];
-            if (at <= cum) return DrawOrder[i];
+            if (at <= cum + 1e-6f) return DrawOrder[i];
         }
         return last;
     }
