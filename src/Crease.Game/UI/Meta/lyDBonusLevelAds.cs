@@ -23,6 +23,9 @@ public sealed class lyDBonusLevelAds : XLayer
     /// <summary>A bonus level whose box has been paid, followed by the level number.</summary>
     public const string TypeBoxTaken = "BonusBoxTaken_";
 
+    /// <summary>The box's video is the strategy's coins-for-a-video placement (it serves no placement of the box's own).</summary>
+    public const string BoxVideoNode = nameof(QVCOPSNode.v_getCoin);
+
     public const float FlashSeconds = 0.05f;
     public static readonly Vector2 CoinImgSize = new(74, 81);
     public static readonly Vector2 CoinImgFlashSize = new(81.4f, 89.1f);
@@ -177,7 +180,7 @@ public sealed class lyDBonusLevelAds : XLayer
         if (_isWatchVideo)
             return;
         AudioMgr.Instance.SoundPlay("btn");
-        ShowRewardVideo(nameof(QVCOPSNode.v_claimBox));
+        ShowRewardVideo(BoxVideoNode);
     }
 
     public override void OnVideoFinished()
