@@ -29,6 +29,9 @@ public sealed class LySetting : XLayer
     public Toggle MusicSwitch = null!;
     public Toggle ShakeSwitch = null!;
     public bool isOnClick;
+    private readonly Node[] _pages = new Node[4];
+    private const float PagesY = -170;
+    private const float PagePitch = 200;
 
     /// <summary>Builds the dialog under <paramref name="canvas"/>, hidden.</summary>
     public static LySetting Build(Node canvas)
@@ -41,7 +44,7 @@ public sealed class LySetting : XLayer
         {
             var row = UiKit.Panel(panel, name + "Row", new Vector2(760, 150), new Vector2(0, y), Theme.Field, 40, raycastTarget: false);
             var img = UiKit.Image(row.Node, "Icon", new Vector2(100, 100), new Vector2(-290, 0), icon);
-            var label = UiKit.Text(row.Node, "Text", new Vector2(300, 80), new Vector2(-90, 0), caption, Theme.FontHeading, bold: true);
+            var label = UiKit.Text(row.Node, "Text", new Vector2(300, 80), new Vector2(-60, 0), caption, Theme.FontHeading, bold: true);
             label.Alignment = TextAlign.MiddleLeft;
             var sw = UiKit.Switch(row.Node, name, new Vector2(200, 96), new Vector2(240, 0), true, changed);
             return (img, sw);
@@ -55,10 +58,11 @@ public sealed class LySetting : XLayer
             UiKit.Text(b, "Caption", new Vector2(220, 50), new Vector2(0, -110), caption, Theme.FontSmall, Theme.TextSoft);
             return b;
         }
-        layer.BtnShare = Page("BtnShare", -300, -170, UiArtNames.Share, "分享", Theme.Warm, layer.OnClickShare);
-        Page("BtnRate", -100, -170, UiArtNames.Rate, "评价", Theme.Reward, layer.OnClickRateUs);
-        Page("BtnMail", 100, -170, UiArtNames.Mail, "联系我们", Theme.Secondary, layer.OnClickMailUs);
-        Page("BtnUser", 300, -170, UiArtNames.User, "用户中心", Theme.Primary, layer.OnClickUser);
+        layer.BtnShare = Page("BtnShare", -300, PagesY, UiArtNames.Share, "分享", Theme.Warm, layer.OnClickShare);
+        layer._pages[0] = layer.BtnShare;
+        layer._pages[1] = Page("BtnRate", -100, PagesY, UiArtNames.Rate, "评价", Theme.Reward, layer.OnClickRateUs);
+        layer._pages[2] = Page("BtnMail", 100, PagesY, UiArtNames.Mail, "联系我们", Theme.Secondary, layer.OnClickMailUs);
+        layer._pages[3] = Page("BtnUser", 300, PagesY, UiArtNames.User, "用户中心", Theme.Primary, layer.OnClickUser);
         UiKit.Button(panel, "BtnBack", new Vector2(420, 140), new Vector2(0, -420), "返回", Theme.Primary, layer.OnClickBack);
         node.SetActive(false);
         return layer;
@@ -70,6 +74,16 @@ public sealed class LySetting : XLayer
         // Not built yet (the component is added before its widgets).
         if (BtnShare is null) return;
         BtnShare.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
+        // The page buttons shown stand centred in their row.
+        var shown = 0;
+        foreach (var p in _pages) if (p.ActiveSelf) shown++;
+        var x = -(shown - 1) * PagePitch / 2;
+        foreach (var p in _pages)
+        {
+            if (!p.ActiveSelf) continue;
+            p.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, PagesY);
+            x += PagePitch;
+        }
         ShowSwitches();
     }
 

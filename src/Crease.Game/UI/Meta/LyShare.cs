@@ -35,9 +35,9 @@ public sealed class LyShare : XLayer
         var node = UiKit.Stretched(canvas, nameof(LyShare));
         var layer = node.AddComponent<LyShare>();
         var panel = UiKit.Dialog(node, Size, null, layer.OnClickClose);
-        UiKit.Image(panel, "Rays", new Vector2(560, 560), new Vector2(0, 150), UiArtNames.Rays);
-        UiKit.Image(panel, "Crown", new Vector2(260, 260), new Vector2(0, 150), UiArtNames.Crown);
-        layer.TitleTxShadow = UiKit.Text(panel, "Title", new Vector2(760, 200), new Vector2(0, -190), "", Theme.FontHeading, bold: true, shadow: true);
+        UiKit.Image(panel, "Rays", new Vector2(520, 520), new Vector2(0, 200), UiArtNames.Rays);
+        UiKit.Image(panel, "Crown", new Vector2(240, 240), new Vector2(0, 200), UiArtNames.Crown);
+        layer.TitleTxShadow = UiKit.Text(panel, "Title", new Vector2(780, 200), new Vector2(0, -120), "", Theme.FontBody + 4, bold: true, shadow: true);
         layer.TitleTxShadow.Wrap = true;
         var share = UiKit.Button(panel, "BtnShare", new Vector2(520, 160), new Vector2(0, -370), "", Theme.Primary, layer.OnClickShare);
         UiKit.Image(share.Node, "Icon", new Vector2(90, 90), new Vector2(-150, Theme.ButtonLip / 2), UiArtNames.Share);
