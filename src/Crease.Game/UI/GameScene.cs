@@ -198,6 +198,19 @@ public sealed class GameScene
     // The references of the wheel, the daily reward, the bonus box, settings and share.
     private static void WireMeta(GameScene g)
     {
+        var spin = g.LySpin;
+        spin._game = g.Board;
+        spin._lyGame = g.LyGame;
+        spin._lyLevels = g.LyLevels;
+        spin.LyCoins = g.LyCoins;
+        g.LyDaily._game = g.Board;
+        g.LyDaily._lyGame = g.LyGame;
+        g.LyBonus._game = g.Board;
+        g.LyBonus._lyGame = g.LyGame;
+        g.LyShare._game = g.Board;
+        g.LyShare._lyGame = g.LyGame;
+        // Leaving settings offers what the main screen has waiting; the daily reward is the part of it built here.
+        g.LySetting.OfferPendingDialogs = () => g.LyDaily.ShowIfDue();
     }
 
     // The references of the plant screen and its dialogs.

@@ -1,0 +1,180 @@
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.Sdk.Bridge;
+using Crease.Game.Tests.Data;
+using Crease.Game.UI.Art;
+using Crease.Game.UI.Meta;
+using Crease.Tests;
+
+namespace Crease.Game.Tests.UI.Meta;
+
+/// <summary>The lucky wheel over the whole game, pressed only through the input queue.</summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class SpinTests : IDisposable
+{
+    // Level 34 has a wheel in the middle of its section; level 4 ends the first section.
+    private const int MidSectionSpinLevel = 34;
+    private const int FirstSectionEnd = 4;
+
+    private readonly GameWorld _g = new();
+    private readonly List<(SpinRewardType Type, int Num)> _paid = new();
+
+    public SpinTests()
+    {
+        _g.RunUntil(() => _g.Scene != null, 5f, "the game scene");
+        _g.Run(0.5f);
+        Spin.Paid += (t, n) => _paid.Add((t, n));
+    }
+
+    private LySpin Spin => _g.Scene!.LySpin;
+    private Node Button(string name) => Spin.Node.FindPath("Content/" + name)!;
+
+    private static int[] Wallet()
+    {
+        var d = DataMgr.Instance;
+        return [d.CoinCount, d.DiamondCount, d.GetPropsTimes(DataMgr.PropBackward), d.GetPropsTimes(DataMgr.PropHint), d.GetPropsTimes(DataMgr.PropSolve)];
+    }
+
+    private static int WalletSlot(SpinRewardType t) => t switch
+    {
+        SpinRewardType.coins1 or SpinRewardType.coins2 => 0,
+        SpinRewardType.diamond => 1,
+        SpinRewardType.UNDO => 2,
+        SpinRewardType.HINT => 3,
+        _ => 4,
+    };
+
+    private void Open(int reached, int level)
+    {
+        DataBase.WriteIntConfig(DataMgr.TypeLevels, reached);
+        Assert.True(Spin.OpenFromLevel(level));
+        _g.Run(0.6f);
+    }
+
+    /// <summary>Presses a button, lets the wheel turn to its stop, and checks what was paid against the drawn segment.</summary>
+    private SpinRewardType SpinAndCheck(string button)
+    {
+        var before = Wallet();
+        var paid = _paid.Count;
+        Assert.True(Touch.IsReachable(Button(button)), button + " reachable");
+        Touch.Tap(Button(button));
+        _g.Run(1f);
+        Assert.True(Spin.IsSpinning);
+        _g.RunUntil(() => !Spin.IsSpinning, 8f, "the wheel stops");
+
+        var drawn = Spin._selecedType;
+        Assert.Equal(paid + 1, _paid.Count);
+        Assert.Equal(drawn, _paid[^1].Type);
+        var expected = DataMgr.Instance.GetSpinReward_Num(DataMgr.Instance.GetIsSpinLevel(Spin.Level), drawn);
+        Assert.True(expected > 0);
+        Assert.Equal(expected, _paid[^1].Num);
+        var after = Wallet();
+        for (var i = 0; i < after.Length; i++)
+            Assert.Equal(before[i] + (i == WalletSlot(drawn) ? expected : 0), after[i]);
+
+        // The pointer rests inside the segment that was paid.
+        var pointing = 90f - Spin.SpinContent.LocalRotation;
+        var middle = UiArt.WheelSegmentAngle(LySpin.IndexOf(drawn));
+        var off = ((pointing - middle) % 360 + 540) % 360 - 180;
+        Assert.InRange(MathF.Abs(off), 0f, LySpin.MaxJitter + 0.01f);
+        return drawn;
+    }
+
+    [Fact]
+    public void Three_spins_each_pay_exactly_the_drawn_segment_never_one_already_won_and_the_second_and_third_need_a_video()
+    {
+        Open(MidSectionSpinLevel, MidSectionSpinLevel);
+        Assert.False(Button("BtnVideo").ActiveSelf);
+        var adsBefore = _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW);
+
+        var won = new List<SpinRewardType> { SpinAndCheck("BtnFree") };
+        Assert.Equal(1, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
+        _g.Run(2f);
+        Assert.False(Button("BtnFree").ActiveSelf);
+        Assert.Equal("次数 (2)", Spin.VideoChanceTimes.Text);
+        Assert.True(Touch.IsReachable(Button("BtnClose")));
+
+        won.Add(SpinAndCheck("BtnVideo"));
+        _g.Run(2f);
+        won.Add(SpinAndCheck("BtnVideo"));
+
+        Assert.Equal(won.Count, won.Distinct().Count());
+        Assert.Equal(2, _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW) - adsBefore);
+        Assert.Equal(3, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
+        // A ticking pointer: the pegs passed under it as the wheel slowed.
+        Assert.Contains(_g.Audio.Played, p => p.Name.EndsWith("spin", StringComparison.Ordinal));
+        _g.RunUntil(() => !Spin.IsShown, 6f, "the wheel closes itself after the third spin");
+        // A wheel whose spins are used up is not offered again.
+        Assert.False(Spin.OpenFromLevel(MidSectionSpinLevel));
+    }
+
+    [Fact]
+    public void A_cancelled_video_gives_no_spin_and_leaves_the_video_button_working()
+    {
+        Open(MidSectionSpinLevel, MidSectionSpinLevel);
+        SpinAndCheck("BtnFree");
+        _g.Run(2f);
+
+        var before = Wallet();
+        _g.VideoResult = "cancel";
+        Touch.Tap(Button("BtnVideo"));
+        _g.Run(1f);
+        Assert.False(Spin.IsSpinning);
+        Assert.Equal(before, Wallet());
+        Assert.Equal(1, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
+        Assert.False(_g.Scene!.LyLoad.Node.ActiveSelf);
+
+        _g.VideoResult = "success";
+        SpinAndCheck("BtnVideo");
+        Assert.Equal(2, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
+    }
+
+    [Fact]
+    public void At_the_end_of_the_first_section_only_the_free_spin_is_offered_and_the_wheel_closes_itself()
+    {
+        Open(FirstSectionEnd, FirstSectionEnd);
+        SpinAndCheck("BtnFree");
+        Assert.False(Button("BtnVideo").ActiveSelf);
+        _g.RunUntil(() => !Spin.IsShown, 6f, "the wheel closes itself");
+        Assert.Equal(1, DataMgr.Instance.GetLotteryTimes(FirstSectionEnd));
+    }
+
+    [Fact]
+    public void A_level_without_a_wheel_opens_nothing()
+    {
+        Assert.False(Spin.OpenFromLevel(5));
+        _g.Run(0.2f);
+        Assert.False(Spin.IsShown);
+    }
+
+    public static TheoryData<float[], SpinRewardType[], float, SpinRewardType> Draws => new()
+    {
+        // Cumulative ranges, lower bound open: 0.2 is still the first, the diamond takes the rest.
+        { [0.2f, 0.2f, 0.2f, 0.2f, 0.1f], [], 0.95f, SpinRewardType.diamond },
+        { [0.2f, 0.2f, 0.2f, 0.2f, 0.1f], [], 0.2f, SpinRewardType.UNDO },
+        { [0.2f, 0.2f, 0.2f, 0.2f, 0.1f], [], 0.4f, SpinRewardType.HINT },
+        { [0.2f, 0.2f, 0.2f, 0.2f, 0.1f], [], 0f, SpinRewardType.UNDO },
+        // A won segment is left out and the rest keep their proportions.
+        { [0.5f, 0.5f, 0f, 0f, 0f], [SpinRewardType.UNDO], 0.1f, SpinRewardType.HINT },
+        { [0.2f, 0.2f, 0.2f, 0.2f, 0.1f], [SpinRewardType.UNDO, SpinRewardType.HINT], 0.99f, SpinRewardType.diamond },
+        // A plan giving a won segment everything still ends, on another segment.
+        { [1f, 0f, 0f, 0f, 0f], [SpinRewardType.UNDO], 0f, SpinRewardType.HINT },
+        { [1f, 0f, 0f, 0f, 0f], [SpinRewardType.UNDO], 1f, SpinRewardType.diamond },
+    };
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void The_draw_follows_the_cumulative_ranges_and_skips_won_segments(float[] rates, SpinRewardType[] won, float x, SpinRewardType expected) =>
+        Assert.Equal(expected, LySpin.DrawSegment(rates, won, x));
+
+    [Fact]
+    public void No_draw_ever_gives_a_won_segment()
+    {
+        float[] rates = [0.9f, 0.05f, 0f, 0.05f, 0f];
+        SpinRewardType[] won = [SpinRewardType.UNDO, SpinRewardType.coins1];
+        for (var i = 0; i <= 1000; i++)
+            Assert.DoesNotContain(LySpin.DrawSegment(rates, won, i / 1000f), won);
+    }
+
+    public void Dispose() => _g.Dispose();
+}
