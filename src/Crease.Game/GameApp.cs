@@ -77,6 +77,8 @@ public sealed class GameApp
     private void BuildGameScene(Scene scene)
     {
         Scene = GameScene.Build(scene);
+        // A developer run onto one layer (--show) opens it instead of the start picture.
+        if (Dev.ShowLayer.TakePending() is { } layer && Dev.ShowLayer.Open(Scene, layer)) return;
         PlaceholderScene.Build(scene);
     }
 }
