@@ -66,6 +66,7 @@ public sealed class ItemLevel : ScrollItem
         if (_levels != null && _shownNumber != LevelNumber)
         {
             _shownNumber = LevelNumber;
+            Node.Name = "Level" + LevelNumber;
             _levels.Text = LevelNumber.ToString();
         }
         // The number sits higher on a done tile, above its stars, and clear of the padlock on a locked one.

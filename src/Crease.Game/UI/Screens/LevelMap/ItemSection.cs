@@ -108,6 +108,7 @@ public sealed class ItemSection : ScrollItem
         {
             // Texts are rebuilt only when the card shows another section.
             _shownId = sectionItem.ID;
+            Node.Name = "Section" + sectionItem.ID;
             _name!.Text = sectionItem.NAME;
             _levels!.Text = "关卡 " + sectionItem.START + "~" + sectionItem.END;
             _pass!.Text = sectionItem.Description;
