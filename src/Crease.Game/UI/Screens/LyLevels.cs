@@ -51,6 +51,7 @@ public sealed class LyLevels : XLayer
     private int _focusLevel = -1;
     private long _enabledFrame = -1;
     private bool _built;
+    private bool _needShow;
 
     /// <summary>Builds the layer under <paramref name="canvas"/>, hidden.</summary>
     public static LyLevels Build(Node canvas)
@@ -93,13 +94,22 @@ public sealed class LyLevels : XLayer
         return list;
     }
 
-    /// <summary>Whenever the screen shows: the sections, around the one being played.</summary>
+    /// <summary>
+    /// Whenever the screen shows: the sections, around the one being played. The children come alive only after this
+    /// node's own enable, so the list is filled once the enter has activated everything (or on the first update).
+    /// </summary>
     protected override void OnEnable()
     {
         // The layer is live while it is built; it shows nothing until it is whole.
         if (!_built) return;
         _enabledFrame = W.Clock.FrameCount;
-        showSections();
+        _needShow = true;
+    }
+
+    public override void EventEnterLayer()
+    {
+        base.EventEnterLayer();
+        if (_needShow) showSections();
     }
 
     protected override void OnDisable() => DestroyHand();
@@ -118,6 +128,7 @@ public sealed class LyLevels : XLayer
 
     public void showSections()
     {
+        _needShow = false;
         tx_Name!.Text = EpisodesTitle;
         scr_levels.Node.SetActive(false);
         scr_sections.ShowItem(DataMgr.Instance.SectionCount, ItemType.SectionItem);
@@ -280,6 +291,7 @@ public sealed class LyLevels : XLayer
 
     protected override void OnLayerUpdate()
     {
+        if (_needShow) showSections();
         var input = W.Input;
         if (_keys == null || W.Clock.FrameCount == _enabledFrame) return;
         if (input.GetMouseButtonDown()) _keys.Hide();
