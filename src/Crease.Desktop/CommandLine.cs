@@ -41,6 +41,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Show the developer art sheet at this page (from 1) instead of the game, or null.</summary>
     public int? ArtSheet { get; init; }
+
+    /// <summary>Open the game scene with this layer entered (--show LyMain), or null.</summary>
+    public string? Show { get; init; }
 }
 
 internal enum CommandKind { Run, Help, Version, Error }
@@ -81,6 +84,7 @@ internal static class CommandLine
           --levels FILE          with --level: play this level file instead of the shipped one
           --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
           --art-sheet[=PAGE]     developer run: every UI sprite on pages with its name (Left/Right turn the pages)
+          --show LAYER           developer run: the game scene opens with LAYER entered (for example LyMain, LyLevels)
 
         Exit codes: 0 success, 1 failure while running, 2 bad command line.
         """;
@@ -90,7 +94,7 @@ internal static class CommandLine
     /// <param name="directoryExists">Tells whether a folder exists (for the screenshot's folder).</param>
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> getEnv, Func<string, bool> directoryExists)
     {
-        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null;
+        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null, show = null;
         int? level = null;
         IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
         var dev = false;
@@ -134,7 +138,7 @@ internal static class CommandLine
                     if (verbose) return CommandLineResult.Fail("--verbose given more than once");
                     verbose = true;
                     continue;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--state-file" or "--level" or "--levels" or "--play":
+                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--state-file" or "--level" or "--levels" or "--play" or "--show":
                     break;
                 default:
                     return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{arg}'");
@@ -182,6 +186,11 @@ internal static class CommandLine
                     if (string.IsNullOrWhiteSpace(value)) return CommandLineResult.Fail("--levels needs a file name");
                     levelsFile = Path.GetFullPath(value);
                     break;
+                case "--show":
+                    if (value.Length == 0 || !value.All(char.IsAsciiLetterOrDigit))
+                        return CommandLineResult.Fail($"--show expects a layer name such as LyMain (got '{value}')");
+                    show = value;
+                    break;
                 case "--play":
                     try { moves = Crease.Game.Dev.PlayMove.ParseList(value); }
                     catch (FormatException e) { return CommandLineResult.Fail($"--play: {e.Message}"); }
@@ -192,6 +201,7 @@ internal static class CommandLine
         if (screenshot != null && frames == null) return CommandLineResult.Fail("--screenshot needs --frames N (the frame to capture)");
         if (level == null && (levelsFile != null || moves != null)) return CommandLineResult.Fail("--levels and --play need --level N");
         if (artSheet != null && level != null) return CommandLineResult.Fail("--art-sheet and --level cannot be combined");
+        if (show != null && (level != null || artSheet != null)) return CommandLineResult.Fail("--show cannot be combined with --level or --art-sheet");
 
         return new CommandLineResult(CommandKind.Run, new LaunchOptions
         {
@@ -205,6 +215,7 @@ internal static class CommandLine
             HostLog = hostLog,
             StateFile = stateFile,
             ArtSheet = artSheet,
+            Show = show,
             Verbose = verbose,
             Play = level is { } start
                 ? new Crease.Game.Dev.PlayOptions

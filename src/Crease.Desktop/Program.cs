@@ -29,6 +29,7 @@ if (options.Play is { } play)
     Crease.Game.Dev.PlayHarness.Arm(play);
 }
 if (options.ArtSheet is { } sheetPage) Crease.Game.UI.Art.UiArtSheet.Arm(sheetPage);
+if (options.Show is { } layer) Crease.Game.Dev.ShowLayer.Arm(layer);
 if (options.DataDirGiven)
 {
     try { Directory.CreateDirectory(options.DataDir); }

@@ -106,6 +106,9 @@ public sealed class GameApp
             scene.CreateRoot(nameof(app)).AddComponent<app>();
             return;
         }
-        Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = IsVerified });
+        // A developer run onto one layer (--show) opens it instead of the loading screen.
+        var show = Dev.ShowLayer.TakePending();
+        Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = IsVerified, Loading = show == null });
+        if (show != null) Dev.ShowLayer.Open(Scene, show);
     }
 }

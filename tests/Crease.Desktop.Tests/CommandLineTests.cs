@@ -51,6 +51,12 @@ public class CommandLineTests
     public void ArtSheetStartsAtItsPage(int? page, params string[] args) => Assert.Equal(page, Parse(args).Options!.ArtSheet);
 
     [Theory]
+    [InlineData(null, "--frames", "30")]
+    [InlineData("LyMain", "--show", "LyMain")]
+    [InlineData("lyLevels", "--show=lyLevels", "--frames", "30")]
+    public void ShowNamesOneLayer(string? layer, params string[] args) => Assert.Equal(layer, Parse(args).Options!.Show);
+
+    [Theory]
     [InlineData("--help", "Help")]
     [InlineData("-h", "Help")]
     [InlineData("--version", "Version")]
@@ -81,6 +87,9 @@ public class CommandLineTests
     [InlineData("--art-sheet=PAGE expects", "--art-sheet=two")]
     [InlineData("--art-sheet given more than once", "--art-sheet", "--art-sheet=2")]
     [InlineData("cannot be combined", "--art-sheet", "--level", "3")]
+    [InlineData("--show expects a layer name", "--show", "../x")]
+    [InlineData("--show needs a value", "--show")]
+    [InlineData("--show cannot be combined", "--show", "LyMain", "--level", "3")]
     public void BadInputIsAClearError(string message, params string[] args)
     {
         var r = Parse(args);

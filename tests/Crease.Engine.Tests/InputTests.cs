@@ -184,6 +184,54 @@ public class InputTests
     }
 
     [Fact]
+    public void The_mouse_wheel_glides_the_scroll_view_under_the_pointer_and_nothing_else()
+    {
+        var (world, canvas) = Setup();
+        var view = TestWorld.UiNode(canvas, "view", new Vector2(600, 800));
+        view.AddComponent<Image>();
+        view.AddComponent<RectMask>();
+        var content = TestWorld.UiNode(view, "content", new Vector2(600, 2400));
+        content.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        content.GetComponent<RectTransform>()!.Anchor = new Vector2(0.5f, 1f);
+        var scroll = view.AddComponent(new ScrollView { Content = content, Vertical = true });
+        var item = MakeButton(content, "item", new Vector2(600, 200), new Vector2(0, -500));
+        item.Node.GetComponent<RectTransform>()!.Anchor = new Vector2(0.5f, 1f);
+        var clicks = 0;
+        item.OnClick.AddListener(() => clicks++);
+        var outside = MakeButton(canvas, "outside", new Vector2(100, 100), new Vector2(450, 0));
+        world.Tick(TestWorld.Dt);
+        var at = world.Spaces.NodeToScreen(item.Node);
+
+        // Two notches down (away from the top) glide the content up by about two steps, without a click or a press.
+        world.Input.Scroll(at, new Vector2(0, -2));
+        world.Run(120);
+        Assert.InRange(content.LocalPosition.Y, 2 * scroll.ScrollSensitivity - 20, 2 * scroll.ScrollSensitivity + 1);
+        Assert.Equal(0, clicks);
+        Assert.False(world.Input.GetMouseButton());
+
+        // Up again comes back, and never past the top edge.
+        world.Input.Scroll(at, new Vector2(0, 10));
+        world.Run(120);
+        Assert.Equal(0, content.LocalPosition.Y, 1);
+
+        // A wheel turn over something that does not scroll moves nothing.
+        world.Input.Scroll(world.Spaces.NodeToScreen(outside.Node), new Vector2(0, -3));
+        world.Run(60);
+        Assert.Equal(0, content.LocalPosition.Y, 1);
+
+        // A horizontal view takes the plain wheel as left and right: down shows what is to the right.
+        var strip = TestWorld.UiNode(canvas, "strip", new Vector2(400, 100), new Vector2(0, 600));
+        strip.AddComponent<Image>();
+        var row = TestWorld.UiNode(strip, "row", new Vector2(1600, 100));
+        var sideways = strip.AddComponent(new ScrollView { Content = row, Vertical = false, Horizontal = true, Inertia = false });
+        world.Tick(TestWorld.Dt);
+        sideways.HorizontalNormalizedPosition = 0;
+        world.Input.Scroll(world.Spaces.NodeToScreen(strip), new Vector2(0, -1));
+        world.Tick(TestWorld.Dt);
+        Assert.True(sideways.HorizontalNormalizedPosition > 0.1f);
+    }
+
+    [Fact]
     public void Toggles_flip_and_groups_keep_one_on()
     {
         var (world, canvas) = Setup();

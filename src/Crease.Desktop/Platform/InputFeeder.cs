@@ -6,7 +6,7 @@ namespace Crease.Desktop.Platform;
 
 /// <summary>
 /// Turns raylib's input state into engine events once per frame: the left mouse button is the one touch (positions
-/// relative to the game's viewport), Escape is the back key, and typed characters and editing keys go to the
+/// relative to the game's viewport), the wheel scrolls what is under the pointer, Escape is the back key, and typed characters and editing keys go to the
 /// focused input field. The only place outside the shell loop that reads raylib input.
 /// </summary>
 internal sealed class InputFeeder
@@ -34,6 +34,8 @@ internal sealed class InputFeeder
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(mouse);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.Scroll(mouse, wheel);
 
         foreach (var (rk, ek) in Keys)
         {

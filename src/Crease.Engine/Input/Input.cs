@@ -20,9 +20,12 @@ public enum Key
 /// </summary>
 public sealed class Input
 {
-    private enum Kind { Down, Move, Up, KeyDown, KeyUp, Char }
+    private enum Kind { Down, Move, Up, KeyDown, KeyUp, Char, Scroll }
 
-    private readonly record struct Event(Kind Kind, Vector2 Position, Key Key, char Char);
+    private readonly record struct Event(Kind Kind, Vector2 Position, Key Key, char Char)
+    {
+        public Vector2 Notches { get; init; }
+    }
 
     private readonly World _world;
     private List<Event> _queue = [];
@@ -67,6 +70,14 @@ public sealed class Input
     public void KeyDown(Key key) => Enqueue(new Event(Kind.KeyDown, default, key, '\0'));
     public void KeyUp(Key key) => Enqueue(new Event(Kind.KeyUp, default, key, '\0'));
     public void TypeChar(char c) => Enqueue(new Event(Kind.Char, default, Key.None, c));
+
+    /// <summary>
+    /// The mouse wheel turned over <paramref name="screen"/>: <paramref name="notches"/> is the wheel's movement (y
+    /// positive away from the user, that is "scroll up"; x for a tilting wheel). It goes to the nearest
+    /// <see cref="IScrollHandler"/> at or above the node under that point.
+    /// </summary>
+    public void Scroll(Vector2 screen, Vector2 notches) =>
+        Enqueue(new Event(Kind.Scroll, screen, Key.None, '\0') { Notches = notches });
 
     public void TypeText(string text)
     {
@@ -164,6 +175,9 @@ public sealed class Input
                 _typed.Append(e.Char);
                 FocusedField?.Type(e.Char);
                 break;
+            case Kind.Scroll:
+                Wheel(e.Position, e.Notches);
+                break;
         }
     }
 
@@ -233,6 +247,19 @@ public sealed class Input
         if (_dragging && _drag != null && Alive(_drag)) ((IDragHandler)_drag).OnEndDrag(_event);
         _dragging = false;
         _drag = null;
+    }
+
+    private void Wheel(Vector2 p, Vector2 notches)
+    {
+        var hit = _world.HitTest(p);
+        if (hit.Node == null || FindHandler<IScrollHandler>(hit.Node) is not { } handler) return;
+        // The pointer's own state is untouched: a wheel turn is not a press.
+        _event.Position = p;
+        _event.Delta = Vector2.Zero;
+        _event.Target = hit.Node;
+        _event.ScrollDelta = notches;
+        handler.OnScroll(_event);
+        _event.ScrollDelta = Vector2.Zero;
     }
 
     private void Fill(Vector2 p, Vector2 delta, Node? target)

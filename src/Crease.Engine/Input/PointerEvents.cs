@@ -14,6 +14,9 @@ public sealed class PointerEvent
     /// <summary>Where the pointer went down.</summary>
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>For a wheel event, the wheel's turn in notches (y positive = scroll up); zero otherwise.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>The hit node under the pointer (the topmost raycast target or collider), if any.</summary>
     public Node? Target { get; internal set; }
 
@@ -51,4 +54,10 @@ public interface IDragHandler
 public interface IPointerCancelHandler
 {
     void OnPointerCancel(PointerEvent e);
+}
+
+/// <summary>Receives the mouse wheel turned over it (the nearest handler at or above the node under the pointer).</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEvent e);
 }

@@ -8,7 +8,7 @@ namespace Crease.Engine;
 /// (<see cref="DecelerationRate"/> is the velocity kept per second). The content never leaves the viewport's edges.
 /// <see cref="NormalizedPosition"/>: x 0 = left edge, 1 = right edge; y 0 = bottom, 1 = top.
 /// </summary>
-public sealed class ScrollView : Component, IDragHandler, IPointerDownHandler
+public sealed class ScrollView : Component, IDragHandler, IPointerDownHandler, IScrollHandler
 {
     private Vector2 _velocity;
     private bool _dragging;
@@ -20,6 +20,9 @@ public sealed class ScrollView : Component, IDragHandler, IPointerDownHandler
     public bool Vertical { get; set; } = true;
     public bool Inertia { get; set; } = true;
     public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>How far one notch of the mouse wheel moves the content, in viewport units.</summary>
+    public float ScrollSensitivity { get; set; } = 160f;
 
     public Signal<Vector2> OnValueChanged { get; private set; } = new();
 
@@ -93,6 +96,30 @@ public sealed class ScrollView : Component, IDragHandler, IPointerDownHandler
     }
 
     public void OnEndDrag(PointerEvent e) => _dragging = false;
+
+    /// <summary>
+    /// The wheel glides the content: one notch sets a velocity that the deceleration turns into about
+    /// <see cref="ScrollSensitivity"/> units, so wheel scrolling is as smooth as a released drag. Scrolling up shows
+    /// what is above (the content moves down); a horizontal view takes the plain wheel as left/right.
+    /// </summary>
+    public void OnScroll(PointerEvent e)
+    {
+        if (Content == null || !IsActiveAndEnabled || _dragging) return;
+        var n = e.ScrollDelta;
+        var step = Vertical ? new Vector2(Horizontal ? -n.X : 0, -n.Y) : new Vector2(n.Y != 0 ? n.Y : -n.X, 0);
+        if (step == Vector2.Zero) return;
+        if (!Inertia)
+        {
+            MoveContent(step * ScrollSensitivity);
+            return;
+        }
+        // Travel of a gliding velocity v is v / -ln(rate); a notch adds to what is still gliding the same way.
+        var k = -MathF.Log(Math.Clamp(DecelerationRate, 0.001f, 0.999f));
+        var add = step * ScrollSensitivity * k;
+        _velocity = new Vector2(SameWay(_velocity.X, add.X), SameWay(_velocity.Y, add.Y));
+
+        static float SameWay(float v, float a) => a == 0 ? v : MathF.Sign(v) == MathF.Sign(a) ? v + a : a;
+    }
 
     private Vector2 ScreenDeltaToView(Vector2 screenDelta)
     {

@@ -193,6 +193,26 @@ public sealed class GameScene
     // The references of the main screen and level select.
     private static void WireMainAndLevels(GameScene g)
     {
+        var main = g.LyMain;
+        var levels = g.LyLevels;
+        main._lyGame = g.LyGame;
+        main._lyLevels = levels;
+        main._lyClearance = g.LyClearance;
+        main._lySetting = g.LySetting;
+        main.LyPlant = g.LyPlant;
+        main.LyGetSeed = g.LyGetSeed;
+        main._lyDailyui = g.LyDaily;
+        main.LyDPower = g.LyDPower;
+        main.Lyvideo = g.LyVideo;
+        levels._lyMain = main;
+        levels._lyGame = g.LyGame;
+        levels._lyClearance = g.LyClearance;
+        levels._lySpin = g.LySpin;
+        levels.LyPlant = g.LyPlant;
+        levels.LyGetSeed = g.LyGetSeed;
+        levels._CompleteUI.LyCoins = g.LyCoins;
+        g.LyPause.SetLevelsLastWin = levels.SetData;
+        g.LyLoad._lyMain = main;
     }
 
     // The references of the wheel, the daily reward, the bonus box, settings and share.
