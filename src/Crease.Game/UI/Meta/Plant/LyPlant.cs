@@ -111,7 +111,8 @@ public sealed class LyPlant : XLayer, IDataUI
         p.CoinText = Pill(node, "Coins", new Vector2(354, 846), UiArtNames.Coin, out var coinIcon);
         p.CoinIcon = coinIcon;
 
-        UiKit.Text(node, "Title", new Vector2(600, 100), new Vector2(0, 724), "我的植物", Theme.FontTitle, Theme.TextLight, bold: true, shadow: true);
+        UiKit.Image(node, "Ribbon", new Vector2(640, 150), new Vector2(0, 724), UiArtNames.Ribbon);
+        UiKit.Text(node, "Title", new Vector2(600, 100), new Vector2(0, 734), "我的植物", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
         var badge = UiKit.Panel(node, "LevelBadge", new Vector2(200, 70), new Vector2(0, 638), Theme.Honey, 35, raycastTarget: false);
         p.LevelText = UiKit.Text(badge.Node, "Text", new Vector2(190, 64), Vector2.Zero, "Lv.1", Theme.FontBody, Theme.Text, bold: true);
 
@@ -120,7 +121,9 @@ public sealed class LyPlant : XLayer, IDataUI
         p.SeedParent = area;
         p.EffectParent = UiKit.Rect(area, "Effects", new Vector2(800, 1100));
         UiKit.Image(area, "Pot", new Vector2(400, 320), new Vector2(0, -330), PlantArt.Pot);
-        var flower = UiKit.Image(area, "Flower", PlantArt.StageSize * 0.9f, new Vector2(0, -232), PlantArt.StageName(2));
+        // The plant stands on a still holder at the soil; its body squashes and sways about its own foot.
+        var holder = UiKit.Rect(area, "FlowerRoot", new Vector2(10, 10), new Vector2(0, -232));
+        var flower = UiKit.Image(holder, "Flower", PlantArt.StageSize * 0.9f, Vector2.Zero, PlantArt.StageName(2));
         flower.Node.RectTransform!.Pivot = new Vector2(0.5f, 0);
         p.Flower = flower.Node.AddComponent(new PlantView { Picture = flower });
         var sprout = UiKit.Image(area, "PlantImage", PlantArt.StageSize * 0.9f, new Vector2(0, -232), PlantArt.StageName(1));
@@ -139,15 +142,15 @@ public sealed class LyPlant : XLayer, IDataUI
         ring.Color = Theme.Honey;
         UiKit.Image(gen, "Icon", new Vector2(100, 100), new Vector2(0, 40), UiArtNames.Energy);
         var speed = UiKit.Text(gen, "Speed", new Vector2(160, 50), new Vector2(0, -20), "+1", Theme.FontSmall, Theme.Text, bold: true);
-        var caption = UiKit.Text(gen, "Caption", new Vector2(220, 50), new Vector2(0, -100), "每秒 +1", Theme.FontSmall, Theme.TextLight, bold: true,
-            shadow: true);
+        var pill = UiKit.Panel(gen, "Pill", new Vector2(200, 54), new Vector2(0, -96), Theme.Text.WithAlpha(0.78f), 27, raycastTarget: false);
+        var caption = UiKit.Text(pill.Node, "Caption", new Vector2(190, 50), Vector2.Zero, "每秒 +1", Theme.FontSmall, Theme.TextLight, bold: true);
         p.Power = gen.AddComponent(new CreatePower { Plant = p, SpeedText = speed, SpeedCaption = caption, CountdownBar = ring });
 
         // ---- creators, to the plant's left
         p.CreatorParent = UiKit.Rect(node, "Creators", new Vector2(300, 700), new Vector2(-350, 130));
 
         // ---- growth bar and the three bottom states: grow, level up, full grown
-        UiKit.Text(node, "ExpCaption", new Vector2(200, 50), new Vector2(-420, -612), "成长", Theme.FontSmall, Theme.TextLight, bold: true, shadow: true);
+        UiKit.Text(node, "ExpCaption", new Vector2(200, 50), new Vector2(-420, -612), "成长", Theme.FontBody, Theme.Text, bold: true);
         p.ExpBar = UiKit.ProgressBar(node, "ExpBar", new Vector2(640, 60), new Vector2(0, -612), Theme.Leaf);
         p.ExpText = UiKit.Text(p.ExpBar.Node, "Text", new Vector2(600, 56), new Vector2(0, 2), "0 / 0", Theme.FontSmall, Theme.TextLight, bold: true,
             shadow: true);

@@ -77,7 +77,7 @@ public static class PlantArt
         var leafDark = Color.Lerp(Color.FromHex("#74B85E"), Color.FromHex("#2E7D32"), t);
         var stem = Color.Lerp(Color.FromHex("#9ED27E"), Color.FromHex("#3F8F3A"), t);
 
-        var height = 70 + 760 * MathF.Pow(t, 0.85f);
+        var height = 110 + 650 * MathF.Pow(t, 0.85f);
         var width = 9 + 16 * t;
         var sway = 26 * t;
 
@@ -143,7 +143,7 @@ public static class PlantArt
             var isTop = i == tips.Count - 1;
             var opensAt = isTop ? 12 : 13 + i * 2;
             if (stage < 9 || (!isTop && stage < 10 + i)) continue;
-            if (stage < opensAt) Bud(b, tip, (16 + 2 * (stage - 9)) * k, Light(PetalTones[0], 0.1f), leafDark);
+            if (stage < opensAt) Bud(b, tip, (24 + 3 * (stage - 9)) * k, Light(PetalTones[0], 0.1f), leafDark);
             else
             {
                 var bloom = Math.Min(1f, (stage - opensAt + 1) / 5f);

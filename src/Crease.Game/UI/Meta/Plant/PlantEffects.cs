@@ -40,7 +40,7 @@ public sealed class EnergyEffect : Component
 
     private static Image Beam(Node parent, string name, Vector2 at, int index)
     {
-        var img = UiKit.Image(parent, name, new Vector2(70 + 12 * index, 600), at, PlantArt.Beam);
+        var img = UiKit.Image(parent, name, new Vector2(50 + 10 * index, 520), at, PlantArt.Beam);
         img.Node.RectTransform!.Pivot = new Vector2(0.5f, 0);
         img.Color = Tints[Math.Clamp(index, 0, Tints.Length - 1)];
         return img;
@@ -71,8 +71,8 @@ public sealed class EnergyEffect : Component
         // Up fast, then a slow fade: the beams shoot up and linger as a glow.
         var rise = Math.Min(1f, _age / 0.35f);
         var fade = _age < 0.35f ? rise : 1f - (_age - 0.35f) / (Life - 0.35f);
-        Set(Beam1, rise, fade * 0.8f);
-        Set(Beam2, Math.Min(1f, _age / 0.45f), fade * 0.65f);
+        Set(Beam1, rise, fade * 0.5f);
+        Set(Beam2, Math.Min(1f, _age / 0.45f), fade * 0.4f);
     }
 
     private static void Set(Image? beam, float height, float alpha)
