@@ -31,7 +31,7 @@ public sealed class LyGetSeed : XLayer
         var panel = UiKit.Dialog(node, Size, "神奇的种子");
         layer.Content = panel;
         UiKit.Image(panel, "Glow", new Vector2(420, 420), SeedPosition, PlantArt.Burst).Alpha = 0.6f;
-        UiKit.Text(panel, "Text", new Vector2(700, 120), new Vector2(0, -200), "种下它，用能量浇灌，它会长成美丽的花！", Theme.FontBody, Theme.TextSoft)
+        UiKit.Text(panel, "Text", new Vector2(700, 120), new Vector2(0, -200), "用能量浇灌，它会开出美丽的花！", Theme.FontBody, Theme.TextSoft)
             .Wrap = true;
         UiKit.Button(panel, "BtnPlant", new Vector2(460, 150), new Vector2(0, -340), "种下种子", Theme.Primary, layer.OnClickTurnToPlantUI);
         node.SetActive(false);
