@@ -236,5 +236,9 @@ public sealed class GameScene
     // The references of the plant screen and its dialogs.
     private static void WirePlant(GameScene g)
     {
+        g.LyPlant.SeedDialog = g.LyGetSeed;
+        g.LyGetSeed.Plant = g.LyPlant;
+        g.LyDPower.Plant = g.LyPlant;
+        g.Canvas.AddComponent(new PlantEnergyStart { UI = g.UIManager, Plant = g.LyPlant });
     }
 }

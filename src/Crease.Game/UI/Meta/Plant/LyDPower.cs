@@ -1,18 +1,131 @@
+using System.Globalization;
+using System.Numerics;
 using Crease.Engine;
+using Crease.Engine.Platform;
+using Crease.Game.Audio;
+using Crease.Game.Data;
+using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Meta.Plant;
 
-/// <summary>The offline-energy dialog, on return to the plant.</summary>
+/// <summary>
+/// The offline-energy dialog: the energy the plant gathered while the game was closed, claimed as it is or doubled
+/// by a rewarded video. Claiming restarts the offline clock.
+/// </summary>
 public sealed class LyDPower : XLayer
 {
+    public const string VideoNode = "v_power";
+    public static readonly Vector2 Size = new(820, 860);
+
+    /// <summary>Pays the energy through the plant screen's notice relay; set by the scene assembly.</summary>
+    public LyPlant? Plant;
+
+    public Label? AmountText;
+    public int _amount;
+    private bool _claimed;
+
     /// <summary>Builds the layer under <paramref name="canvas"/>, hidden.</summary>
     public static LyDPower Build(Node canvas)
     {
+        PlantArt.Register(canvas.World!.Resources);
         var node = UiKit.Stretched(canvas, nameof(LyDPower));
         var layer = node.AddComponent<LyDPower>();
+        var panel = UiKit.Dialog(node, Size, "离线能量");
+        UiKit.Text(panel, "Text", new Vector2(700, 110), new Vector2(0, 220), "你不在的时候，植物为你积攒了能量", Theme.FontBody, Theme.TextSoft).Wrap = true;
+        UiKit.Image(panel, "Glow", new Vector2(360, 360), new Vector2(0, 40), PlantArt.Burst).Alpha = 0.5f;
+        UiKit.Image(panel, "Icon", new Vector2(170, 170), new Vector2(0, 50), UiArtNames.Energy);
+        layer.AmountText = UiKit.Text(panel, "Amount", new Vector2(400, 80), new Vector2(0, -80), "x 0", Theme.FontTitle, Theme.Text, bold: true);
+        var video = UiKit.Button(panel, "BtnVideo", new Vector2(460, 150), new Vector2(0, -210), "双倍领取", Theme.Reward, layer.OnClickShowVideo);
+        UiKit.Image(video.Node, "Icon", new Vector2(70, 70), new Vector2(-180, 7), UiArtNames.Video);
+        UiKit.Button(panel, "BtnClaim", new Vector2(360, 120), new Vector2(0, -356), "领取", Theme.Primary, layer.OnClickClose, Theme.FontBody);
         node.SetActive(false);
         return layer;
+    }
+
+    /// <summary>
+    /// Energy due since the offline clock started: <c>offlineEnergy</c> per minute at the creator level, capped at
+    /// its <c>offlineLimit</c>. A clock that is not started pays nothing; a clock set back before the start pays
+    /// nothing and restarts the offline clock from now, so the next absence counts from a real time again.
+    /// </summary>
+    public static int GetPowerNum()
+    {
+        var data = DataMgr.Instance;
+        var t0 = data.GetStartOffLineTime();
+        if (t0 == 0) return 0;
+        var now = data.Services.Time.UnixSeconds();
+        if (now < t0)
+        {
+            data.SetStartOffLineTime(now);
+            return 0;
+        }
+        var s = data.CurShowPropCreatorLv;
+        long perMinute = data.GetPlantVarData(s, PlantDataType.offlineEnergy);
+        long limit = data.GetPlantVarData(s, PlantDataType.offlineLimit);
+        var due = (now - t0) / 60 * perMinute + (now - t0) % 60 * perMinute / 60;
+        return (int)Math.Clamp(due, 0, Math.Max(0, limit));
+    }
+
+    public override void EventEnterLayer()
+    {
+        base.EventEnterLayer();
+        _claimed = false;
+        _isVideoFinish = false;
+        _amount = GetPowerNum();
+        if (AmountText != null) AmountText.Text = "x " + _amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void OnAnimEnterFinish()
+    {
+        base.OnAnimEnterFinish();
+        _isWatchVideo = false;
+    }
+
+    public void OnClickClose()
+    {
+        if (_isWatchVideo) return;
+        _isWatchVideo = true;
+        AudioMgr.Instance.SoundPlay("btn");
+        GetPowerAndClose(_amount);
+    }
+
+    public override void OnPressBack()
+    {
+        if (IsShown) OnClickClose();
+    }
+
+    public void OnClickShowVideo()
+    {
+        if (_isWatchVideo) return;
+        AudioMgr.Instance.SoundPlay("btn");
+        ShowRewardVideo(VideoNode);
+    }
+
+    public override void OnVideoFinished()
+    {
+        base.OnVideoFinished();
+        GetPowerAndClose(2 * _amount);
+    }
+
+    public override void OnCloseVideoEvent()
+    {
+        if (!_isVideoFinish) _isWatchVideo = false;
+    }
+
+    /// <summary>Pays <paramref name="num"/> energy, restarts the offline clock (both stored together) and closes.</summary>
+    public void GetPowerAndClose(int num)
+    {
+        if (_claimed) return;
+        _claimed = true;
+        var data = DataMgr.Instance;
+        data.Change(() =>
+        {
+            if (Plant != null) Plant.PayProps(SpinRewardType.Power, num);
+            else if (num > 0) data.PowerCount += num;
+            data.SetStartOffLineTime(data.Services.Time.UnixSeconds());
+        });
+        if (Plant is { IsShown: true }) Plant.UpdateDataUI();
+        AfterAnimEnd(() => EventCloseLayer(null));
     }
 }

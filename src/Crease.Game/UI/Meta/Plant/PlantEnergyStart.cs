@@ -1,0 +1,24 @@
+using Crease.Engine;
+using Crease.Game.Data;
+using Crease.Game.UI.Framework;
+
+namespace Crease.Game.UI.Meta.Plant;
+
+/// <summary>
+/// Starts the energy flow of a run before the plant screen has been opened: the UI manager's speed is the plant's
+/// own (its level's speed plus its growth) once a seed is planted, so energy keeps coming in a run that never
+/// visits the plant. Runs once, as soon as the player data is ready, then switches itself off.
+/// </summary>
+public sealed class PlantEnergyStart : Component
+{
+    public UIManager? UI;
+    public LyPlant? Plant;
+
+    protected override void Update()
+    {
+        if (!DataMgr.isActive) return;
+        Enabled = false;
+        if (UI == null || UI.CreatSpeed != 0 || Plant is { IsShown: true }) return;
+        if (DataMgr.Instance.IsPlantedSeed != 0) UI.CreatSpeed = CreatePower.SpeedNow();
+    }
+}
