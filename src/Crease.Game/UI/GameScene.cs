@@ -213,11 +213,19 @@ public sealed class GameScene
         levels._CompleteUI.LyCoins = g.LyCoins;
         g.LyPause.SetLevelsLastWin = levels.SetData;
         g.LyLoad._lyMain = main;
+        // The loading screen shows the main screen once a level is finished; the HUD closes into level select at a
+        // section's end, where the section-completed sequence plays.
+        if (g.LyDLoadRes != null) g.LyDLoadRes.MainUI = main;
+        g.LyGame._lyLevels = levels;
+        g.LyGame.SectionCompleted = levels.SetSectionCompleted;
     }
 
     // The references of the wheel, the daily reward, the bonus box, settings and share.
     private static void WireMeta(GameScene g)
     {
+        g.LyGame._lySpin = g.LySpin;
+        g.LyGame._lyShare = g.LyShare;
+        g.LyGame._lyBonus = g.LyBonus;
         var spin = g.LySpin;
         spin._game = g.Board;
         spin._lyGame = g.LyGame;
@@ -236,6 +244,19 @@ public sealed class GameScene
     // The references of the plant screen and its dialogs.
     private static void WirePlant(GameScene g)
     {
+        g.LyGame.LyPlant = g.LyPlant;
+        g.LyGame.LyGetSeed = g.LyGetSeed;
+        g.LyMain.GetOfflineEnergy = LyDPower.GetPowerNum;
+        g.LyPlant.ShowGetProps = g.LyCoins.ShowGetProps;
+        g.LyPlant.PlantChanged += g.LyMain.ShowUpgradePlantImg;
+        g.LyPlant.PlantChanged += g.LyGame.ShowUpgradePlantTip;
+        // Back on the main screen from the plant, the daily reward and the offline energy are offered as on showing.
+        g.LyPlant.Closed += () =>
+        {
+            if (!g.LyMain.IsShown) return;
+            g.LyMain.Show_lyDailyui();
+            g.LyMain.Show_GetPowerUI();
+        };
         g.LyPlant.SeedDialog = g.LyGetSeed;
         g.LyGetSeed.Plant = g.LyPlant;
         g.LyDPower.Plant = g.LyPlant;

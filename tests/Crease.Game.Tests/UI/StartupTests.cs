@@ -51,14 +51,19 @@ public sealed class StartupTests : IDisposable
     [Theory]
     [InlineData(1, 2)]
     [InlineData(7, 8)]
-    public void A_start_with_finished_levels_enters_the_next_unplayed_level(int finished, int next)
+    public void A_start_with_finished_levels_shows_the_main_screen_whose_start_enters_the_next_unplayed_level(int finished, int next)
     {
         ReachGameScene();
         _g.Tick();
         DataBase.WriteIntConfig(DataMgr.TypeLevels, finished);
-        _g.RunUntil(() => _g.Scene!.LyGame.IsShown, 3f, "the HUD");
+        _g.RunUntil(() => _g.Scene!.LyMain.IsShown, 3f, "the main screen");
+        Assert.False(_g.Scene!.LyGame.IsShown);
+        _g.Run(1.5f);
+
+        Touch.Tap(_g.Scene.LyMain.Node.Find("BtnStart")!);
+        _g.RunUntil(() => _g.Scene.LyGame.IsShown, 3f, "the HUD");
         Assert.Equal(next, DataMgr.Instance._curLevelIndex);
-        Assert.False(_g.Scene!.LyClearance.IsShown);
+        Assert.False(_g.Scene.LyMain.IsShown);
     }
 
     [Fact]
@@ -69,27 +74,36 @@ public sealed class StartupTests : IDisposable
         DataMgr.Instance.SaveFinishCurrentLevels();
 
         _g.Restart();
-        _g.RunUntil(() => _g.Scene?.LyGame.IsShown == true, 6f, "the HUD after the restart");
+        _g.RunUntil(() => _g.Scene?.LyMain.IsShown == true, 6f, "the main screen after the restart");
+        _g.Run(1.5f);
+        // A player who has played before is offered the day's reward first.
+        Assert.True(_g.Scene!.LyDaily.IsShown);
+        Touch.Tap(_g.Scene.LyDaily.Node.FindPath("Content/BtnClaim")!);
+        _g.RunUntil(() => !_g.Scene.LyDaily.IsShown, 4f, "the daily reward to close");
+        _g.Run(0.5f);
+        Touch.Tap(_g.Scene.LyMain.Node.Find("BtnStart")!);
+        _g.RunUntil(() => _g.Scene.LyGame.IsShown, 3f, "the HUD");
         Assert.Equal(2, DataMgr.Instance._curLevelIndex);
     }
 
     [Fact]
-    public void With_every_level_finished_the_last_one_opens_under_the_all_cleared_dialog()
+    public void With_every_level_finished_the_main_screens_start_opens_the_all_cleared_dialog()
     {
         ReachGameScene();
         _g.Tick();
         DataBase.WriteIntConfig(DataMgr.TypeLevels, DataMgr.Instance.LevelCount);
-        _g.RunUntil(() => _g.Scene!.LyClearance.IsShown, 3f, "the all-cleared dialog");
+        _g.RunUntil(() => _g.Scene!.LyMain.IsShown, 3f, "the main screen");
+        _g.Run(1.5f);
+        Touch.Tap(_g.Scene!.LyMain.Node.Find("BtnStart")!);
+        _g.RunUntil(() => _g.Scene.LyClearance.IsShown, 3f, "the all-cleared dialog");
         _g.Run(0.5f);
-        Assert.True(_g.Scene!.LyGame.IsShown);
-        Assert.Equal(DataMgr.Instance.LevelCount, DataMgr.Instance._curLevelIndex);
+        Assert.False(_g.Scene.LyGame.IsShown);
 
-        // The back key puts it away and leaves the HUD as it was.
+        // The back key puts it away and leaves the main screen as it was.
         Touch.Back(_g.World);
         _g.Run(0.5f);
         Assert.False(_g.Scene.LyClearance.IsShown);
-        Assert.False(_g.Scene.LyPause.IsShown);
-        Assert.True(_g.Scene.LyGame.IsShown);
+        Assert.True(_g.Scene.LyMain.IsShown);
     }
 
     [Fact]

@@ -88,6 +88,8 @@ public sealed class LyDLoadRes : XLayer
         if (W.FindObjectOfType<app>(includeInactive: true) is { isVerified: true }) QuarvoSDK.OpenAntiaddiction();
 
         var data = DataMgr.Instance;
+        // The day of play is counted once a start, here, where the daily reward learns of a new day.
+        lyDDaily.RecordDay();
         var finished = data.GetUnLockLevelsIndex();
         if (finished > 0 && MainUI != null)
         {

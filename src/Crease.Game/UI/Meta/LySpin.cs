@@ -404,8 +404,7 @@ public sealed class LySpin : XLayer
                 else DataMgr.Instance.CoinCount += num;
                 break;
             default:
-                if (LyCoins != null) LyCoins.ShowGetProps(type, num);
-                else LyCoinsProps.Pay(type, num);
+                LyCoins?.ShowGetProps(type, num);
                 break;
         }
     }

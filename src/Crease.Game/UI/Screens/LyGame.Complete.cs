@@ -71,6 +71,9 @@ public partial class LyGame : IDataUI
     // The claim or leave under way, the section bar's fill and the plant unlock: each its own, so starting one never
     // stops another (a claim tapped while the bar is still to fill must still finish).
     private Coroutine? _panelRoutine, _progressRoutine, _plantRoutine;
+
+    /// <summary>Tells level select a section was just completed; set by the scene assembly.</summary>
+    public Action? SectionCompleted;
     private bool _diamondsClaimed;
     private bool _sharing, _shareEnding;
 
@@ -521,7 +524,7 @@ public partial class LyGame : IDataUI
         _plantRoutine = StartCoroutine(UnlockPlant());
     }
 
-    /// <summary>The plant unlock reached the point where the plant screen would open (no plant screen yet: skip waits).</summary>
+    /// <summary>The plant unlock reached the point where the plant button opens the plant screen (skip leaves it for later).</summary>
     public bool PlantWaiting { get; private set; }
 
     private IEnumerator UnlockPlant()
@@ -551,7 +554,7 @@ public partial class LyGame : IDataUI
             b.Interactable = true;
         PlantWaiting = true;
         Invoke(ShowSkipBtn, 2f);
-        // The plant screen would open from here; the panel waits until it has closed with a seed planted.
+        // The plant button opens the plant from here; the panel waits until it has closed with a seed planted.
         while (LyPlant is { IsShown: true } || data.IsPlantedSeed == 0)
             yield return null;
         PlantWaiting = false;
@@ -571,9 +574,8 @@ public partial class LyGame : IDataUI
         if (isOnClick)
             return;
         AudioMgr.Instance.SoundPlay("btn");
-        if (DataMgr.Instance.IsPlantedSeed == 0)
-            LyGetSeed?.EventEnterLayer();
-        LyPlant?.EventEnterLayer();
+        // The plant opens over the HUD, with the seed dialog on its first opening.
+        (LyPlant as Meta.Plant.LyPlant)?.Open(this);
     }
 
     public void OnClickNoIntoPlantUI()
@@ -623,8 +625,9 @@ public partial class LyGame : IDataUI
                 OpenAllCleared();
                 yield break;
             }
-            if (UIManager.Existing is { } ui)
-                ui.ShowPassAnim = true;
+            // Level select plays the section-completed sequence when it comes in.
+            if (SectionCompleted != null) SectionCompleted();
+            else if (UIManager.Existing is { } ui) ui.ShowPassAnim = true;
             SectionExits++;
             yield return Utility.GetDelayTimes(0.3f);
             GameProgress?.SetActive(false);

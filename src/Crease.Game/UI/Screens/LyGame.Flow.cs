@@ -3,6 +3,7 @@ using Crease.Engine;
 using Crease.Game.Audio;
 using Crease.Game.Data;
 using Crease.Game.UI.Framework;
+using Crease.Game.UI.Meta;
 
 namespace Crease.Game.UI.Screens;
 
@@ -35,7 +36,10 @@ public partial class LyGame
             DestroyHand();
             HideOutline();
             AudioMgr.Instance.SoundPlay("finish");
-            RunFlow(SuccessSequence(isPass));
+            // A section's end is a moment worth telling: the share dialog is offered there, the first few times.
+            if (isPass && level == sectionItem.END && data.GetCloseShareWinTimes() < ShareOffers)
+                _lyShare?.OpenForLevel(level);
+            RunFlow(SuccessSequence(isPass, level));
         }
         else
         {
@@ -62,10 +66,17 @@ public partial class LyGame
         _flowRoutine = StartCoroutine(routine);
     }
 
-    private IEnumerator SuccessSequence(bool isPass)
+    /// <summary>How many times the share dialog is offered at a section's end.</summary>
+    public const int ShareOffers = 3;
+
+    private IEnumerator SuccessSequence(bool isPass, int level)
     {
         while (_lyShare is { IsShown: true })
             yield return null;
+        // A bonus level won for the first time opens its box before the panel.
+        if (isPass && _lyBonus != null && _lyBonus.OpenForLevel(level))
+            while (_lyBonus.IsShown)
+                yield return null;
         isOnClick = false;
         nextLevelIndex = DataMgr.Instance._curLevelIndex + 1;
         if (isPass)

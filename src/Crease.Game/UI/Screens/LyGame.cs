@@ -41,8 +41,9 @@ public partial class LyGame : XLayer, IGameUI
     public LyFailed? _lyFailed;
     public lyClearance? _lyClearance;
     public LyVideo? Lyvideo;
-    public XLayer? _lySpin;
-    public XLayer? _lyShare;
+    public LySpin? _lySpin;
+    public LyShare? _lyShare;
+    public lyDBonusLevelAds? _lyBonus;
     public XLayer? _lyLevels;
     public XLayer? LyPlant;
     public XLayer? LyGetSeed;
@@ -310,11 +311,11 @@ public partial class LyGame : XLayer, IGameUI
         {
             SpinOffered++;
             // The wheel pauses the board itself when it opens.
-            _lySpin?.EventEnterLayer();
+            _lySpin?.OpenFromLevel(level);
         }
     }
 
-    /// <summary>Times the spin check found a spin due (the wheel opens then, once it exists).</summary>
+    /// <summary>Times the spin check found a spin due (the wheel opens then).</summary>
     public int SpinOffered { get; private set; }
 
     // ------------------------------------------------------------------ level bar

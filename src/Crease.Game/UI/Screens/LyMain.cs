@@ -455,8 +455,8 @@ public sealed class LyMain : XLayer, IDataUI
     public void OnClickEnterPlant()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        if (DataMgr.Instance.IsPlantedSeed == 0) LyGetSeed?.EventEnterLayer();
-        LyPlant?.EventEnterLayer();
+        // The plant opens over the main screen, with the seed dialog on its first opening.
+        (LyPlant as UI.Meta.Plant.LyPlant)?.Open(this);
     }
 
     // ------------------------------------------------------------------ dialogs offered on showing
@@ -464,6 +464,12 @@ public sealed class LyMain : XLayer, IDataUI
     /// <summary>The daily reward, when today's is still open and a level has been entered since.</summary>
     public void Show_lyDailyui()
     {
+        // The daily dialog knows its own day: a clock set back never offers a day twice.
+        if (_lyDailyui is UI.Meta.lyDDaily daily)
+        {
+            daily.ShowIfDue();
+            return;
+        }
         var data = DataMgr.Instance;
         if (data.GetTodayIsGotLoginReward() == 0 && data.GetFristEnterGame() == 1) _lyDailyui?.EventEnterLayer();
     }

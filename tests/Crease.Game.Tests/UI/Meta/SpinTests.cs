@@ -89,7 +89,8 @@ public sealed class SpinTests : IDisposable
 
         var won = new List<SpinRewardType> { SpinAndCheck("BtnFree") };
         Assert.Equal(1, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
-        _g.Run(2f);
+        // The reward notice covers the wheel until it has closed itself.
+        _g.Run(2.6f);
         Assert.False(Button("BtnFree").ActiveSelf);
         Assert.Equal("次数 (2)", Spin.VideoChanceTimes.Text);
         Assert.True(Touch.IsReachable(Button("BtnClose")));

@@ -22,7 +22,14 @@ internal sealed class DialogWorld : IDisposable
         G.Tick();
         if (finished > 0) DataBase.WriteIntConfig(DataMgr.TypeLevels, finished);
         G.RunUntil(() => G.Scene!.LyDLoadRes!.IsFinished, 3f, "the end of the loading bar");
-        G.RunUntil(() => Hud.IsShown && !G.Scene!.LyDLoadRes!.IsShown, 2f, "the HUD");
+        // With a level finished the start shows the main screen: its start button leads into the next level.
+        if (finished > 0)
+        {
+            G.RunUntil(() => Scene.LyMain.IsShown, 2f, "the main screen");
+            G.Run(1.5f);
+            Touch.Tap(Scene.LyMain.Node.FindPath("BtnStart")!);
+        }
+        G.RunUntil(() => Hud.IsShown && !G.Scene!.LyDLoadRes!.IsShown, 3f, "the HUD");
         G.Run(0.5f);
         EnsurePlaying();
     }

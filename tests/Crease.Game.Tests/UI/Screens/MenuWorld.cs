@@ -15,6 +15,13 @@ internal sealed class MenuWorld : IDisposable
         G.RunUntil(() => G.Scene != null, 3f, "the game scene");
         G.Run(0.2f);
         Finish(finished);
+        // The loading screen then shows what a start with this save shows: the main screen, or level 1 at once.
+        G.RunUntil(() => Scene.LyDLoadRes is not { IsShown: true }, 4f, "the loading screen to end");
+        G.Run(1f);
+        // Each test brings in the screen it looks at; whatever the start showed goes.
+        foreach (var screen in new Crease.Game.UI.Framework.XLayer[] { Main, Levels, Scene.LyGame })
+            if (screen.IsShown) screen.EventCloseLayer(null);
+        G.Run(0.5f);
     }
 
     public World World => G.World;
@@ -31,10 +38,22 @@ internal sealed class MenuWorld : IDisposable
         data._curLevelIndex = 0;
     }
 
+    /// <summary>Shows <paramref name="layer"/>: a full screen takes over from the one showing, a dialog comes over it.</summary>
     public void Enter(Crease.Game.UI.Framework.XLayer layer)
     {
-        layer.EventEnterLayer();
+        if (!layer.IsShown)
+        {
+            var showing = new Crease.Game.UI.Framework.XLayer[] { Main, Levels, Scene.LyGame }.FirstOrDefault(l => l.IsShown && l != layer);
+            if (showing != null && layer.Style == Crease.Game.UI.Framework.LayerStyle.FullScreen) showing.EventCloseLayer(layer);
+            else layer.EventEnterLayer();
+        }
         G.Run(1f);
+        // The daily reward is offered when the main screen shows to a player who has played; put it away.
+        if (Scene.LyDaily.IsShown)
+        {
+            Crease.Tests.Touch.Tap(Scene.LyDaily.Node.FindPath("Content/BtnClose")!);
+            G.Run(0.6f);
+        }
     }
 
     public Node Find(Crease.Game.UI.Framework.XLayer layer, string path) =>

@@ -169,8 +169,7 @@ public sealed class PlantGrowthTests : IDisposable
     {
         Data.IsUnlockPlantSys = 1;
         Assert.Equal(0, Data.IsPlantedSeed);
-        _w.Plant.Open(null);
-        _w.G.Run(1f);
+        _w.Open();
         Assert.True(_w.Seed.IsShown);
         // Planted from the first look on, so a visit cut short does not show the dialog again.
         Assert.Equal(1, Data.IsPlantedSeed);

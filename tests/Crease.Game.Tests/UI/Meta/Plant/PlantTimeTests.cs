@@ -10,6 +10,9 @@ namespace Crease.Game.Tests.UI.Meta.Plant;
 [Collection(PlayerDataCollection.Name)]
 public sealed class PlantTimeTests : IDisposable
 {
+    // The coin notice a coin creator opens covers the screen until it has closed itself.
+    private const float NoticeSeconds = 2.6f;
+
     private readonly PlantWorld _w = new();
     private static DataMgr Data => DataMgr.Instance;
 
@@ -53,7 +56,7 @@ public sealed class PlantTimeTests : IDisposable
         Assert.Equal(0, Data.GetPlantItemEndTime("CoinCreater"));
 
         // Its coins fly to the wallet, then level 4's coin and undo creators come at once.
-        _w.G.Run(2f);
+        _w.G.Run(NoticeSeconds);
         Assert.Equal(coins + 50, Data.CoinCount);
         Assert.Equal(4, Data.CurShowPropCreatorLv);
         Assert.Equal(["Creator_Coin", "Creator_Undo"], Shown());
@@ -62,10 +65,10 @@ public sealed class PlantTimeTests : IDisposable
         Away(TimeSpan.FromSeconds(1140));
         Touch.Tap(Creator(CreateItemType.Undo));
         Assert.Equal(undo + 1, Data.GetPropsTimes(DataMgr.PropBackward));
-        _w.G.Run(2.5f);
+        _w.G.Run(NoticeSeconds);
         Assert.Equal(["Creator_Coin"], Shown());
         Touch.Tap(Creator(CreateItemType.Coin));
-        _w.G.Run(2f);
+        _w.G.Run(NoticeSeconds);
         Assert.Equal(coins + 50 + 60, Data.CoinCount);
 
         // Level 5's creator, and then none: creators never run ahead of the plant.
@@ -73,7 +76,7 @@ public sealed class PlantTimeTests : IDisposable
         Assert.Equal(["Creator_Coin"], Shown());
         Away(TimeSpan.FromSeconds(600));
         Touch.Tap(Creator(CreateItemType.Coin));
-        _w.G.Run(2f);
+        _w.G.Run(NoticeSeconds);
         Assert.Equal(coins + 50 + 60 + 70, Data.CoinCount);
         Assert.Equal(5, Data.CurShowPropCreatorLv);
         Assert.Empty(Shown());
@@ -129,6 +132,9 @@ public sealed class PlantTimeTests : IDisposable
         // Closing the screen mid-flight: the creator does not stay stuck when the screen comes back.
         Away(TimeSpan.FromSeconds(480));
         Touch.Tap(Creator(CreateItemType.Coin));
+        // The coin notice that pays comes over the plant: a tap puts it away, the next closes the plant.
+        Touch.Tap(_w.G.Scene!.LyCoins.Node.Find("Mask")!);
+        _w.G.Run(0.4f);
         Touch.Tap(_w.Node("BtnClose"));
         _w.G.Run(1.5f);
         Assert.False(_w.Plant.IsShown);

@@ -53,10 +53,14 @@ internal sealed class PlantWorld : IDisposable
         });
     }
 
-    /// <summary>Opens the plant screen the way the main screen does and waits for its entrance.</summary>
+    /// <summary>Opens the plant screen over the screen showing, the way the main screen does, and waits for its entrance.</summary>
     public void Open()
     {
-        Plant.Open(null);
+        // The start has shown its first screen by then (the HUD on a save without a finished level): the plant
+        // opens over it, as from the main screen or the completion panel.
+        var scene = G.Scene!;
+        G.RunUntil(() => scene.LyDLoadRes is not { IsShown: true }, 4f, "the loading screen to end");
+        Plant.Open(scene.LyMain.IsShown ? scene.LyMain : scene.LyGame.IsShown ? scene.LyGame : null);
         G.Run(1f);
     }
 
