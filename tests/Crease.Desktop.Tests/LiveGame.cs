@@ -11,6 +11,12 @@ namespace Crease.Desktop.Tests;
 /// </summary>
 internal sealed class LiveGame : IDisposable
 {
+    /// <summary>
+    /// Live windows take the display's one keyboard focus, so their tests run one at a time (a window that loses
+    /// the focus holds its adverts' countdown, as a player's window in the background does).
+    /// </summary>
+    public const string Collection = "Live window";
+
     private readonly Process _process;
     private readonly string _display;
     private readonly string _stateFile;
@@ -39,7 +45,11 @@ internal sealed class LiveGame : IDisposable
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        return new LiveGame(p, display, state);
+        var game = new LiveGame(p, display, state);
+        // The window has the player's attention, as a window just opened on a desktop does: with no window manager
+        // the focus is given by hand (a window away from the player holds its adverts' countdown and gets no keys).
+        game.Focus();
+        return game;
     }
 
     public static readonly List<string> Errors = [];
@@ -97,9 +107,23 @@ internal sealed class LiveGame : IDisposable
         return _window ?? throw new InvalidOperationException("the game's window was not found");
     }
 
+    /// <summary>Gives the window the focus (again): a window mapped after the first try, or one that lost it, gets it.</summary>
+    public void Focus()
+    {
+        var w = Window();
+        for (int i = 0; i < 20; i++)
+        {
+            Xdotool("windowfocus", w);
+            if (Xdotool("getwindowfocus").Trim() == w) break;
+            Thread.Sleep(100);
+        }
+        Xdotool("mousemove", "--window", w, "20", "20");
+    }
+
     /// <summary>A left click at window pixel (x, y).</summary>
     public void Click(int x, int y)
     {
+        Focus();
         var w = Window();
         Xdotool("mousemove", "--window", w, x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "1", "sleep", "0.08", "mouseup", "1");
     }
@@ -107,6 +131,7 @@ internal sealed class LiveGame : IDisposable
     /// <summary>A mouse drag from (x, y) by (dx, dy) window pixels, in small steps like a hand.</summary>
     public void Drag(int x, int y, int dx, int dy)
     {
+        Focus();
         var w = Window();
         var args = new List<string> { "mousemove", "--window", w, x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "1" };
         for (int i = 1; i <= 6; i++)
@@ -115,8 +140,12 @@ internal sealed class LiveGame : IDisposable
         Xdotool([.. args]);
     }
 
-    /// <summary>A key press in the window, by its X name ("Escape", "Return", "Right").</summary>
-    public void Key(string key) => Xdotool("key", "--window", Window(), key);
+    /// <summary>A key press, by its X name ("Escape", "Return", "Right"), to the window under the pointer (it has the focus).</summary>
+    public void Key(string key)
+    {
+        Focus();
+        Xdotool("key", key);
+    }
 
     /// <summary>Closes the window as its close button does (the window manager's delete message) and waits for the exit.</summary>
     public int Close(int seconds = 30)
@@ -195,3 +224,6 @@ internal sealed class LiveGame : IDisposable
         finally { XCloseDisplay(display); }
     }
 }
+
+[CollectionDefinition(LiveGame.Collection, DisableParallelization = true)]
+public sealed class LiveWindowCollection;

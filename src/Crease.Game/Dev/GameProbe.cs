@@ -30,6 +30,10 @@ public static class GameProbe
                 w.WriteNumber("level", data._curLevelIndex);
                 w.WriteNumber("coins", data.CoinCount);
                 w.WriteNumber("diamonds", data.DiamondCount);
+                w.WriteNumber("finished", data.GetUnLockLevelsIndex());
+                w.WriteNumber("power", data.PowerCount);
+                w.WriteNumber("plantLevel", data.PlantLevel);
+                w.WriteNumber("plantGrowth", data.CurPlantLvExeValue);
             }
             w.WriteStartArray("buttons");
             foreach (var button in world.Scenes.FindObjectsOfType<Button>())
