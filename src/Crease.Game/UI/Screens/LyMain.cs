@@ -191,6 +191,13 @@ public sealed class LyMain : XLayer, IDataUI
         isPlayAnim = false;
         BtnStart?.DOKill();
         BtnFlashLight?.DOKill();
+        // Tweens outlive the screen: an unfinished glide would drag the track of the next showing, and the drag it
+        // turned off would stay off.
+        if (ScrollRect != null)
+        {
+            ScrollRect.DOKill();
+            ScrollRect.Enabled = true;
+        }
     }
 
     private void ShowTexts()

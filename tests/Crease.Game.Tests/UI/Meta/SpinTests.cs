@@ -22,11 +22,21 @@ public sealed class SpinTests : IDisposable
     public SpinTests()
     {
         _g.RunUntil(() => _g.Scene != null, 5f, "the game scene");
+        // The wheel opens from a finished level, over the HUD the start has entered.
+        _g.RunUntil(() => _g.Scene!.LyDLoadRes is not { IsShown: true }, 4f, "the loading screen to end");
         _g.Run(0.5f);
         Spin.Paid += (t, n) => _paid.Add((t, n));
     }
 
     private LySpin Spin => _g.Scene!.LySpin;
+
+    /// <summary>The reward notice that pays covers the wheel until it has closed itself.</summary>
+    private void NoticeGone()
+    {
+        Assert.True(_g.Scene!.LyCoins.IsShown);
+        _g.RunUntil(() => !_g.Scene.LyCoins.IsShown, LyCoins.ShowSeconds + 1f, "the reward notice to close");
+    }
+
     private Node Button(string name) => Spin.Node.FindPath("Content/" + name)!;
 
     private static int[] Wallet()
@@ -89,14 +99,13 @@ public sealed class SpinTests : IDisposable
 
         var won = new List<SpinRewardType> { SpinAndCheck("BtnFree") };
         Assert.Equal(1, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
-        // The reward notice covers the wheel until it has closed itself.
-        _g.Run(2.6f);
+        NoticeGone();
         Assert.False(Button("BtnFree").ActiveSelf);
         Assert.Equal("次数 (2)", Spin.VideoChanceTimes.Text);
         Assert.True(Touch.IsReachable(Button("BtnClose")));
 
         won.Add(SpinAndCheck("BtnVideo"));
-        _g.Run(2f);
+        NoticeGone();
         won.Add(SpinAndCheck("BtnVideo"));
 
         Assert.Equal(won.Count, won.Distinct().Count());
@@ -114,10 +123,11 @@ public sealed class SpinTests : IDisposable
     {
         Open(MidSectionSpinLevel, MidSectionSpinLevel);
         SpinAndCheck("BtnFree");
-        _g.Run(2f);
+        NoticeGone();
 
         var before = Wallet();
         _g.VideoResult = "cancel";
+        Assert.True(Touch.IsReachable(Button("BtnVideo")));
         Touch.Tap(Button("BtnVideo"));
         _g.Run(1f);
         Assert.False(Spin.IsSpinning);

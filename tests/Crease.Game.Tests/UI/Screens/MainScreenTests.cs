@@ -129,6 +129,28 @@ public sealed class MainScreenTests
         Assert.Equal(kept, track.HorizontalNormalizedPosition, 3);
         w.Run(LyMain.ScrollDelay + LyMain.ScrollTime);
         Assert.Equal(kept, track.HorizontalNormalizedPosition, 3);
+
+        // Left mid-glide for the HUD and shown again: the glide starts over from the right end instead of the
+        // unfinished one dragging the track on, and the drag it turned off comes back. The first return from the
+        // HUD offers the daily reward (Enter takes it), so the glide that is cut short is the second one.
+        Touch.Tap(Button(w, "BtnStart"));
+        w.Run(1f);
+        w.Enter(w.Main);
+        w.Run(LyMain.ScrollDelay + LyMain.ScrollTime);
+        Touch.Tap(Button(w, "BtnStart"));
+        w.Run(1f);
+        w.Enter(w.Main);
+        w.G.RunUntil(() => track.HorizontalNormalizedPosition < 0.95f, LyMain.ScrollTime, "the glide under way");
+        Assert.False(track.Enabled);
+        Touch.Tap(Button(w, "BtnStart"));
+        w.Run(1f);
+        Assert.True(w.Scene.LyGame.IsShown);
+        w.Enter(w.Main);
+        w.Run(0.2f);
+        Assert.True(track.HorizontalNormalizedPosition > 0.9f);
+        w.Run(LyMain.ScrollDelay + LyMain.ScrollTime);
+        Assert.Equal(0.5f, track.HorizontalNormalizedPosition, 2);
+        Assert.True(track.Enabled);
     }
 
     [Fact]

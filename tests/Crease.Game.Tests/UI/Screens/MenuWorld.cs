@@ -48,11 +48,15 @@ internal sealed class MenuWorld : IDisposable
             else layer.EventEnterLayer();
         }
         G.Run(1f);
-        // The daily reward is offered when the main screen shows to a player who has played; put it away.
-        if (Scene.LyDaily.IsShown)
+        // The daily reward is offered when the main screen shows to a player who has entered a level (the start
+        // enters level 1 on a save without a finished level). While it is due it can only be taken, so take it.
+        var daily = Scene.LyDaily;
+        if (daily.IsShown)
         {
-            Crease.Tests.Touch.Tap(Scene.LyDaily.Node.FindPath("Content/BtnClose")!);
-            G.Run(0.6f);
+            var claim = daily.Node.FindPath("Content/BtnClaim")!;
+            Crease.Tests.Touch.Tap(claim.ActiveInHierarchy ? claim : daily.Node.FindPath("Content/BtnClose")!);
+            G.RunUntil(() => !daily.IsShown, 4f, "the daily reward to close");
+            G.Run(0.2f);
         }
     }
 
