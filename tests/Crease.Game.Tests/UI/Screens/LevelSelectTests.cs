@@ -87,6 +87,8 @@ public sealed class LevelSelectTests
         w.Run(0.5f);
         Assert.True(w.Levels.scr_sections.Node.ActiveSelf);
         Assert.Equal("Episodes", w.Levels.tx_Name!.Text);
+        // The cards the grid played out are back and take taps again.
+        Assert.True(Touch.IsReachable(Card(w, 2).Node));
 
         var exits = w.G.Host.Sent(Crease.Game.Sdk.Bridge.QVInternalCode.AD_EXIT_SHOW).Count();
         Touch.Back(w.World);
@@ -95,6 +97,12 @@ public sealed class LevelSelectTests
         Assert.True(w.Main.IsShown);
         // The press that backed out is not also the main screen's back key.
         Assert.Equal(exits, w.G.Host.Sent(Crease.Game.Sdk.Bridge.QVInternalCode.AD_EXIT_SHOW).Count());
+
+        // Coming in again shows the cards again.
+        Touch.Tap(w.Find(w.Main, "BtnLevels"));
+        w.Run(1.5f);
+        Assert.True(w.Levels.IsShown);
+        Assert.True(Touch.IsReachable(Card(w, 2).Node));
     }
 
     [Fact]

@@ -90,9 +90,10 @@ public sealed class ScrollView : Component
         _initShowIndex = passAnim && !IsFinal() ? c - 2 : c - 1;
         _initShowIndex = Math.Clamp(_initShowIndex, 0, Math.Max(0, count - 1));
         Scroll.VerticalNormalizedPosition = SectionPosition(_initShowIndex);
-        // Cards made earlier show what they showed then; a card whose world has moved on is shown again.
+        // Cards made earlier come back as they were (a grid or a leave played them out); a card whose world has moved
+        // on is drawn again.
         foreach (var card in _existSectionsIndex.Values)
-            if (passAnim || card.mCount != c) card.ItemIn(card._listIndex);
+            if (passAnim || card.mCount != c || !card.Node.ActiveSelf) card.ItemIn(card._listIndex);
         EnsureSections(_initShowIndex, refresh: false);
     }
 
