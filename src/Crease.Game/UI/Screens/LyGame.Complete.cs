@@ -280,8 +280,9 @@ public partial class LyGame : IDataUI
         var res = W.Resources;
         if (res.HasSprite(sprite) && AdsButton?.GetComponent<Image>() is { } face)
         {
+            // The picture brings its own video badge and x2/x5 tag and leaves its middle for the caption.
             face.Sprite = res.LoadSprite(sprite);
-            AdsButton.Find("Text")?.SetActive(false);
+            AdsButton.Find("Video")?.SetActive(false);
         }
     }
 

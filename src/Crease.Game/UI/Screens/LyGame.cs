@@ -144,7 +144,8 @@ public partial class LyGame : XLayer, IGameUI
         var top = UiKit.Stretched(node, "TopBar");
         hud.TopBar = top;
         // The pause button is the HUD's own child: the dialogs and their tests look for it there.
-        var pause = UiKit.IconButton(node, "BtnPause", new Vector2(130, 136), Vector2.Zero, Art.Pause, Theme.Warm, hud.OnClickPause).Node;
+        // The pause icon is a round button of its own.
+        var pause = UiKit.IconButton(node, "BtnPause", new Vector2(128, 128), Vector2.Zero, Art.Pause, onClick: hud.OnClickPause).Node;
         var prt = pause.GetComponent<RectTransform>()!;
         prt.Anchor = new Vector2(0.5f, 1f);
         prt.AnchoredPosition = new Vector2(-440, -100);
