@@ -32,8 +32,13 @@ internal sealed class GameWorld : IDisposable
     public GameApp App { get; private set; } = null!;
     public World World => App.World;
 
-    public GameWorld(MemoryPreferences? prefs = null, ManualTimeSource? clock = null, int width = 540, int height = 960)
+    /// <summary>The assets the game reads (a copy with a broken file, for a test of bad shipped data).</summary>
+    public readonly string AssetsRoot;
+
+    public GameWorld(MemoryPreferences? prefs = null, ManualTimeSource? clock = null, int width = 540, int height = 960,
+        string? assetsRoot = null)
     {
+        AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Prefs = prefs ?? new MemoryPreferences();
         Clock = clock ?? new ManualTimeSource(Start);
         Host.Answer(QVInternalCode.AD_N_HAS, "true");
@@ -59,7 +64,7 @@ internal sealed class GameWorld : IDisposable
             Random = new SeededRandom(11),
             Audio = Audio,
             Log = Log,
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
+            AssetsRoot = AssetsRoot,
         });
         QuarvoSDK.Reset(new SdkServices
         {

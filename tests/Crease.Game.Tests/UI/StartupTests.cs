@@ -3,6 +3,7 @@ using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.Sdk.Dialogs;
 using Crease.Game.Tests.Data;
+using Crease.Game.UI.Framework;
 using Crease.Tests;
 
 namespace Crease.Game.Tests.UI;
@@ -140,6 +141,34 @@ public sealed class StartupTests : IDisposable
         _g.RunUntil(() => _g.Scene!.LyDLoadRes!.IsFinished, 3f, "the end of the bar");
         _g.Run(0.5f);
         Assert.False(_g.Scene!.SdkLayers["QVAntiaddiction"].IsOpen);
+    }
+
+    [Fact]
+    public void A_start_over_a_broken_table_shows_one_message_naming_the_file_and_row_on_a_plain_screen()
+    {
+        var assets = Directory.CreateTempSubdirectory("crease-broken-assets-").FullName;
+        try
+        {
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+            File.WriteAllText(Path.Combine(assets, "config", "plant"), """{ "plant": [ { "level": "x" } ] }""");
+            using var broken = new GameWorld(assetsRoot: assets);
+            broken.Run(5f);
+
+            Assert.Null(broken.Scene);
+            var shown = broken.World.Scenes.FindObjectsOfType<Label>().Where(l => l.Node.ActiveInHierarchy).Select(l => l.Text).ToList();
+            Assert.Contains(ErrorScreen.Title, shown);
+            Assert.Contains(shown, t => t.Contains("config/plant"));
+            Assert.Single(broken.Log.Lines, l => l.Message.Contains("config/plant"));
+        }
+        finally { Directory.Delete(assets, recursive: true); }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     public void Dispose() => _g.Dispose();
