@@ -61,6 +61,26 @@ public sealed class AudioMgr : XMonoSingleton<AudioMgr>
         _isOpenShake = data.GetShake(ShakeKey, 1) == 1;
     }
 
+    // ------------------------------------------------------------------ the switches
+
+    /// <summary>Sound on or off: the saved "music" switch (on by default) flips and the mute flag follows it.</summary>
+    public void SwitchMusic()
+    {
+        var data = DataMgr.Instance;
+        var m = data.GetMusic(MusicKey, 1);
+        data.SetMusic(MusicKey, m == 1 ? 0 : 1);
+        isMute = m == 1;
+    }
+
+    /// <summary>Vibration on or off: the saved "shake" switch (on by default) flips and the vibration flag follows it.</summary>
+    public void SwitchShake()
+    {
+        var data = DataMgr.Instance;
+        var v = data.GetShake(ShakeKey, 1);
+        data.SetShake(ShakeKey, v == 1 ? 0 : 1);
+        _isOpenShake = v != 1;
+    }
+
     // ------------------------------------------------------------------ effects
 
     /// <summary>Plays an effect unless sound is off; at most five plays of one name overlap.</summary>

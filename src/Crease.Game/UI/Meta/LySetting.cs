@@ -104,10 +104,7 @@ public sealed class LySetting : XLayer
     {
         var audio = AudioMgr.Instance;
         audio.SoundPlay("btn");
-        var data = DataMgr.Instance;
-        var m = data.GetMusic(AudioMgr.MusicKey, 1);
-        data.SetMusic(AudioMgr.MusicKey, m == 1 ? 0 : 1);
-        audio.isMute = m == 1;
+        audio.SwitchMusic();
         ShowSwitches();
     }
 
@@ -115,10 +112,7 @@ public sealed class LySetting : XLayer
     {
         var audio = AudioMgr.Instance;
         audio.SoundPlay("btn");
-        var data = DataMgr.Instance;
-        var v = data.GetShake(AudioMgr.ShakeKey, 1);
-        data.SetShake(AudioMgr.ShakeKey, v == 1 ? 0 : 1);
-        audio.isOpenShake = v != 1;
+        audio.SwitchShake();
         ShowSwitches();
     }
 
