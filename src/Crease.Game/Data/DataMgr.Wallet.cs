@@ -96,4 +96,17 @@ public sealed partial class DataMgr
             count = 0;
         }
     }
+
+    /// <summary>Adds <paramref name="num"/> of a reward kind to the wallet: aids, energy or diamonds (other kinds add nothing).</summary>
+    public void AddReward(SpinRewardType kind, int num)
+    {
+        switch (kind)
+        {
+            case SpinRewardType.UNDO: SetPropsTimes(PropBackward, GetPropsTimes(PropBackward) + num); break;
+            case SpinRewardType.HINT: SetPropsTimes(PropHint, GetPropsTimes(PropHint) + num); break;
+            case SpinRewardType.SOLVE: SetPropsTimes(PropSolve, GetPropsTimes(PropSolve) + num); break;
+            case SpinRewardType.Power: PowerCount += num; break;
+            case SpinRewardType.diamond: DiamondCount += num; break;
+        }
+    }
 }

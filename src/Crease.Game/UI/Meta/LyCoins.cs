@@ -88,14 +88,7 @@ public sealed class LyCoins : XLayer, ICoinNotice
             default: icon = RewardSprites.Coin; break;
         }
         Open(icon, num);
-        switch (kind)
-        {
-            case SpinRewardType.UNDO: data.SetPropsTimes(DataMgr.PropBackward, data.GetPropsTimes(DataMgr.PropBackward) + num); break;
-            case SpinRewardType.HINT: data.SetPropsTimes(DataMgr.PropHint, data.GetPropsTimes(DataMgr.PropHint) + num); break;
-            case SpinRewardType.SOLVE: data.SetPropsTimes(DataMgr.PropSolve, data.GetPropsTimes(DataMgr.PropSolve) + num); break;
-            case SpinRewardType.Power: data.PowerCount += num; break;
-            case SpinRewardType.diamond: data.DiamondCount += num; break;
-        }
+        data.AddReward(kind, num);
         UIManager.Existing?.LyLoad?.UpdateDataUI();
     }
 

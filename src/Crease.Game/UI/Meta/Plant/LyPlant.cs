@@ -691,15 +691,7 @@ public sealed class LyPlant : XLayer, IDataUI
             ShowGetProps(kind, num);
             return;
         }
-        var data = DataMgr.Instance;
-        switch (kind)
-        {
-            case SpinRewardType.UNDO: data.SetPropsTimes(DataMgr.PropBackward, data.GetPropsTimes(DataMgr.PropBackward) + num); break;
-            case SpinRewardType.HINT: data.SetPropsTimes(DataMgr.PropHint, data.GetPropsTimes(DataMgr.PropHint) + num); break;
-            case SpinRewardType.SOLVE: data.SetPropsTimes(DataMgr.PropSolve, data.GetPropsTimes(DataMgr.PropSolve) + num); break;
-            case SpinRewardType.Power: data.PowerCount += num; break;
-            case SpinRewardType.diamond: data.DiamondCount += num; break;
-        }
+        DataMgr.Instance.AddReward(kind, num);
     }
 
     // ------------------------------------------------------------------ the creator table
