@@ -42,8 +42,9 @@ internal sealed class DesktopShell : IDisposable
     private RenderTexture2D _frame;
     private bool _hasFrame;
     private bool _exitRequested;
+    private readonly byte[] _iconPixels;
 
-    private DesktopShell(LaunchOptions options, ILog log, IPreferences preferences)
+    private DesktopShell(LaunchOptions options, ILog log, IPreferences preferences, StartupWork early)
     {
         _options = options;
         _log = log;
@@ -52,7 +53,8 @@ internal sealed class DesktopShell : IDisposable
         _audio = RaylibAudioDevice.TryOpen(log);
         // A real sound card will play the clips: make them on workers while the splash shows.
         if (_audio is RaylibAudioDevice) Crease.Game.Audio.SoundLibrary.PrepareInBackground();
-        _renderer = new Renderer(LoadFont(FontFiles.Regular), LoadFont(FontFiles.Bold));
+        _renderer = new Renderer(early.Regular.Take(log), early.Bold.Take(log));
+        _iconPixels = early.Icon;
         var time = new SystemTimeSource();
         var random = new SeededRandom();
         var clipboard = new RaylibClipboard();
@@ -96,6 +98,8 @@ internal sealed class DesktopShell : IDisposable
     /// <summary>Opens the window, runs the game until it closes (or for the asked frames) and returns the exit code.</summary>
     public static int Run(LaunchOptions options, ILog log, Func<string, IPreferences> openPreferences)
     {
+        // Work that needs no window runs on a worker while the window opens (which takes most of the start).
+        var early = Task.Run(StartupWork.Run);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -116,7 +120,7 @@ internal sealed class DesktopShell : IDisposable
                 Console.Error.WriteLine($"crease: cannot open the saved game in '{options.DataDir}': {e.Message}");
                 return 1;
             }
-            using var shell = new DesktopShell(options, log, prefs);
+            using var shell = new DesktopShell(options, log, prefs, early.GetAwaiter().GetResult());
             return shell.Loop();
         }
         finally
@@ -129,7 +133,6 @@ internal sealed class DesktopShell : IDisposable
     {
         var unattended = _options.Frames is not null;
         var targetFps = 0;
-        DrawingRasterizer.WarmUp();
         SetIcon();
         _app.Start();
         var frames = 0;
@@ -194,20 +197,10 @@ internal sealed class DesktopShell : IDisposable
     }
 
     /// <summary>The splash's folded-paper mark as the window icon.</summary>
-    private static unsafe void SetIcon()
+    private unsafe void SetIcon()
     {
-        const int side = 64;
-        var mark = GameApp.IconSprite;
-        var pixels = DrawingRasterizer.Rasterize(mark.Drawing, mark.Size, side, side);
-        // Window icons are straight alpha.
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            var a = pixels[i + 3];
-            if (a is 0 or 255) continue;
-            for (var c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, pixels[i + c] * 255 / a);
-        }
-        fixed (byte* p = pixels)
-            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        fixed (byte* p = _iconPixels)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = StartupWork.IconSide, Height = StartupWork.IconSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     private void EnsureFrameTarget(int w, int h)
@@ -216,17 +209,6 @@ internal sealed class DesktopShell : IDisposable
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         _frame = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
         _hasFrame = false;
-    }
-
-    private FontFile? LoadFont(string relative)
-    {
-        var path = Path.Combine(AssetsRoot, relative);
-        try { return FontFile.Load(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            _log.Error($"Font '{path}' cannot be loaded ({e.Message}); text will not be drawn.");
-            return null;
-        }
     }
 
     public void Dispose()
@@ -305,6 +287,58 @@ internal sealed class FrameStats
         if (n <= 0) return "too few frames for timings" + tail;
         return $"after {WarmUp} warm-up frames: {(_sum[0] + _sum[1] + _sum[2]) / n:0.00} ms a frame " +
                $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00})" + tail;
+    }
+}
+
+/// <summary>
+/// What the shell needs before its first frame that no window is needed for: the fonts read, the rasteriser and
+/// SQLite loaded and compiled, and the window icon drawn. It runs on a worker while the window opens.
+/// </summary>
+internal sealed record StartupWork(StartupWork.Font Regular, StartupWork.Font Bold, byte[] Icon)
+{
+    public const int IconSide = 64;
+
+    /// <summary>A font file read ahead, or why it could not be; the error is logged when the font is taken.</summary>
+    public sealed record Font(string Path, FontFile? File, string? Error)
+    {
+        public FontFile? Take(ILog log)
+        {
+            if (Error != null) log.Error($"Font '{Path}' cannot be loaded ({Error}); text will not be drawn.");
+            return File;
+        }
+
+        public static Font Load(string relative)
+        {
+            var path = System.IO.Path.Combine(DesktopShell.AssetsRoot, relative);
+            try { return new Font(path, FontFile.Load(path), null); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                return new Font(path, null, e.Message);
+            }
+        }
+    }
+
+    public static StartupWork Run()
+    {
+        var regular = Font.Load(FontFiles.Regular);
+        var bold = Font.Load(FontFiles.Bold);
+        DrawingRasterizer.WarmUp();
+        SqlitePreferences.WarmUp();
+        return new StartupWork(regular, bold, IconPixels());
+    }
+
+    /// <summary>The splash's folded-paper mark, as the straight-alpha pixels a window icon takes.</summary>
+    private static byte[] IconPixels()
+    {
+        var mark = GameApp.IconSprite;
+        var pixels = DrawingRasterizer.Rasterize(mark.Drawing, mark.Size, IconSide, IconSide);
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            if (a is 0 or 255) continue;
+            for (var c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, pixels[i + c] * 255 / a);
+        }
+        return pixels;
     }
 }
 

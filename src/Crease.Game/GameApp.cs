@@ -52,6 +52,9 @@ public sealed class GameApp
     }
 
     private Task? _warmup;
+    private bool _warmupWanted;
+    private int _ticks;
+    private bool _dataPrepared;
 
     /// <summary>
     /// Warm the game scene up on a worker while the splash shows (the window does: its splash lasts two real
@@ -60,12 +63,31 @@ public sealed class GameApp
     public bool WarmUpDuringSplash { get; init; }
 
     // The splash hands over once its two seconds are up and, when asked for, the game scene's warm-up has finished.
+    // The worker starts on the second frame, so the splash's first frame has the machine to itself.
     private void BuildSplash(Scene scene)
     {
         var splash = LySplash.Build(scene);
         if (!WarmUpDuringSplash) return;
-        _warmup ??= SceneWarmup.Start(World);
-        splash.ReadyToJump = () => _warmup.IsCompleted;
+        _warmupWanted = true;
+        splash.ReadyToJump = ReadyForGameScene;
+    }
+
+    private bool ReadyForGameScene()
+    {
+        if (_warmup is not { IsCompleted: true }) return false;
+        if (_dataPrepared) return true;
+        // The player data's version is stored here, a frame ahead, rather than on the frame that loads the game
+        // scene; the bootstrap's own call then finds it done. A fault is left for the bootstrap to meet and report.
+        _dataPrepared = true;
+        try
+        {
+            if (DataMgr.TryLoad(out _)) DataMgr.Instance.Create(DataMgr.CurVersion);
+        }
+        catch (Exception e)
+        {
+            World.Log.Warning($"Preparing the player data during the splash failed ({e.Message}); the game scene retries.");
+        }
+        return false;
     }
 
     /// <summary>The size of the game's screen in pixels (the window, less any bars).</summary>
@@ -75,6 +97,7 @@ public sealed class GameApp
     public void Tick(float deltaTime)
     {
         if (!Started) Start();
+        if (_warmupWanted && _warmup == null && _ticks++ >= 1) _warmup = SceneWarmup.Start(World);
         QuarvoSDK.Tick(deltaTime);
         World.Tick(deltaTime);
     }

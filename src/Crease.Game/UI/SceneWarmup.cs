@@ -18,11 +18,11 @@ namespace Crease.Game.UI;
 /// </summary>
 public static class SceneWarmup
 {
-    /// <summary>Has the runtime compile every plain method of the game's types under <paramref name="ns"/> without running them.</summary>
-    private static void CompileAhead(string ns)
+    /// <summary>Has the runtime compile every plain method of <paramref name="assembly"/>'s types under <paramref name="ns"/> without running them.</summary>
+    private static void CompileAhead(Assembly assembly, string ns)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        Parallel.ForEach(typeof(SceneWarmup).Assembly.GetTypes(), type =>
+        Parallel.ForEach(assembly.GetTypes(), type =>
         {
             if (type.ContainsGenericParameters || type.Namespace?.StartsWith(ns, StringComparison.Ordinal) != true) return;
             foreach (var method in type.GetMethods(all))
@@ -55,7 +55,9 @@ public static class SceneWarmup
                 if (world.Resources.LoadText(QVOPStrategy.LOCAL_RESOURCE) is { } strategy) QVOPStrategy.Parse(strategy, "warm-up");
                 if (world.Resources.LoadText(QVDTesting.RESOURCE) is { } ab) QVDTesting.Parse(ab);
                 QVDUserData.FromJson(new QVDUserData().ToJson());
-                CompileAhead("Crease.Game");
+                CompileAhead(typeof(SceneWarmup).Assembly, "Crease.Game");
+                // The engine's first tick of the scene (its starts, tweens and animators) runs code nothing above ran.
+                CompileAhead(typeof(World).Assembly, "Crease.Engine");
             }
             catch (Exception)
             {
