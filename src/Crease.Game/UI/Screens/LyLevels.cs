@@ -69,7 +69,7 @@ public sealed class LyLevels : XLayer
         // The header over the lists.
         UiKit.Panel(node, "Header", new Vector2(1080, 230), new Vector2(0, 845), Ink.Cream.WithAlpha(0.92f), 0, raycastTarget: true);
         layer.tx_Name = UiKit.Label(node, "Title", new Vector2(700, 110), new Vector2(0, 840), EpisodesTitle, 68, Ink.Cocoa, bold: true);
-        UiKit.IconButton(node, "BtnBack", new Vector2(130, 136), new Vector2(-440, 840), UiArtNames.ArrowLeft, Theme.Secondary, layer.OnClickBack);
+        UiKit.IconButton(node, "BtnBack", new Vector2(130, 130), new Vector2(-440, 840), UiArtNames.ArrowLeft, style: null, onClick: layer.OnClickBack);
 
         layer._CompleteUI = CompleteUI.Build(node);
         var complete = layer._CompleteUI;
