@@ -22,7 +22,8 @@ public sealed class LyMain : XLayer, IDataUI
     public const int MaxSlots = 20;
     public const float ScrollDelay = 0.7f;
     public const float ScrollTime = 2.5f;
-    public const float TrackViewWidth = 1000f;
+    // The whole width: a long track runs off the screen's edges instead of stopping just short of them.
+    public const float TrackViewWidth = 1080f;
     public const float TrackViewHeight = 330f;
     public static readonly Vector3 curLevelTipLocPos = new(0, 1, 0);
     public static readonly Vector2 _surpriseLvTipLocPos = new(0, 100);
