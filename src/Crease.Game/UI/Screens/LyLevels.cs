@@ -22,8 +22,9 @@ public sealed class LyLevels : XLayer
     public const string EpisodesTitle = "Episodes";
     public const float UnlockScrollTime = 1f;
     public static readonly Vector2 HandPlace = new(170, -250);
-    public static readonly Vector2 ListSize = new(1080, 1660);
-    public static readonly Vector2 ListPosition = new(0, -100);
+    // From the header's lower edge down to the screen's, so cards scroll off the bottom rather than being cut short of it.
+    public static readonly Vector2 ListSize = new(1080, 1690);
+    public static readonly Vector2 ListPosition = new(0, -115);
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
