@@ -52,17 +52,18 @@ public sealed class LySetting : XLayer
         (layer.BtnMusicIcon, layer.MusicSwitch) = Row("BtnMusic", 260, "音效", UiArtNames.MusicOn, _ => layer.OnClickMusic());
         (layer.BtnShakeIcon, layer.ShakeSwitch) = Row("BtnShake", 80, "振动", UiArtNames.ShockOn, _ => layer.OnClickShake());
 
-        Node Page(string name, float x, float y, string icon, string caption, ButtonStyle style, Action click)
+        // The page icons are round buttons already: no button face under them.
+        Node Page(string name, float x, float y, string icon, string caption, Action click)
         {
-            var b = UiKit.IconButton(panel, name, new Vector2(150, 156), new Vector2(x, y), icon, style, click).Node;
+            var b = UiKit.IconButton(panel, name, new Vector2(150, 150), new Vector2(x, y), icon, style: null, onClick: click).Node;
             UiKit.Text(b, "Caption", new Vector2(220, 50), new Vector2(0, -110), caption, Theme.FontSmall, Theme.TextSoft);
             return b;
         }
-        layer.BtnShare = Page("BtnShare", -300, PagesY, UiArtNames.Share, "分享", Theme.Warm, layer.OnClickShare);
+        layer.BtnShare = Page("BtnShare", -300, PagesY, UiArtNames.Share, "分享", layer.OnClickShare);
         layer._pages[0] = layer.BtnShare;
-        layer._pages[1] = Page("BtnRate", -100, PagesY, UiArtNames.Rate, "评价", Theme.Reward, layer.OnClickRateUs);
-        layer._pages[2] = Page("BtnMail", 100, PagesY, UiArtNames.Mail, "联系我们", Theme.Secondary, layer.OnClickMailUs);
-        layer._pages[3] = Page("BtnUser", 300, PagesY, UiArtNames.User, "用户中心", Theme.Primary, layer.OnClickUser);
+        layer._pages[1] = Page("BtnRate", -100, PagesY, UiArtNames.Rate, "评价", layer.OnClickRateUs);
+        layer._pages[2] = Page("BtnMail", 100, PagesY, UiArtNames.Mail, "联系我们", layer.OnClickMailUs);
+        layer._pages[3] = Page("BtnUser", 300, PagesY, UiArtNames.User, "用户中心", layer.OnClickUser);
         UiKit.Button(panel, "BtnBack", new Vector2(420, 140), new Vector2(0, -420), "返回", Theme.Primary, layer.OnClickBack);
         node.SetActive(false);
         return layer;

@@ -165,7 +165,7 @@ public partial class LyGame : XLayer, IGameUI
         var icon = UiKit.Image(coins, "CoinPos", new Vector2(92, 92), new Vector2(-116, 0), Art.Coin);
         hud.CoinPos = icon.Node;
         hud.tx_coinCount = UiKit.Text(coins, "tx_coinCount", new Vector2(140, 70), new Vector2(0, 0), "0", Theme.FontBody, Theme.TextLight, bold: true);
-        hud.BtnShop = UiKit.IconButton(coins, "BtnShop", new Vector2(80, 86), new Vector2(120, 0), Art.Plus, Theme.Primary, hud.OnClickEnterShop).Node;
+        hud.BtnShop = UiKit.IconButton(coins, "BtnShop", new Vector2(80, 80), new Vector2(120, 0), Art.Plus, style: null, onClick: hud.OnClickEnterShop).Node;
     }
 
     private static void BuildAidBar(LyGame hud, Node node)

@@ -22,8 +22,9 @@ public sealed class LyLevels : XLayer
     public const string EpisodesTitle = "Episodes";
     public const float UnlockScrollTime = 1f;
     public static readonly Vector2 HandPlace = new(170, -250);
-    public static readonly Vector2 ListSize = new(1080, 1660);
-    public static readonly Vector2 ListPosition = new(0, -100);
+    // From the header's lower edge down to the screen's, so cards scroll off the bottom rather than being cut short of it.
+    public static readonly Vector2 ListSize = new(1080, 1690);
+    public static readonly Vector2 ListPosition = new(0, -115);
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
@@ -69,7 +70,7 @@ public sealed class LyLevels : XLayer
         // The header over the lists.
         UiKit.Panel(node, "Header", new Vector2(1080, 230), new Vector2(0, 845), Ink.Cream.WithAlpha(0.92f), 0, raycastTarget: true);
         layer.tx_Name = UiKit.Label(node, "Title", new Vector2(700, 110), new Vector2(0, 840), EpisodesTitle, 68, Ink.Cocoa, bold: true);
-        UiKit.IconButton(node, "BtnBack", new Vector2(130, 136), new Vector2(-440, 840), UiArtNames.ArrowLeft, Theme.Secondary, layer.OnClickBack);
+        UiKit.IconButton(node, "BtnBack", new Vector2(130, 130), new Vector2(-440, 840), UiArtNames.ArrowLeft, style: null, onClick: layer.OnClickBack);
 
         layer._CompleteUI = CompleteUI.Build(node);
         var complete = layer._CompleteUI;

@@ -22,7 +22,8 @@ public sealed class LyMain : XLayer, IDataUI
     public const int MaxSlots = 20;
     public const float ScrollDelay = 0.7f;
     public const float ScrollTime = 2.5f;
-    public const float TrackViewWidth = 1000f;
+    // The whole width: a long track runs off the screen's edges instead of stopping just short of them.
+    public const float TrackViewWidth = 1080f;
     public const float TrackViewHeight = 330f;
     public static readonly Vector3 curLevelTipLocPos = new(0, 1, 0);
     public static readonly Vector2 _surpriseLvTipLocPos = new(0, 100);
@@ -95,9 +96,9 @@ public sealed class LyMain : XLayer, IDataUI
         UiKit.Image(coins.Node, "Coin", new Vector2(96, 96), new Vector2(-130, 0), UiArtNames.Coin);
         main.CoinText = UiKit.Label(coins.Node, "CoinText", new Vector2(170, 80), new Vector2(-5, 2), "0", 48, Color.White, bold: true);
         main.CoinText.ShadowColor = Theme.TextShadow;
-        UiKit.IconButton(coins.Node, "BtnCoinVideo", new Vector2(90, 96), new Vector2(140, 2), UiArtNames.Plus, Theme.Primary,
-            () => main.OnClickEnterShop(0));
-        UiKit.IconButton(node, "BtnSetting", new Vector2(130, 136), new Vector2(430, 850), UiArtNames.Settings, Theme.Secondary, main.OnClickSetting);
+        UiKit.IconButton(coins.Node, "BtnCoinVideo", new Vector2(90, 90), new Vector2(140, 2), UiArtNames.Plus, style: null,
+            onClick: () => main.OnClickEnterShop(0));
+        UiKit.IconButton(node, "BtnSetting", new Vector2(130, 130), new Vector2(430, 850), UiArtNames.Settings, style: null, onClick: main.OnClickSetting);
 
         // The section: name on a ribbon, level range, the landscape in a frame, the description.
         var ribbon = UiKit.Image(node, "Ribbon", new Vector2(820, 190), new Vector2(0, 660), UiArtNames.Ribbon);

@@ -17,7 +17,7 @@ namespace Crease.Game.UI.Meta.Plant;
 public sealed class LyDPower : XLayer
 {
     public const string VideoNode = "v_power";
-    public static readonly Vector2 Size = new(820, 860);
+    public static readonly Vector2 Size = new(820, 940);
 
     /// <summary>Pays the energy through the plant screen's notice relay; set by the scene assembly.</summary>
     public LyPlant? Plant;
@@ -33,13 +33,13 @@ public sealed class LyDPower : XLayer
         var node = UiKit.Stretched(canvas, nameof(LyDPower));
         var layer = node.AddComponent<LyDPower>();
         var panel = UiKit.Dialog(node, Size, "离线能量");
-        UiKit.Text(panel, "Text", new Vector2(700, 110), new Vector2(0, 220), "你不在的时候，植物为你积攒了能量", Theme.FontBody, Theme.TextSoft).Wrap = true;
-        UiKit.Image(panel, "Glow", new Vector2(360, 360), new Vector2(0, 40), PlantArt.Burst).Alpha = 0.5f;
-        UiKit.Image(panel, "Icon", new Vector2(170, 170), new Vector2(0, 50), UiArtNames.Energy);
-        layer.AmountText = UiKit.Text(panel, "Amount", new Vector2(400, 80), new Vector2(0, -80), "x 0", Theme.FontTitle, Theme.Text, bold: true);
-        var video = UiKit.Button(panel, "BtnVideo", new Vector2(460, 150), new Vector2(0, -210), "双倍领取", Theme.Reward, layer.OnClickShowVideo);
+        UiKit.Text(panel, "Text", new Vector2(700, 110), new Vector2(0, 260), "你不在的时候，植物为你积攒了能量", Theme.FontBody, Theme.TextSoft).Wrap = true;
+        UiKit.Image(panel, "Glow", new Vector2(360, 360), new Vector2(0, 80), PlantArt.Burst).Alpha = 0.5f;
+        UiKit.Image(panel, "Icon", new Vector2(170, 170), new Vector2(0, 90), UiArtNames.Energy);
+        layer.AmountText = UiKit.Text(panel, "Amount", new Vector2(400, 80), new Vector2(0, -50), "x 0", Theme.FontTitle, Theme.Text, bold: true);
+        var video = UiKit.Button(panel, "BtnVideo", new Vector2(460, 150), new Vector2(0, -190), "双倍领取", Theme.Reward, layer.OnClickShowVideo);
         UiKit.Image(video.Node, "Icon", new Vector2(70, 70), new Vector2(-180, 7), UiArtNames.Video);
-        UiKit.Button(panel, "BtnClaim", new Vector2(360, 120), new Vector2(0, -356), "领取", Theme.Primary, layer.OnClickClose, Theme.FontBody);
+        UiKit.Button(panel, "BtnClaim", new Vector2(360, 120), new Vector2(0, -345), "领取", Theme.Primary, layer.OnClickClose, Theme.FontBody);
         node.SetActive(false);
         return layer;
     }

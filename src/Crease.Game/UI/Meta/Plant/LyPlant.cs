@@ -105,7 +105,7 @@ public sealed class LyPlant : XLayer, IDataUI
         UiKit.StretchedImage(node, "Garden", res.LoadSprite(PlantArt.Garden)!);
 
         // ---- top bar: back, then the wallet
-        UiKit.IconButton(node, "BtnClose", new Vector2(124, 130), new Vector2(-462, 846), UiArtNames.ArrowLeft, Theme.Secondary, p.OnClickClose);
+        UiKit.IconButton(node, "BtnClose", new Vector2(124, 124), new Vector2(-462, 846), UiArtNames.ArrowLeft, style: null, onClick: p.OnClickClose);
         p.DiamondText = Pill(node, "Diamonds", new Vector2(-170, 846), UiArtNames.PlantDiamond, out _);
         p.PowerText = Pill(node, "Energy", new Vector2(92, 846), UiArtNames.Energy, out _);
         p.CoinText = Pill(node, "Coins", new Vector2(354, 846), UiArtNames.Coin, out var coinIcon);

@@ -79,7 +79,7 @@ public sealed class ItemSection : ScrollItem
 
         var crown = UiKit.Rect(node, "Crown", new Vector2(150, 150), new Vector2(size.X / 2 - 88, size.Y / 2 - 82));
         UiKit.Image(crown, "Glow", new Vector2(300, 300), Vector2.Zero, MenuArt.Glow);
-        UiKit.Image(crown, "Icon", new Vector2(150, 120), Vector2.Zero, UiArtNames.Crown);
+        UiKit.Image(crown, "Icon", new Vector2(124, 100), Vector2.Zero, UiArtNames.Crown);
         card._imgStatus = crown;
 
         var name = UiKit.Label(node, "Name", new Vector2(640, 90), new Vector2(0, -size.Y / 2 + 156), "", 58, Color.White, bold: true);
