@@ -62,8 +62,10 @@ internal sealed unsafe class Renderer : IDisposable
         _boundTexture = 0;
         _texturesThisFrame.Clear();
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
-        foreach (var item in _list.Items)
+        var items = _list.Items;
+        for (var index = FirstVisible(items, offset); index < items.Count; index++)
         {
+            var item = items[index];
             var clip = viewport;
             if (item.Clip is { } c) clip = clip.Intersect(new Rect(c.X + viewport.X, c.Y + viewport.Y, c.Width, c.Height));
             if (clip.Width <= 0 || clip.Height <= 0) continue;
@@ -84,6 +86,30 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         _counts.Textures = _texturesThisFrame.Count;
+    }
+
+    /// <summary>
+    /// Where drawing starts: the last item that paints every pixel of the viewport opaquely (a full-screen backdrop,
+    /// a screen over the board), since nothing before it can show. Such an item is an unclipped, axis-aligned,
+    /// fully opaque picture whose baked texels are all opaque; anything else keeps the whole list.
+    /// </summary>
+    private int FirstVisible(IReadOnlyList<DrawItem> items, in Matrix3x2 offset)
+    {
+        for (var i = items.Count - 1; i > 0; i--)
+        {
+            var item = items[i];
+            if (item.Visual is not Image { Type: ImageType.Simple, Sprite: { } sprite } img || item.Color.A < 1f) continue;
+            if (item.Clip is { } c && !(c.X <= 0 && c.Y <= 0 && c.XMax >= _viewport.Width && c.YMax >= _viewport.Height)) continue;
+            var m = img.DrawingToLocal * (item.LocalToScreen * offset);
+            if (m.M12 != 0 || m.M21 != 0) continue;
+            if (TextureFor(sprite, m) is not { Opaque: true }) continue;
+            var h = sprite.Size * 0.5f;
+            var a = Vector2.Transform(-h, m);
+            var b = Vector2.Transform(h, m);
+            if (MathF.Min(a.X, b.X) <= _viewport.X && MathF.Min(a.Y, b.Y) <= _viewport.Y
+                && MathF.Max(a.X, b.X) >= _viewport.XMax && MathF.Max(a.Y, b.Y) >= _viewport.YMax) return i;
+        }
+        return 0;
     }
 
     /// <summary>

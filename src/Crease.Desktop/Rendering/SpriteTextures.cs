@@ -5,8 +5,12 @@ using Raylib_cs;
 
 namespace Crease.Desktop.Rendering;
 
-/// <summary>A baked picture as drawn: the texture and the texture coordinates of its top-left and bottom-right corners.</summary>
-internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft, Vector2 UvBottomRight);
+/// <summary>
+/// A baked picture as drawn: the texture and the texture coordinates of its top-left and bottom-right corners.
+/// <see cref="Opaque"/>: every texel is fully opaque (known for pictures with a texture of their own), so what the
+/// picture covers need not be drawn beneath it.
+/// </summary>
+internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft, Vector2 UvBottomRight, bool Opaque = false);
 
 /// <summary>
 /// Sprites baked into textures, one bake per sprite and size bucket, packed into the shared atlas pages (large ones,
@@ -146,19 +150,28 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var band = System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4);
+        var opaque = true;
         try
         {
             for (var y = 0; y < h; y += BandRows)
             {
                 var rows = Math.Min(BandRows, h - y);
                 DrawingRasterizer.RasterizeRows(drawing, size, w, h, y, y + rows, band);
+                if (opaque) opaque = AllOpaque(band.AsSpan(0, w * rows * 4));
                 fixed (byte* p = band) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
             }
         }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Entry { Baked = new BakedSprite(tex, Vector2.Zero, Vector2.One), BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+        return new Entry { Baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque), BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private void Free(Entry e)
