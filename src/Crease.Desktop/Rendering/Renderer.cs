@@ -182,7 +182,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (tex is not { } t) return;
         var h = sprite.Size * 0.5f;
         if (filled) DrawFill(img, t, -h, sprite.Size, m, color);
-        else Quad(t.Texture, m, -h, h, t.UvTopLeft, t.UvBottomRight, color);
+        else Picture(t, m, h, color);
     }
 
     /// <summary>
@@ -200,8 +200,26 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
     {
         if (TextureFor(sprite, m) is not { } tex) return;
-        var h = sprite.Size * 0.5f;
-        Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
+        Picture(tex, m, sprite.Size * 0.5f, color);
+    }
+
+    /// <summary>A baked picture over the local rectangle ±<paramref name="h"/>: one quad, or only its non-blank parts.</summary>
+    private void Picture(in BakedSprite tex, in Matrix3x2 m, Vector2 h, (byte R, byte G, byte B, byte A) color)
+    {
+        if (tex.Cover is not { } rects)
+        {
+            Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
+            return;
+        }
+        // Own textures span the whole picture (uv 0..1); texel edges map to the same local points in every
+        // rectangle, so neighbours meet without gaps or double cover.
+        float w = tex.Texture.Width, ht = tex.Texture.Height;
+        foreach (var (x0, y0, x1, y1) in rects)
+        {
+            var min = new Vector2(-h.X + x0 / w * 2f * h.X, h.Y - y1 / ht * 2f * h.Y);
+            var max = new Vector2(-h.X + x1 / w * 2f * h.X, h.Y - y0 / ht * 2f * h.Y);
+            Quad(tex.Texture, m, min, max, new Vector2(x0 / w, y0 / ht), new Vector2(x1 / w, y1 / ht), color);
+        }
     }
 
     /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>

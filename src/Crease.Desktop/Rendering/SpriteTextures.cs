@@ -8,9 +8,11 @@ namespace Crease.Desktop.Rendering;
 /// <summary>
 /// A baked picture as drawn: the texture and the texture coordinates of its top-left and bottom-right corners.
 /// <see cref="Opaque"/>: every texel is fully opaque (known for pictures with a texture of their own), so what the
-/// picture covers need not be drawn beneath it.
+/// picture covers need not be drawn beneath it. <see cref="Cover"/>: for such a texture with blank parts, the texel
+/// rectangles worth drawing (see <see cref="CoverTiles"/>); null draws the whole quad.
 /// </summary>
-internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft, Vector2 UvBottomRight, bool Opaque = false);
+internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft, Vector2 UvBottomRight, bool Opaque = false,
+    (int X0, int Y0, int X1, int Y1)[]? Cover = null);
 
 /// <summary>
 /// Sprites baked into textures, one bake per sprite and size bucket, packed into the shared atlas pages (large ones,
@@ -151,6 +153,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var band = System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4);
         var opaque = true;
+        var cover = new CoverTiles(w, h);
         try
         {
             for (var y = 0; y < h; y += BandRows)
@@ -158,13 +161,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 var rows = Math.Min(BandRows, h - y);
                 DrawingRasterizer.RasterizeRows(drawing, size, w, h, y, y + rows, band);
                 if (opaque) opaque = AllOpaque(band.AsSpan(0, w * rows * 4));
+                cover.Add(band.AsSpan(0, w * rows * 4), y, rows);
                 fixed (byte* p = band) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
             }
         }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new Entry { Baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque), BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+        var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover.Rects());
+        return new Entry { Baked = baked, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
     }
 
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)
