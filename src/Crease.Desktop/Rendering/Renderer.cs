@@ -45,6 +45,7 @@ internal sealed unsafe class Renderer : IDisposable
     private FrameCounts _counts;
     private uint _boundTexture;
     private readonly HashSet<uint> _texturesThisFrame = [];
+    private readonly HashSet<uint> _pointFiltered = [];
 
     public SpriteTextures Textures => _textures;
 
@@ -206,6 +207,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>A baked picture over the local rectangle ±<paramref name="h"/>: one quad, or only its non-blank parts.</summary>
     private void Picture(in BakedSprite tex, in Matrix3x2 m, Vector2 h, (byte R, byte G, byte B, byte A) color)
     {
+        if (tex.UvTopLeft == Vector2.Zero && tex.UvBottomRight == Vector2.One) FilterFor(tex.Texture, m, h);
         if (tex.Cover is not { } rects)
         {
             Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
@@ -283,6 +285,28 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// Own textures drawn texel for pixel (a backdrop baked at screen size, unscaled, on whole pixels) sample the
+    /// nearest texel: bilinear filtering would return the same texel there, at several times the cost per pixel in a
+    /// software rasteriser. Anything scaled, turned or on a fraction of a pixel (a shaking screen) filters as usual.
+    /// </summary>
+    private void FilterFor(Texture2D tex, in Matrix3x2 m, Vector2 h)
+    {
+        var exact = m.M12 == 0 && m.M21 == 0
+                    && MathF.Abs(MathF.Abs(m.M11) * 2f * h.X - tex.Width) < 1e-3f
+                    && MathF.Abs(MathF.Abs(m.M22) * 2f * h.Y - tex.Height) < 1e-3f
+                    && OnWholePixel(Vector2.Transform(-h, m));
+        if (exact == _pointFiltered.Contains(tex.Id)) return;
+        // The filter is the texture's state: quads of it already batched must go out under the old one.
+        Rlgl.DrawRenderBatchActive();
+        _boundTexture = 0;
+        Raylib.SetTextureFilter(tex, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (exact) _pointFiltered.Add(tex.Id);
+        else _pointFiltered.Remove(tex.Id);
+    }
+
+    private static bool OnWholePixel(Vector2 p) => MathF.Abs(p.X - MathF.Round(p.X)) < 1e-3f && MathF.Abs(p.Y - MathF.Round(p.Y)) < 1e-3f;
 
     private static (byte R, byte G, byte B, byte A) Premultiply(EColor c)
     {
