@@ -26,53 +26,80 @@ internal static class DrawingRasterizer
         return bytes;
     }
 
+    /// <summary>As <see cref="Rasterize(Drawing, Vector2, int, int)"/>, into <paramref name="bytes"/> (at least w × h × 4).</summary>
+    public static void Rasterize(Drawing drawing, Vector2 size, int width, int height, byte[] bytes) =>
+        RasterizeRows(drawing, size, width, height, 0, height, bytes);
+
     /// <summary>
-    /// As <see cref="Rasterize(Drawing, Vector2, int, int)"/>, into <paramref name="bytes"/> (at least w × h × 4). The
-    /// float accumulator is rented from the shared pool, so a run of bakes reuses one buffer instead of leaving a
-    /// large one behind each.
+    /// Rows <paramref name="row0"/> to <paramref name="row1"/> (exclusive) of the <paramref name="width"/> ×
+    /// <paramref name="height"/> bake, written from the start of <paramref name="bytes"/>, so a large picture can be
+    /// made and uploaded a band at a time. Each row is composited on its own in a one-row float accumulator (every
+    /// pixel still sees the commands in order, so the result is the same as a whole-image pass), which keeps a bake's
+    /// scratch memory at a few rows instead of w × h × 16 bytes.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Rasterize(Drawing drawing, Vector2 size, int width, int height, byte[] bytes)
+    public static void RasterizeRows(Drawing drawing, Vector2 size, int width, int height, int row0, int row1, byte[] bytes)
     {
-        if (width <= 0 || height <= 0) return;
-        var count = width * height * 4;
-        var acc = System.Buffers.ArrayPool<float>.Shared.Rent(count);
-        try { PaintAll(drawing, size, width, height, acc, bytes); }
-        finally { System.Buffers.ArrayPool<float>.Shared.Return(acc); }
+        if (width <= 0 || height <= 0 || row1 <= row0) return;
+        var px = new PixelMap(size, width, height);
+        var layers = Layers(drawing, px, row0, row1);
+        var rows = row1 - row0;
+        if (width * rows < ParallelThreshold) PaintRows(layers, px, width, row0, row0, row1, bytes);
+        else
+            Parallel.For(0, (rows + StripRows - 1) / StripRows, strip =>
+            {
+                var y0 = row0 + strip * StripRows;
+                PaintRows(layers, px, width, row0, y0, Math.Min(row1, y0 + StripRows), bytes);
+            });
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PaintAll(Drawing drawing, Vector2 size, int width, int height, float[] acc, byte[] bytes)
+    /// <summary>Rows a parallel bake hands each worker at a time.</summary>
+    private const int StripRows = 16;
+
+    /// <summary>A command as a field and the pixels it may touch.</summary>
+    private readonly record struct Layer(ShapeField Shape, int X0, int Y0, int X1, int Y1);
+
+    private static Layer[] Layers(Drawing drawing, PixelMap px, int row0, int row1)
     {
-        Array.Clear(acc, 0, width * height * 4);
-        var px = new PixelMap(size, width, height);
+        var layers = new List<Layer>(drawing.Commands.Length);
         foreach (var cmd in drawing.Commands)
         {
             var shape = ShapeField.For(cmd);
             if (shape == null) continue;
             var (x0, y0, x1, y1) = px.PixelBounds(shape.Bounds);
-            if (x1 <= x0 || y1 <= y0) continue;
-            var rows = y1 - y0;
-            if ((x1 - x0) * rows < ParallelThreshold)
-                for (var y = y0; y < y1; y++) PaintRow(acc, width, px, shape, y, x0, x1);
-            else
-                Parallel.For(y0, y1, y => PaintRow(acc, width, px, shape, y, x0, x1));
+            if (x1 <= x0 || y1 <= y0 || y1 <= row0 || y0 >= row1) continue;
+            layers.Add(new Layer(shape, x0, y0, x1, y1));
         }
-
-        if (width * height < ParallelThreshold) ToBytes(acc, bytes, 0, height, width);
-        else Parallel.For(0, (height + 63) / 64, band => ToBytes(acc, bytes, band * 64, Math.Min(height, band * 64 + 64), width));
+        return [.. layers];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void ToBytes(float[] acc, byte[] bytes, int row0, int row1, int width)
+    private static void PaintRows(Layer[] layers, PixelMap px, int width, int origin, int y0, int y1, byte[] bytes)
     {
-        for (int i = row0 * width * 4, end = row1 * width * 4; i < end; i++)
-            bytes[i] = (byte)Math.Clamp((int)(acc[i] * 255f + 0.5f), 0, 255);
+        var acc = System.Buffers.ArrayPool<float>.Shared.Rent(width * 4);
+        try
+        {
+            for (var y = y0; y < y1; y++)
+            {
+                Array.Clear(acc, 0, width * 4);
+                foreach (var layer in layers)
+                    if (y >= layer.Y0 && y < layer.Y1) PaintRow(acc, px, layer.Shape, y, layer.X0, layer.X1);
+                ToBytes(acc, bytes, (y - origin) * width * 4, width * 4);
+            }
+        }
+        finally { System.Buffers.ArrayPool<float>.Shared.Return(acc); }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ToBytes(float[] acc, byte[] bytes, int start, int count)
+    {
+        for (var i = 0; i < count; i++)
+            bytes[start + i] = (byte)Math.Clamp((int)(acc[i] * 255f + 0.5f), 0, 255);
     }
 
     // Bakes run once per sprite and size, so they would otherwise run as slow first-tier code.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PaintRow(float[] acc, int width, PixelMap px, ShapeField shape, int y, int x0, int x1)
+    private static void PaintRow(float[] acc, PixelMap px, ShapeField shape, int y, int x0, int x1)
     {
         for (var x = x0; x < x1; x++)
         {
@@ -83,7 +110,7 @@ internal static class DrawingRasterizer
             var c = shape.Paint.At(local);
             var a = c.W * coverage;
             if (a <= 0f) continue;
-            var i = (y * width + x) * 4;
+            var i = x * 4;
             var keep = 1f - a;
             acc[i] = c.X * a + acc[i] * keep;
             acc[i + 1] = c.Y * a + acc[i + 1] * keep;

@@ -45,6 +45,7 @@ internal sealed unsafe class Renderer : IDisposable
     private FrameCounts _counts;
     private uint _boundTexture;
     private readonly HashSet<uint> _texturesThisFrame = [];
+    private readonly HashSet<uint> _pointFiltered = [];
 
     public SpriteTextures Textures => _textures;
 
@@ -62,8 +63,10 @@ internal sealed unsafe class Renderer : IDisposable
         _boundTexture = 0;
         _texturesThisFrame.Clear();
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
-        foreach (var item in _list.Items)
+        var items = _list.Items;
+        for (var index = FirstVisible(items, offset); index < items.Count; index++)
         {
+            var item = items[index];
             var clip = viewport;
             if (item.Clip is { } c) clip = clip.Intersect(new Rect(c.X + viewport.X, c.Y + viewport.Y, c.Width, c.Height));
             if (clip.Width <= 0 || clip.Height <= 0) continue;
@@ -84,6 +87,30 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         _counts.Textures = _texturesThisFrame.Count;
+    }
+
+    /// <summary>
+    /// Where drawing starts: the last item that paints every pixel of the viewport opaquely (a full-screen backdrop,
+    /// a screen over the board), since nothing before it can show. Such an item is an unclipped, axis-aligned,
+    /// fully opaque picture whose baked texels are all opaque; anything else keeps the whole list.
+    /// </summary>
+    private int FirstVisible(IReadOnlyList<DrawItem> items, in Matrix3x2 offset)
+    {
+        for (var i = items.Count - 1; i > 0; i--)
+        {
+            var item = items[i];
+            if (item.Visual is not Image { Type: ImageType.Simple, Sprite: { } sprite } img || item.Color.A < 1f) continue;
+            if (item.Clip is { } c && !(c.X <= 0 && c.Y <= 0 && c.XMax >= _viewport.Width && c.YMax >= _viewport.Height)) continue;
+            var m = img.DrawingToLocal * (item.LocalToScreen * offset);
+            if (m.M12 != 0 || m.M21 != 0) continue;
+            if (TextureFor(sprite, m) is not { Opaque: true }) continue;
+            var h = sprite.Size * 0.5f;
+            var a = Vector2.Transform(-h, m);
+            var b = Vector2.Transform(h, m);
+            if (MathF.Min(a.X, b.X) <= _viewport.X && MathF.Min(a.Y, b.Y) <= _viewport.Y
+                && MathF.Max(a.X, b.X) >= _viewport.XMax && MathF.Max(a.Y, b.Y) >= _viewport.YMax) return i;
+        }
+        return 0;
     }
 
     /// <summary>
@@ -156,7 +183,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (tex is not { } t) return;
         var h = sprite.Size * 0.5f;
         if (filled) DrawFill(img, t, -h, sprite.Size, m, color);
-        else Quad(t.Texture, m, -h, h, t.UvTopLeft, t.UvBottomRight, color);
+        else Picture(t, m, h, color);
     }
 
     /// <summary>
@@ -174,8 +201,27 @@ internal sealed unsafe class Renderer : IDisposable
     private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
     {
         if (TextureFor(sprite, m) is not { } tex) return;
-        var h = sprite.Size * 0.5f;
-        Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
+        Picture(tex, m, sprite.Size * 0.5f, color);
+    }
+
+    /// <summary>A baked picture over the local rectangle ±<paramref name="h"/>: one quad, or only its non-blank parts.</summary>
+    private void Picture(in BakedSprite tex, in Matrix3x2 m, Vector2 h, (byte R, byte G, byte B, byte A) color)
+    {
+        if (tex.UvTopLeft == Vector2.Zero && tex.UvBottomRight == Vector2.One) FilterFor(tex.Texture, m, h);
+        if (tex.Cover is not { } rects)
+        {
+            Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
+            return;
+        }
+        // Own textures span the whole picture (uv 0..1); texel edges map to the same local points in every
+        // rectangle, so neighbours meet without gaps or double cover.
+        float w = tex.Texture.Width, ht = tex.Texture.Height;
+        foreach (var (x0, y0, x1, y1) in rects)
+        {
+            var min = new Vector2(-h.X + x0 / w * 2f * h.X, h.Y - y1 / ht * 2f * h.Y);
+            var max = new Vector2(-h.X + x1 / w * 2f * h.X, h.Y - y0 / ht * 2f * h.Y);
+            Quad(tex.Texture, m, min, max, new Vector2(x0 / w, y0 / ht), new Vector2(x1 / w, y1 / ht), color);
+        }
     }
 
     /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
@@ -239,6 +285,28 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// Own textures drawn texel for pixel (a backdrop baked at screen size, unscaled, on whole pixels) sample the
+    /// nearest texel: bilinear filtering would return the same texel there, at several times the cost per pixel in a
+    /// software rasteriser. Anything scaled, turned or on a fraction of a pixel (a shaking screen) filters as usual.
+    /// </summary>
+    private void FilterFor(Texture2D tex, in Matrix3x2 m, Vector2 h)
+    {
+        var exact = m.M12 == 0 && m.M21 == 0
+                    && MathF.Abs(MathF.Abs(m.M11) * 2f * h.X - tex.Width) < 1e-3f
+                    && MathF.Abs(MathF.Abs(m.M22) * 2f * h.Y - tex.Height) < 1e-3f
+                    && OnWholePixel(Vector2.Transform(-h, m));
+        if (exact == _pointFiltered.Contains(tex.Id)) return;
+        // The filter is the texture's state: quads of it already batched must go out under the old one.
+        Rlgl.DrawRenderBatchActive();
+        _boundTexture = 0;
+        Raylib.SetTextureFilter(tex, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (exact) _pointFiltered.Add(tex.Id);
+        else _pointFiltered.Remove(tex.Id);
+    }
+
+    private static bool OnWholePixel(Vector2 p) => MathF.Abs(p.X - MathF.Round(p.X)) < 1e-3f && MathF.Abs(p.Y - MathF.Round(p.Y)) < 1e-3f;
 
     private static (byte R, byte G, byte B, byte A) Premultiply(EColor c)
     {

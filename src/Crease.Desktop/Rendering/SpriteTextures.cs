@@ -5,8 +5,14 @@ using Raylib_cs;
 
 namespace Crease.Desktop.Rendering;
 
-/// <summary>A baked picture as drawn: the texture and the texture coordinates of its top-left and bottom-right corners.</summary>
-internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft, Vector2 UvBottomRight);
+/// <summary>
+/// A baked picture as drawn: the texture and the texture coordinates of its top-left and bottom-right corners.
+/// <see cref="Opaque"/>: every texel is fully opaque (known for pictures with a texture of their own), so what the
+/// picture covers need not be drawn beneath it. <see cref="Cover"/>: for such a texture with blank parts, the texel
+/// rectangles worth drawing (see <see cref="CoverTiles"/>); null draws the whole quad.
+/// </summary>
+internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft, Vector2 UvBottomRight, bool Opaque = false,
+    (int X0, int Y0, int X1, int Y1)[]? Cover = null);
 
 /// <summary>
 /// Sprites baked into textures, one bake per sprite and size bucket, packed into the shared atlas pages (large ones,
@@ -119,22 +125,58 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
+        if (!AtlasPages.Fits(w, h)) return BakeLarge(drawing, size, w, h);
         var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
         try
         {
             DrawingRasterizer.Rasterize(drawing, size, w, h, pixels);
-            if (AtlasPages.Fits(w, h))
-            {
-                var slot = _atlas.Add(pixels.AsSpan(0, w * h * 4), w, h, extrudeEdges: true);
-                var inv = 1f / AtlasPages.PageSize;
-                var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
-                    new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
-                return new Entry { Baked = baked, Slot = slot, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
-            }
-            var tex = Upload(pixels, w, h);
-            return new Entry { Baked = new BakedSprite(tex, Vector2.Zero, Vector2.One), BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+            var slot = _atlas.Add(pixels.AsSpan(0, w * h * 4), w, h, extrudeEdges: true);
+            var inv = 1f / AtlasPages.PageSize;
+            var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
+                new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
+            return new Entry { Baked = baked, Slot = slot, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
         }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(pixels); }
+    }
+
+    /// <summary>Rows of a large bake made and uploaded at a time.</summary>
+    private const int BandRows = 64;
+
+    /// <summary>
+    /// A picture too large for the pages (a full-screen backdrop, a board panel) gets a texture of its own, made and
+    /// uploaded a band of rows at a time: no CPU-side copy of the whole picture is ever held, so the process keeps
+    /// no buffer of that size once the bake is done.
+    /// </summary>
+    private static Entry BakeLarge(Drawing drawing, Vector2 size, int w, int h)
+    {
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var band = System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4);
+        var opaque = true;
+        var cover = new CoverTiles(w, h);
+        try
+        {
+            for (var y = 0; y < h; y += BandRows)
+            {
+                var rows = Math.Min(BandRows, h - y);
+                DrawingRasterizer.RasterizeRows(drawing, size, w, h, y, y + rows, band);
+                if (opaque) opaque = AllOpaque(band.AsSpan(0, w * rows * 4));
+                cover.Add(band.AsSpan(0, w * rows * 4), y, rows);
+                fixed (byte* p = band) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
+            }
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover.Rects());
+        return new Entry { Baked = baked, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private void Free(Entry e)

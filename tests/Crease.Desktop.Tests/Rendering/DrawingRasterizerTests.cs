@@ -142,4 +142,30 @@ public class DrawingRasterizerTests
         Assert.Equal(0, px[(200 * 400 + 302) * 4 + 3]);
         Assert.Empty(DrawingRasterizer.Rasterize(drawing, Size, 0, 10));
     }
+
+    [Theory]
+    [InlineData(60, 40, 7)]     // one thread, bands that do not divide the height
+    [InlineData(400, 300, 64)]  // split across workers, as large pictures are uploaded
+    public void BandsOfRowsPutTogetherAreTheWholeBake(int w, int h, int band)
+    {
+        var drawing = new Drawing(
+        [
+            DrawCommand.Rect(Vector2.Zero, new Vector2(90, 90), Paint.Linear(new Vector2(0, 45), Color.White, new Vector2(0, -45), Color.FromHex("#FF8A65"))),
+            DrawCommand.Circle(new Vector2(-20, 25), 30, Paint.Radial(new Vector2(-20, 25), 30, Color.FromHex("#FFFFFF99"), Color.FromHex("#FFFFFF00"))),
+            DrawCommand.Rect(new Vector2(15, -10), new Vector2(40, 20), Color.FromHex("#3366CCB0"), 6, 20),
+            DrawCommand.Line(new Vector2(-40, -40), new Vector2(40, 30), 3, Color.Black),
+        ]);
+        var whole = DrawingRasterizer.Rasterize(drawing, Size, w, h);
+        var joined = new byte[w * h * 4];
+        var rows = new byte[w * band * 4];
+        for (var y = 0; y < h; y += band)
+        {
+            var n = Math.Min(band, h - y);
+            Array.Fill(rows, (byte)77); // whatever a reused buffer held before
+            DrawingRasterizer.RasterizeRows(drawing, Size, w, h, y, y + n, rows);
+            Array.Copy(rows, 0, joined, y * w * 4, n * w * 4);
+        }
+        Assert.Equal(whole, joined);
+        Assert.Contains(whole, b => b is > 0 and < 255);
+    }
 }
