@@ -132,6 +132,30 @@ public class InputTests
     }
 
     [Fact]
+    public void A_list_too_short_to_scroll_stays_at_the_top_when_dragged_or_wheeled()
+    {
+        var (world, canvas) = Setup();
+        var view = TestWorld.UiNode(canvas, "view", new Vector2(600, 800));
+        view.AddComponent<Image>();
+        var content = TestWorld.UiNode(view, "content", new Vector2(600, 300));
+        content.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 250); // its top at the view's top
+        view.AddComponent(new ScrollView { Content = content, Vertical = true });
+        world.Tick(TestWorld.Dt);
+        var top = world.Spaces.ScreenRect(content).Y;
+
+        var centre = world.Spaces.NodeToScreen(view);
+        world.Input.PointerDown(centre);
+        world.Tick(TestWorld.Dt);
+        world.Input.PointerMove(centre + new Vector2(0, 120));
+        world.Tick(TestWorld.Dt);
+        world.Input.PointerUp(centre + new Vector2(0, 120));
+        world.Input.Scroll(centre, new Vector2(0, -2));
+        world.RunFor(1f, TestWorld.Dt);
+
+        Assert.Equal(top, world.Spaces.ScreenRect(content).Y, 2);
+    }
+
+    [Fact]
     public void Dragging_a_scroll_view_scrolls_it_and_cancels_the_click_under_the_finger()
     {
         var (world, canvas) = Setup();

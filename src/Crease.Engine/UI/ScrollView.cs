@@ -155,11 +155,13 @@ public sealed class ScrollView : Component, IDragHandler, IPointerDownHandler, I
 
     private static Vector2 Clamp(Rect content, Rect view, Vector2 d)
     {
-        return new Vector2(Axis(content.X, content.Width, view.X, view.Width, d.X), Axis(content.Y, content.Height, view.Y, view.Height, d.Y));
+        return new Vector2(Axis(content.X, content.Width, view.X, view.Width, d.X, startAtMax: false),
+            Axis(content.Y, content.Height, view.Y, view.Height, d.Y, startAtMax: true));
 
-        static float Axis(float cMin, float cSize, float vMin, float vSize, float delta)
+        // Content too small to scroll rests at the edge a list starts from: the left, and the top (y is up).
+        static float Axis(float cMin, float cSize, float vMin, float vSize, float delta, bool startAtMax)
         {
-            if (cSize <= vSize) return vMin - cMin; // too small to scroll: keep it at the start (bottom/left) edge
+            if (cSize <= vSize) return startAtMax ? vMin + vSize - (cMin + cSize) : vMin - cMin;
             var lo = vMin + vSize - cSize - cMin; // content's max at the view's max
             var hi = vMin - cMin; // content's min at the view's min
             return Math.Clamp(delta, lo, hi);
