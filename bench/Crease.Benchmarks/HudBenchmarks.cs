@@ -19,14 +19,6 @@ public class HudBenchmarks
     private World _world = null!;
     private readonly DrawList _drawList = new();
 
-    private static string AssetsRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Crease.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        return AssetText.DefaultRoot;
-    }
-
     [GlobalSetup(Target = nameof(BoardAloneFrame))]
     public void SetupBoard()
     {
@@ -37,7 +29,7 @@ public class HudBenchmarks
         DataMgr.Instance._curLevelIndex = Level;
         board.GameStart();
         _world.RunFor(3f, Frame);
-        Console.WriteLine($"// board alone: {Probe(BoardAloneFrame)} B over 600 steady frames");
+        Console.WriteLine($"// board alone: {BenchSupport.Probe(BoardAloneFrame)} B over 600 steady frames");
     }
 
     [GlobalSetup(Target = nameof(HudWithPauseFrame))]
@@ -55,7 +47,7 @@ public class HudBenchmarks
         _world.RunFor(2f, Frame);
         if (!game.LyPause.IsShown || game.LyGame.BottomBtns is not { ActiveInHierarchy: true })
             throw new InvalidOperationException("the HUD's aid bar and the pause dialog should both be up");
-        Console.WriteLine($"// HUD with the aid bar and the pause dialog: {Probe(HudWithPauseFrame)} B over 600 steady frames");
+        Console.WriteLine($"// HUD with the aid bar and the pause dialog: {BenchSupport.Probe(HudWithPauseFrame)} B over 600 steady frames");
     }
 
     private Scene Boot()
@@ -63,20 +55,12 @@ public class HudBenchmarks
         var prefs = new MemoryPreferences();
         var time = new ManualTimeSource(new DateTimeOffset(2026, 3, 5, 10, 0, 0, TimeSpan.Zero));
         DataMgr.Reset();
-        DataMgr.Configure(new DataServices(prefs, time, new SeededRandom(5), AssetText.FromDirectory(AssetsRoot())));
+        DataMgr.Configure(new DataServices(prefs, time, new SeededRandom(5), AssetText.FromDirectory(BenchSupport.AssetsRoot())));
         _world = new World(new WorldOptions { Log = NullLog.Instance, Preferences = prefs, Time = time, Random = new SeededRandom(5) });
         _world.Screen.Set(540, 960);
         var scene = _world.Scenes.CreateScene("Game");
         _world.Scenes.SetActiveScene(scene);
         return scene;
-    }
-
-    private static long Probe(Action frame)
-    {
-        frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Benchmark(Baseline = true)]

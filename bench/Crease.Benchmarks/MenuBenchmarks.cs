@@ -22,21 +22,13 @@ public class MenuBenchmarks
     private Vector2 _listCentre;
     private int _frame;
 
-    private static string AssetsRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Crease.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        return AssetText.DefaultRoot;
-    }
-
     [GlobalSetup(Targets = [nameof(MainScreenFrame)])]
     public void SetupMain()
     {
         Boot();
         _scene.LyMain.EventEnterLayer();
         _world.RunFor(5f, Frame);
-        Console.WriteLine($"// main screen: {Probe(MainScreenFrame)} B over 600 steady frames");
+        Console.WriteLine($"// main screen: {BenchSupport.Probe(MainScreenFrame)} B over 600 steady frames");
     }
 
     [GlobalSetup(Targets = [nameof(LevelSelectFrame), nameof(LevelSelectWheel), nameof(LevelSelectDrag)])]
@@ -51,14 +43,14 @@ public class MenuBenchmarks
         for (var i = 0; i < 40; i++) { _world.Input.Scroll(_listCentre, new Vector2(0, -3)); _world.RunFor(0.1f, Frame); }
         for (var i = 0; i < 600; i++) LevelSelectWheel();
         for (var i = 0; i < 600; i++) LevelSelectDrag();
-        Console.WriteLine($"// level select: {Probe(LevelSelectFrame)} B still, {Probe(LevelSelectWheel)} B wheel, {Probe(LevelSelectDrag)} B drag, over 600 frames each");
+        Console.WriteLine($"// level select: {BenchSupport.Probe(LevelSelectFrame)} B still, {BenchSupport.Probe(LevelSelectWheel)} B wheel, {BenchSupport.Probe(LevelSelectDrag)} B drag, over 600 frames each");
     }
 
     private void Boot()
     {
         var prefs = new MemoryPreferences();
         var time = new ManualTimeSource(new DateTimeOffset(2026, 3, 5, 10, 0, 0, TimeSpan.Zero));
-        var files = AssetText.FromDirectory(AssetsRoot());
+        var files = AssetText.FromDirectory(BenchSupport.AssetsRoot());
         DataMgr.Reset();
         DataMgr.Configure(new DataServices(prefs, time, new SeededRandom(5), files));
         _world = new World(new WorldOptions { Log = NullLog.Instance, Preferences = prefs, Time = time, Random = new SeededRandom(5) });
@@ -70,14 +62,6 @@ public class MenuBenchmarks
         data.SaveFinishCurrentLevels();
         data._curLevelIndex = 0;
         _world.Tick(Frame);
-    }
-
-    private static long Probe(Action frame)
-    {
-        frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Benchmark]

@@ -37,20 +37,12 @@ public class MoveBenchmarks
         return sb.Append("], \"result\": [] } ] }").ToString();
     }
 
-    private static string AssetsRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Crease.sln")))
-                return Path.Combine(dir.FullName, "assets");
-        return AssetText.DefaultRoot;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
         var prefs = new MemoryPreferences();
         var time = new ManualTimeSource(new DateTimeOffset(2026, 3, 5, 10, 0, 0, TimeSpan.Zero));
-        var files = AssetText.FromDirectory(AssetsRoot());
+        var files = AssetText.FromDirectory(BenchSupport.AssetsRoot());
         string level = Level();
         DataMgr.Configure(new DataServices(prefs, time, new SeededRandom(5), path => path == "config/levels" ? level : files(path)));
         _world = new World(new WorldOptions { Log = NullLog.Instance, Preferences = prefs, Time = time, Random = new SeededRandom(5) });

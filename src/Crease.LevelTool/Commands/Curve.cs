@@ -75,5 +75,5 @@ public static class Curve
         return lines;
     }
 
-    private static string Pc(double share) => (100 * share).ToString("0.0", CultureInfo.InvariantCulture) + "%";
+    private static string Pc(double share) => SolveCommand.Percent("", share);
 }

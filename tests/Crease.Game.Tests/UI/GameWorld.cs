@@ -102,6 +102,13 @@ internal sealed class GameWorld : IDisposable
         Assert.Fail($"not reached within {seconds} s: {what ?? "condition"}");
     }
 
+    /// <summary>Runs frames until the splash has handed over to the game scene.</summary>
+    public void WaitForScene() => RunUntil(() => Scene != null, 3f, "the game scene");
+
+    /// <summary>Runs frames until the start's loading screen has gone (or was never shown).</summary>
+    public void WaitForLoadingScreen() =>
+        RunUntil(() => Scene!.LyDLoadRes is not { IsShown: true }, 4f, "the loading screen to end");
+
     /// <summary>The game is closed and started again over the same saved data and clock.</summary>
     public void Restart(int width = 540, int height = 960)
     {

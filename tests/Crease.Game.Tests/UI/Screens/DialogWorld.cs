@@ -18,7 +18,7 @@ internal sealed class DialogWorld : IDisposable
     public DialogWorld(int finished = 0, int width = 540, int height = 960)
     {
         G = new GameWorld(width: width, height: height);
-        G.RunUntil(() => G.Scene != null, 3f, "the game scene");
+        G.WaitForScene();
         G.Tick();
         if (finished > 0) DataBase.WriteIntConfig(DataMgr.TypeLevels, finished);
         G.RunUntil(() => G.Scene!.LyDLoadRes!.IsFinished, 3f, "the end of the loading bar");

@@ -1,6 +1,7 @@
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.UI;
+using Crease.Game.UI.Framework;
 using Crease.Game.UI.Screens;
 
 namespace Crease.Game.Tests.UI.Screens;
@@ -12,14 +13,14 @@ internal sealed class MenuWorld : IDisposable
 
     public MenuWorld(int finished)
     {
-        G.RunUntil(() => G.Scene != null, 3f, "the game scene");
+        G.WaitForScene();
         G.Run(0.2f);
         Finish(finished);
         // The loading screen then shows what a start with this save shows: the main screen, or level 1 at once.
-        G.RunUntil(() => Scene.LyDLoadRes is not { IsShown: true }, 4f, "the loading screen to end");
+        G.WaitForLoadingScreen();
         G.Run(1f);
         // Each test brings in the screen it looks at; whatever the start showed goes.
-        foreach (var screen in new Crease.Game.UI.Framework.XLayer[] { Main, Levels, Scene.LyGame })
+        foreach (var screen in FullScreens)
             if (screen.IsShown) screen.EventCloseLayer(null);
         G.Run(0.5f);
     }
@@ -28,6 +29,9 @@ internal sealed class MenuWorld : IDisposable
     public GameScene Scene => G.Scene!;
     public LyMain Main => Scene.LyMain;
     public LyLevels Levels => Scene.LyLevels;
+
+    /// <summary>The full screens a start or a test may leave showing.</summary>
+    private XLayer[] FullScreens => [Main, Levels, Scene.LyGame];
 
     /// <summary>The save says every level up to <paramref name="levels"/> is finished.</summary>
     public static void Finish(int levels)
@@ -39,12 +43,12 @@ internal sealed class MenuWorld : IDisposable
     }
 
     /// <summary>Shows <paramref name="layer"/>: a full screen takes over from the one showing, a dialog comes over it.</summary>
-    public void Enter(Crease.Game.UI.Framework.XLayer layer)
+    public void Enter(XLayer layer)
     {
         if (!layer.IsShown)
         {
-            var showing = new Crease.Game.UI.Framework.XLayer[] { Main, Levels, Scene.LyGame }.FirstOrDefault(l => l.IsShown && l != layer);
-            if (showing != null && layer.Style == Crease.Game.UI.Framework.LayerStyle.FullScreen) showing.EventCloseLayer(layer);
+            var showing = FullScreens.FirstOrDefault(l => l.IsShown && l != layer);
+            if (showing != null && layer.Style == LayerStyle.FullScreen) showing.EventCloseLayer(layer);
             else layer.EventEnterLayer();
         }
         G.Run(1f);
@@ -60,7 +64,7 @@ internal sealed class MenuWorld : IDisposable
         }
     }
 
-    public Node Find(Crease.Game.UI.Framework.XLayer layer, string path) =>
+    public Node Find(XLayer layer, string path) =>
         layer.Node.FindPath(path) ?? throw new InvalidOperationException($"{layer.Node.Name} has no {path}");
 
     public void Run(float seconds) => G.Run(seconds);

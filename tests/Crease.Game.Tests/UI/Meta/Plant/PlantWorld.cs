@@ -19,7 +19,7 @@ internal sealed class PlantWorld : IDisposable
 
     public void WaitForScene()
     {
-        G.RunUntil(() => G.Scene != null, 3f, "the game scene");
+        G.WaitForScene();
         G.Run(0.2f);
     }
 
@@ -58,8 +58,8 @@ internal sealed class PlantWorld : IDisposable
     {
         // The start has shown its first screen by then (the HUD on a save without a finished level): the plant
         // opens over it, as from the main screen or the completion panel.
+        G.WaitForLoadingScreen();
         var scene = G.Scene!;
-        G.RunUntil(() => scene.LyDLoadRes is not { IsShown: true }, 4f, "the loading screen to end");
         Plant.Open(scene.LyMain.IsShown ? scene.LyMain : scene.LyGame.IsShown ? scene.LyGame : null);
         G.Run(1f);
     }
