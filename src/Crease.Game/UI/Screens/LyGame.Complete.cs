@@ -618,7 +618,7 @@ public partial class LyGame : IDataUI
         int finished = data.GetUnLockLevelsIndex();
         if (finished == sectionItem.END)
         {
-            if (data.GetLotteryTimes(finished) != 0 || IsPastLastLevel(finished + 1))
+            if (data.GetLotteryTimes(finished) != 0 || data.GetIsLastLevel(finished + 1))
             {
                 // Everything of the section is done, or there is no level left to go to.
                 yield return Utility.GetDelayTimes(0.3f);
