@@ -48,7 +48,6 @@ public partial class LyGame
             else
                 _lyFailed?.ShowUI();
             BottomBtns?.SetActive(false);
-            failTimes++;
             if (_game is not null)
                 _game.IsCanClickBtn = true;
             UIRefreshButton();

@@ -490,8 +490,6 @@ public sealed class LyMain : XLayer, IDataUI
         }
     }
 
-    public void InquireAdvNodeAndShowAdv() { }
-
     // ------------------------------------------------------------------ keys
 
     /// <summary>A dialog of this screen is up: the keys and the back key are its business.</summary>
