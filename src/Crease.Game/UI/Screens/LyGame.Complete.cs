@@ -382,14 +382,20 @@ public partial class LyGame : IDataUI
 
     // ------------------------------------------------------------------ the plant marker
 
-    /// <summary>The marker that the plant can grow: enough diamonds and growth for the next plant level, below the top level.</summary>
-    public void ShowUpgradePlantTip()
+    /// <summary>Enough diamonds and growth for the next plant level, below the top level.</summary>
+    public static bool PlantCanGrow()
     {
         var data = DataMgr.Instance;
         int lv = data.PlantLevel;
-        bool show = lv < DataMgr.PlantMaxLevel
-                    && data.DiamondCount >= data.GetPlantVarData(lv, PlantDataType.diamond)
-                    && data.CurPlantLvExeValue >= data.GetPlantVarData(lv, PlantDataType.steps);
+        return lv < DataMgr.PlantMaxLevel
+               && data.DiamondCount >= data.GetPlantVarData(lv, PlantDataType.diamond)
+               && data.CurPlantLvExeValue >= data.GetPlantVarData(lv, PlantDataType.steps);
+    }
+
+    /// <summary>The marker that the plant can grow.</summary>
+    public void ShowUpgradePlantTip()
+    {
+        bool show = PlantCanGrow();
         UpgradeImg!.SetActive(show);
         if (show)
             StartJump();
@@ -618,7 +624,7 @@ public partial class LyGame : IDataUI
         int finished = data.GetUnLockLevelsIndex();
         if (finished == sectionItem.END)
         {
-            if (data.GetLotteryTimes(finished) != 0 || IsPastLastLevel(finished + 1))
+            if (data.GetLotteryTimes(finished) != 0 || data.GetIsLastLevel(finished + 1))
             {
                 // Everything of the section is done, or there is no level left to go to.
                 yield return Utility.GetDelayTimes(0.3f);

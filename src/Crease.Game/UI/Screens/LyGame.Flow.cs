@@ -48,7 +48,6 @@ public partial class LyGame
             else
                 _lyFailed?.ShowUI();
             BottomBtns?.SetActive(false);
-            failTimes++;
             if (_game is not null)
                 _game.IsCanClickBtn = true;
             UIRefreshButton();
@@ -110,7 +109,7 @@ public partial class LyGame
     /// <summary>After a replayed level: on to the following one without the panel.</summary>
     public void OnDirectNextLevel()
     {
-        if (IsPastLastLevel(nextLevelIndex))
+        if (DataMgr.Instance.GetIsLastLevel(nextLevelIndex))
         {
             OpenAllCleared();
             return;
@@ -131,7 +130,7 @@ public partial class LyGame
     /// <summary>From the completion panel: on to <see cref="nextLevelIndex"/> at once.</summary>
     public void OnNextMinLevel()
     {
-        if (IsPastLastLevel(nextLevelIndex))
+        if (DataMgr.Instance.GetIsLastLevel(nextLevelIndex))
         {
             OpenAllCleared();
             return;
@@ -154,8 +153,6 @@ public partial class LyGame
         _flowRoutine = null;
         OnShowNewGame();
     }
-
-    private static bool IsPastLastLevel(int level) => level > DataMgr.Instance.LevelCount;
 
     /// <summary>There is no level after this one: the all-cleared dialog, with a fanfare.</summary>
     public void OpenAllCleared()

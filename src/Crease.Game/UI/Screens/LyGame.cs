@@ -78,7 +78,6 @@ public partial class LyGame : XLayer, IGameUI
     public readonly Dictionary<string, float> animClipsLength = new(StringComparer.Ordinal);
     public SectionsItem sectionItem = new();
     public bool isCanShowGuild;
-    public int failTimes;
     public int nextLevelIndex;
 
     /// <summary>The level bar's last animation ("in", "in1", "out", "out1").</summary>
@@ -272,7 +271,6 @@ public partial class LyGame : XLayer, IGameUI
         if (_spinRoutine != null) StopCoroutine(_spinRoutine);
         _spinRoutine = StartCoroutine(SpinCheck(level));
 
-        failTimes = 0;
         isOnClick = false;
         isCanShowGuild = false;
         if (tx_currentLevel != null) tx_currentLevel.Text = "关卡 " + level;
@@ -574,11 +572,6 @@ public partial class LyGame : XLayer, IGameUI
         _game?.GamePause();
         Lyvideo.EventEnterLayer();
     }
-
-    /// <summary>Nothing to do: the board chooses colours by itself.</summary>
-    public void OnClickShieldSelectBlockType() { }
-
-    public void OnShowAd() { }
 
     // ------------------------------------------------------------------ pause and back
 

@@ -62,9 +62,9 @@ public sealed class LyLevels : XLayer
         var layer = node.AddComponent<LyLevels>();
         UiKit.StretchedImage(node, "Background", canvas.World.Resources.LoadSprite(UiArtNames.MenuBackground)!, raycastTarget: true);
 
-        layer.scr_sections = BuildList(node, "Sections", layer);
+        layer.scr_sections = BuildList(node, "Sections");
         layer.scr_sections.CB_OnItemClick = layer.OnSectionItemClick;
-        layer.scr_levels = BuildList(node, "Levels", layer);
+        layer.scr_levels = BuildList(node, "Levels");
         layer.scr_levels.CB_OnItemClick = layer.OnLevelTileClick;
 
         // The header over the lists.
@@ -88,10 +88,10 @@ public sealed class LyLevels : XLayer
         return layer;
     }
 
-    private static MapList BuildList(Node node, string name, LyLevels layer)
+    private static MapList BuildList(Node node, string name)
     {
         var scroll = UiKit.ScrollList(node, name, ListSize, ListPosition, ListSize);
-        var list = scroll.Node.AddComponent(new MapList { Scroll = scroll, trans_content = scroll.Content!, Levels = layer });
+        var list = scroll.Node.AddComponent(new MapList { Scroll = scroll, trans_content = scroll.Content! });
         return list;
     }
 

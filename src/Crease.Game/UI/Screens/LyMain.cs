@@ -251,11 +251,7 @@ public sealed class LyMain : XLayer, IDataUI
     /// <summary>The plant-can-grow mark: enough diamonds and growth for the next plant level, below the top level.</summary>
     public void ShowUpgradePlantImg()
     {
-        var data = DataMgr.Instance;
-        var level = data.PlantLevel;
-        var can = level < DataMgr.PlantMaxLevel
-                  && data.DiamondCount >= data.GetPlantVarData(level, PlantDataType.diamond)
-                  && data.CurPlantLvExeValue >= data.GetPlantVarData(level, PlantDataType.steps);
+        var can = LyGame.PlantCanGrow();
         UpdateImg!.SetActive(can);
         if (can && !isStartJumpAnim)
         {
@@ -493,8 +489,6 @@ public sealed class LyMain : XLayer, IDataUI
             ui.IsFristEnterApp_MainUI = false;
         }
     }
-
-    public void InquireAdvNodeAndShowAdv() { }
 
     // ------------------------------------------------------------------ keys
 

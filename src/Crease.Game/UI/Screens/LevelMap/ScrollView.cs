@@ -49,8 +49,6 @@ public sealed class ScrollView : Component
 
     private Action? _hideFinished;
 
-    public LyLevels? Levels;
-
     protected override void Awake()
     {
         Scroll.OnValueChanged.AddListener(OnChangeValue);
@@ -191,9 +189,6 @@ public sealed class ScrollView : Component
         Node.SetActive(false);
         if (index != -1) CB_OnItemClick?.Invoke(index);
     }
-
-    /// <summary>An item from the pool, or a new one.</summary>
-    public ScrollItem PopItem(int index) => Pop();
 
     private ScrollItem Pop()
     {
