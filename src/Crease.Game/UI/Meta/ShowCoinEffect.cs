@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.UI.Art;
 using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Meta;
@@ -170,7 +171,7 @@ public sealed class ShowCoinEffect : FlightEffect
 
     protected override Node MakePicture()
     {
-        var image = UiKit.Image(Node, "Coin", new Vector2(CoinSide, CoinSide), Vector2.Zero, LyGameArt.Coin);
+        var image = UiKit.Image(Node, "Coin", new Vector2(CoinSide, CoinSide), Vector2.Zero, UiArtNames.Coin);
         return image.Node;
     }
 
@@ -208,11 +209,4 @@ public sealed class ShowCoinEffect : FlightEffect
         if (!AnyOf(f.Show) && _allFinish.Remove(f.Show, out var all))
             all?.Invoke();
     }
-}
-
-/// <summary>The names of the wallet pictures the flights wear.</summary>
-internal static class LyGameArt
-{
-    public const string Coin = "texture/coin";
-    public const string Diamond = "texture/ui_icon_diamond";
 }
