@@ -34,9 +34,6 @@ public abstract class FlightEffect : Component
     private readonly List<Flight> _live = new();
     private readonly Stack<Flight> _pool = new();
 
-    /// <summary>Pictures in the air.</summary>
-    public int InFlight => _live.Count;
-
     /// <summary>The picture of one flying thing, made once per pooled slot.</summary>
     protected abstract Node MakePicture();
 
