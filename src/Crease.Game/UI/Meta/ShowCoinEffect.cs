@@ -138,7 +138,11 @@ public abstract class FlightEffect : Component
             _pool.Push(f);
         }
         _live.Clear();
+        Dropped();
     }
+
+    /// <summary>Every flight was dropped: forget what their shows would have reported.</summary>
+    protected virtual void Dropped() { }
 
     private static class Eases
     {
@@ -198,6 +202,8 @@ public sealed class ShowCoinEffect : FlightEffect
             Launch(from, offset, rng.Range(0.2f, 0.5f), targetPos, size, isChangePos, spin: true, oneFinishCallBack, show);
         }
     }
+
+    protected override void Dropped() => _allFinish.Clear();
 
     protected override void Landed(Flight f)
     {
