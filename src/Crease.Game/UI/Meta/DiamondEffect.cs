@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.UI.Art;
 using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Meta;
@@ -35,7 +36,7 @@ public sealed class DiamondEffect : FlightEffect
     }
 
     protected override Node MakePicture() =>
-        UiKit.Image(Node, "Diamond", new Vector2(DiamondSide, DiamondSide), Vector2.Zero, LyGameArt.Diamond).Node;
+        UiKit.Image(Node, "Diamond", new Vector2(DiamondSide, DiamondSide), Vector2.Zero, UiArtNames.Diamond).Node;
 
     public void ShowDaimondEffect()
     {

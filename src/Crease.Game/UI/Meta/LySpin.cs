@@ -71,12 +71,6 @@ public sealed class LySpin : XLayer
     /// <summary>True while the wheel is turning.</summary>
     public bool IsSpinning { get; private set; }
 
-    /// <summary>The segments won in this visit, in order.</summary>
-    public IReadOnlyList<SpinRewardType> WonThisVisit => _isGotRewardTypes;
-
-    /// <summary>The amount on a segment for the level shown.</summary>
-    public int RewardNum(SpinRewardType type) => _rewardNums[IndexOf(type)];
-
     /// <summary>Raised as a spin's reward is paid: the segment and its amount.</summary>
     public event Action<SpinRewardType, int>? Paid;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.UI.Art;
 using Crease.Game.UI.Kit;
 
 namespace Crease.Game.UI.Meta;
@@ -32,9 +33,6 @@ public abstract class FlightEffect : Component
 
     private readonly List<Flight> _live = new();
     private readonly Stack<Flight> _pool = new();
-
-    /// <summary>Pictures in the air.</summary>
-    public int InFlight => _live.Count;
 
     /// <summary>The picture of one flying thing, made once per pooled slot.</summary>
     protected abstract Node MakePicture();
@@ -140,7 +138,11 @@ public abstract class FlightEffect : Component
             _pool.Push(f);
         }
         _live.Clear();
+        Dropped();
     }
+
+    /// <summary>Every flight was dropped: forget what their shows would have reported.</summary>
+    protected virtual void Dropped() { }
 
     private static class Eases
     {
@@ -170,7 +172,7 @@ public sealed class ShowCoinEffect : FlightEffect
 
     protected override Node MakePicture()
     {
-        var image = UiKit.Image(Node, "Coin", new Vector2(CoinSide, CoinSide), Vector2.Zero, LyGameArt.Coin);
+        var image = UiKit.Image(Node, "Coin", new Vector2(CoinSide, CoinSide), Vector2.Zero, UiArtNames.Coin);
         return image.Node;
     }
 
@@ -201,6 +203,8 @@ public sealed class ShowCoinEffect : FlightEffect
         }
     }
 
+    protected override void Dropped() => _allFinish.Clear();
+
     protected override void Landed(Flight f)
     {
         AudioMgr.Instance.SoundPlay("pickcoin");
@@ -208,11 +212,4 @@ public sealed class ShowCoinEffect : FlightEffect
         if (!AnyOf(f.Show) && _allFinish.Remove(f.Show, out var all))
             all?.Invoke();
     }
-}
-
-/// <summary>The names of the wallet pictures the flights wear.</summary>
-internal static class LyGameArt
-{
-    public const string Coin = "texture/coin";
-    public const string Diamond = "texture/ui_icon_diamond";
 }

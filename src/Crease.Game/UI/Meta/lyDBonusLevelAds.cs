@@ -41,7 +41,7 @@ public sealed class lyDBonusLevelAds : XLayer
     public Label CoinText = null!;
     public Image Box = null!;
     public Node BoxPos = null!;
-    public CoinFlight CoinEffect = null!;
+    public ShowCoinEffect CoinEffect = null!;
     public Node StarEffect = null!;
     public Button ClaimFullScreen = null!;
     public Node BtnClaim = null!;
@@ -89,7 +89,7 @@ public sealed class lyDBonusLevelAds : XLayer
         layer.CoinObj = group.Node;
         layer.CoinImg = UiKit.Image(group.Node, "CoinImg", CoinImgSize, new Vector2(-100, 0), UiArtNames.Coin);
         layer.CoinText = UiKit.Text(group.Node, "CoinText", new Vector2(200, 80), new Vector2(40, 0), "0", Theme.FontHeading, Theme.TextLight, bold: true);
-        layer.CoinEffect = CoinFlight.Build(node, "CoinEffect");
+        layer.CoinEffect = Meta.ShowCoinEffect.Build(node, "CoinEffect");
         layer.CoinObj.SetActive(false);
         node.SetActive(false);
         return layer;
@@ -210,7 +210,7 @@ public sealed class lyDBonusLevelAds : XLayer
     {
         BtnClaim.SetActive(false);
         BtnClaimX2.SetActive(false);
-        CoinEffect.ShowEffect(BoxPos, CoinImg.Node, CoinImgFlashWhite, OnEffectFinished);
+        CoinEffect.ShowEffect(BoxPos, CoinImg.Node, 0.4f, CoinImgFlashWhite, OnEffectFinished, 10);
     }
 
     public void CoinImgFlashWhite()

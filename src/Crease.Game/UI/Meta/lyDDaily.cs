@@ -41,7 +41,7 @@ public sealed class lyDDaily : XLayer
     public Image CoinImg = null!;
     public Label CoinText = null!;
     public readonly DailyItem[] DailyItems = new DailyItem[Days];
-    public CoinFlight CoinEffect = null!;
+    public ShowCoinEffect CoinEffect = null!;
     public Node BtnClaim = null!;
     public Node BtnClaimX2 = null!;
     public Node BtnClose = null!;
@@ -82,7 +82,7 @@ public sealed class lyDDaily : XLayer
         layer.CoinObj = group.Node;
         layer.CoinImg = UiKit.Image(group.Node, "CoinImg", CoinImgSize, new Vector2(-100, 0), UiArtNames.Coin);
         layer.CoinText = UiKit.Text(group.Node, "CoinText", new Vector2(200, 80), new Vector2(40, 0), "0", Theme.FontHeading, Theme.TextLight, bold: true);
-        layer.CoinEffect = CoinFlight.Build(node, "CoinEffect");
+        layer.CoinEffect = ShowCoinEffect.Build(node, "CoinEffect");
         layer.CoinObj.SetActive(false);
         node.SetActive(false);
         return layer;
@@ -191,7 +191,7 @@ public sealed class lyDDaily : XLayer
         CoinObj.SetActive(true);
         var today = DailyItems[TodayIndex - 1];
         today.SetState();
-        CoinEffect.ShowEffect(today.CoinImgPos, CoinImg.Node, CoinImgFlashWhite, CoinEffectFinish);
+        CoinEffect.ShowEffect(today.CoinImgPos, CoinImg.Node, 0.4f, CoinImgFlashWhite, CoinEffectFinish, 10);
     }
 
     public void CoinImgFlashWhite()

@@ -22,7 +22,7 @@ public sealed class CreateProp : Component
 {
     public const float CoinDelay = 0.8f;
     public const float AidDelay = 2f;
-    public const float CoinFlight = 0.4f;
+    public const float CoinSize = 0.4f;
     public const int FlyingCoins = 10;
 
     public CreateItemType Kind;
@@ -42,8 +42,7 @@ public sealed class CreateProp : Component
     private bool _ticking;
     private long _shownRemaining = long.MinValue;
     private bool _collecting;
-    private int _coinsFlying;
-    private readonly List<Node> _coins = new(FlyingCoins);
+    private ShowCoinEffect? _coinEffect;
 
     /// <summary>The tap was taken: it is paid and waits for its flight or notice before going back to the pool.</summary>
     public bool IsCollecting => _collecting;
@@ -207,35 +206,8 @@ public sealed class CreateProp : Component
             CoinEffectFinish();
             return;
         }
-        var target = plant.CoinIcon.Position;
-        var start = Node.Position;
-        var random = DataMgr.Instance.Services.Random;
-        _coinsFlying = 0;
-        for (var i = 0; i < FlyingCoins; i++)
-        {
-            var coin = i < _coins.Count ? _coins[i] : NewCoin(plant.FlyParent);
-            coin.SetActive(true);
-            coin.Position = start + new Vector3(random.Range(-60f, 60f), random.Range(-60f, 60f), 0);
-            coin.SetLocalScale(1f);
-            _coinsFlying++;
-            var c = coin;
-            coin.DOMove(new Vector3(target.X, target.Y, start.Z), CoinFlight).SetDelay(i * 0.04f).SetEase(Ease.InQuad)
-                .OnComplete(() => CoinLanded(c));
-        }
-    }
-
-    private Node NewCoin(Node parent)
-    {
-        var coin = UiKit.Image(parent, "FlyCoin", new Vector2(64, 64), Vector2.Zero, UiArtNames.Coin).Node;
-        _coins.Add(coin);
-        return coin;
-    }
-
-    private void CoinLanded(Node coin)
-    {
-        coin.SetActive(false);
-        AudioMgr.Instance.SoundPlay("pickcoin");
-        if (--_coinsFlying == 0) CoinEffectFinish();
+        _coinEffect ??= Meta.ShowCoinEffect.Build(plant.FlyParent, "CoinEffect");
+        _coinEffect.ShowEffect(Node, plant.CoinIcon, CoinSize, null, CoinEffectFinish, FlyingCoins);
     }
 
     public void CoinEffectFinish()
@@ -270,15 +242,7 @@ public sealed class CreateProp : Component
         plant?.RecycleCreator(this);
     }
 
-    private void HideCoins()
-    {
-        foreach (var c in _coins)
-        {
-            c.DOKill();
-            c.SetActive(false);
-        }
-        _coinsFlying = 0;
-    }
+    private void HideCoins() => _coinEffect?.StopAll();
 
     private long Now() => DataMgr.Instance.Services.Time.UnixSeconds();
 }

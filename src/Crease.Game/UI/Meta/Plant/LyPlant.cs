@@ -469,7 +469,7 @@ public sealed class LyPlant : XLayer, IDataUI
     {
         if (EffectParent == null) return;
         var fx = EffectParent.Find(UpgradeEffect.NameOf(variant))?.GetComponent<UpgradeEffect>() ?? UpgradeEffect.Create(EffectParent, variant);
-        fx.Play(UpgradeEffect.Life);
+        fx.Play();
     }
 
     // ------------------------------------------------------------------ the plant's shape

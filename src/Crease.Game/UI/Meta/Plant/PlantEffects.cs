@@ -106,7 +106,7 @@ public sealed class UpgradeEffect : Component
         return fx;
     }
 
-    public void Play(float duration = Life)
+    public void Play()
     {
         _age = 0;
         Node.SetActive(true);
