@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Crease.Engine;
 using Crease.Engine.Platform;
 using Crease.Game.Data;
@@ -12,28 +10,14 @@ namespace Crease.Game.UI;
 /// <summary>
 /// Gets the game scene's first frame ready while the splash is showing: on a worker thread it reads the tables
 /// (the player data's first use), builds a throwaway copy of the screens in a world of its own and reads the SDK's
-/// shipped files once, which has the runtime compile the code the real scene and the SDK's start run. Nothing of the copy is kept, and it never writes a saved value:
-/// its layers stay hidden and it is never ticked. A failure here only costs the time it was meant to save; the
+/// shipped files once, so the static set-up, first JSON reads and whatever code the release build's ahead-of-time
+/// images leave to the JIT are done before the real scene needs them. (Compiling every method ahead here as well
+/// saves nothing once the build is ahead-of-time compiled, and keeps megabytes of JIT code resident.) Nothing of the
+/// copy is kept, and it never writes a saved value: its layers stay hidden and it is never ticked. A failure here only costs the time it was meant to save; the
 /// real scene reports it when it meets it.
 /// </summary>
 public static class SceneWarmup
 {
-    /// <summary>Has the runtime compile every plain method of <paramref name="assembly"/>'s types under <paramref name="ns"/> without running them.</summary>
-    private static void CompileAhead(Assembly assembly, string ns)
-    {
-        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        Parallel.ForEach(assembly.GetTypes(), type =>
-        {
-            if (type.ContainsGenericParameters || type.Namespace?.StartsWith(ns, StringComparison.Ordinal) != true) return;
-            foreach (var method in type.GetMethods(all))
-            {
-                if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
-                catch (Exception) { /* a method the runtime cannot prepare ahead is compiled when first called */ }
-            }
-        });
-    }
-
     public static Task Start(World real)
     {
         var width = real.Screen.Width;
@@ -55,9 +39,6 @@ public static class SceneWarmup
                 if (world.Resources.LoadText(QVOPStrategy.LOCAL_RESOURCE) is { } strategy) QVOPStrategy.Parse(strategy, "warm-up");
                 if (world.Resources.LoadText(QVDTesting.RESOURCE) is { } ab) QVDTesting.Parse(ab);
                 QVDUserData.FromJson(new QVDUserData().ToJson());
-                CompileAhead(typeof(SceneWarmup).Assembly, "Crease.Game");
-                // The engine's first tick of the scene (its starts, tweens and animators) runs code nothing above ran.
-                CompileAhead(typeof(World).Assembly, "Crease.Engine");
             }
             catch (Exception)
             {
