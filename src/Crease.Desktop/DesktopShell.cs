@@ -43,6 +43,7 @@ internal sealed class DesktopShell : IDisposable
     private bool _hasFrame;
     private bool _exitRequested;
     private readonly byte[] _iconPixels;
+    private readonly FontFile?[] _fonts;
 
     private DesktopShell(LaunchOptions options, ILog log, IPreferences preferences, StartupWork early)
     {
@@ -54,6 +55,9 @@ internal sealed class DesktopShell : IDisposable
         // A real sound card will play the clips: make them on workers while the splash shows.
         if (_audio is RaylibAudioDevice) Crease.Game.Audio.SoundLibrary.PrepareInBackground();
         _renderer = new Renderer(early.Regular.Take(log), early.Bold.Take(log));
+        if (early.ArtError != null) log.Warning($"The splash's first frame could not be drawn ahead ({early.ArtError}); it is baked as it is drawn.");
+        early.Art?.HandTo(_renderer.Textures);
+        _fonts = [early.Regular.File, early.Bold.File];
         _iconPixels = early.Icon;
         var time = new SystemTimeSource();
         var random = new SeededRandom();
@@ -99,7 +103,7 @@ internal sealed class DesktopShell : IDisposable
     public static int Run(LaunchOptions options, ILog log, Func<string, IPreferences> openPreferences)
     {
         // Work that needs no window runs on a worker while the window opens (which takes most of the start).
-        var early = Task.Run(StartupWork.Run);
+        var early = Task.Run(() => StartupWork.Run(options));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -185,6 +189,9 @@ internal sealed class DesktopShell : IDisposable
             Raylib.EndDrawing();
             stats.Mark(2);
 
+            // Glyphs drawn ahead for the first frame that it did not ask for (a window the desktop resized) go.
+            if (frames == 0)
+                foreach (var font in _fonts) font?.Ahead.Clear();
             frames++;
             if (unattended && frames >= _options.Frames) break;
         }
@@ -291,10 +298,11 @@ internal sealed class FrameStats
 }
 
 /// <summary>
-/// What the shell needs before its first frame that no window is needed for: the fonts read, the rasteriser and
-/// SQLite loaded and compiled, and the window icon drawn. It runs on a worker while the window opens.
+/// What the shell needs before its first frame that no window is needed for: the fonts read, the splash's first
+/// frame rasterised (when the run shows the splash), the rasteriser and SQLite loaded and compiled, and the window
+/// icon drawn. It runs on a worker while the window opens.
 /// </summary>
-internal sealed record StartupWork(StartupWork.Font Regular, StartupWork.Font Bold, byte[] Icon)
+internal sealed record StartupWork(StartupWork.Font Regular, StartupWork.Font Bold, byte[] Icon, FirstFrameArt? Art, string? ArtError)
 {
     public const int IconSide = 64;
 
@@ -318,13 +326,19 @@ internal sealed record StartupWork(StartupWork.Font Regular, StartupWork.Font Bo
         }
     }
 
-    public static StartupWork Run()
+    public static StartupWork Run(LaunchOptions options)
     {
         var regular = Font.Load(FontFiles.Regular);
         var bold = Font.Load(FontFiles.Bold);
+        // A developer run straight into a level or the art sheet shows no splash.
+        var art = options.Play == null && options.ArtSheet == null
+            ? Task.Run<FirstFrameArt?>(() => FirstFrameArt.Prepare(options.WindowWidth, options.WindowHeight, regular.File, bold.File, DesktopShell.AssetsRoot))
+            : Task.FromResult<FirstFrameArt?>(null);
         DrawingRasterizer.WarmUp();
         SqlitePreferences.WarmUp();
-        return new StartupWork(regular, bold, IconPixels());
+        var icon = IconPixels();
+        try { return new StartupWork(regular, bold, icon, art.GetAwaiter().GetResult(), null); }
+        catch (Exception e) { return new StartupWork(regular, bold, icon, null, e.Message); } // only costs the time it was meant to save
     }
 
     /// <summary>The splash's folded-paper mark, as the straight-alpha pixels a window icon takes.</summary>

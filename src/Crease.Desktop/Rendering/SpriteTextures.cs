@@ -123,6 +123,45 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return entry.Baked;
     }
 
+    /// <summary>
+    /// Takes the pixels of <paramref name="sprite"/> at a bucket pair that were rasterised ahead (off the main thread,
+    /// before the first frame), so the first <see cref="Get"/> there only finds them. They must be the bake's own:
+    /// <see cref="DrawingRasterizer.RasterizeRows"/> of the whole picture at <see cref="TextureSize"/>.
+    /// A pair already baked is kept as it is.
+    /// </summary>
+    public void Preload(Sprite sprite, int bucketX, int bucketY, ReadOnlySpan<byte> pixels)
+    {
+        var (w, h, bx, by) = TextureSize(sprite.Size, bucketX, bucketY);
+        if (pixels.Length < w * h * 4) throw new ArgumentException($"'{sprite.Name}' needs {w} × {h} pixels", nameof(pixels));
+        if (!_bySprite.TryGetValue(sprite, out var list)) _bySprite[sprite] = list = [];
+        if (list.Exists(e => e.BucketX == bx && e.BucketY == by)) return;
+        var rgba = pixels[..(w * h * 4)];
+        BakedSprite baked;
+        AtlasSlot? slot = null;
+        if (AtlasPages.Fits(w, h))
+        {
+            var s = _atlas.Add(rgba, w, h, extrudeEdges: true);
+            var inv = 1f / AtlasPages.PageSize;
+            baked = new BakedSprite(_atlas.Texture(s.Page), new Vector2(s.X * inv, s.Y * inv), new Vector2((s.X + w) * inv, (s.Y + h) * inv));
+            slot = s;
+        }
+        else
+        {
+            var opaque = AllOpaque(rgba);
+            var cover = new CoverTiles(w, h);
+            if (!opaque) cover.Add(rgba, 0, h);
+            Texture2D tex;
+            fixed (byte* p = rgba)
+                tex = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover.Rects());
+        }
+        list.Add(new Entry { Baked = baked, Slot = slot, BucketX = bx, BucketY = by, LastUsed = _frame, Bytes = (long)w * h * 4 });
+        _bytes += (long)w * h * 4;
+        Count++;
+    }
+
     private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
         if (!AtlasPages.Fits(w, h)) return BakeLarge(drawing, size, w, h);

@@ -28,6 +28,9 @@ internal sealed class FontFile
 
     public int LineGap { get; }
 
+    /// <summary>Glyphs rasterised before the first frame (see <see cref="GlyphAtlas.Rasterise"/>), packed on first use.</summary>
+    public AheadGlyphs Ahead { get; } = new();
+
     /// <summary>Line-box height (ascent − descent) per em: the rasteriser's pixel size is em × this.</summary>
     public float LineHeightPerEm => (float)(Ascender - Descender) / UnitsPerEm;
 

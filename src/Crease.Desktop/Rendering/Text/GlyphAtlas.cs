@@ -5,6 +5,31 @@ namespace Crease.Desktop.Rendering.Text;
 /// <summary>A rasterised glyph: where it sits in an atlas page and how it is placed against the pen and line top (atlas pixels).</summary>
 internal readonly record struct Glyph(int Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY, int Advance);
 
+/// <summary>A glyph rasterised off the main thread: its coverage (w × h grey, null when blank) and placement, in atlas pixels.</summary>
+internal sealed record GlyphBitmap(int Codepoint, int Width, int Height, int OffsetX, int OffsetY, int AdvanceX, byte[]? Coverage);
+
+/// <summary>
+/// Glyphs rasterised ahead for one font, waiting for the first atlas that needs them. Filled on a worker before the
+/// first frame and read on the main thread after it is handed over, never both at once.
+/// </summary>
+internal sealed class AheadGlyphs
+{
+    private readonly Dictionary<(int Size, int Codepoint), GlyphBitmap> _glyphs = [];
+
+    public int Count => _glyphs.Count;
+
+    public void Add(int size, IEnumerable<GlyphBitmap> glyphs)
+    {
+        foreach (var g in glyphs) _glyphs[(size, g.Codepoint)] = g;
+    }
+
+    /// <summary>The glyph rasterised ahead at <paramref name="size"/>, removed from the store; null when there is none.</summary>
+    public GlyphBitmap? Take(int size, int codepoint) => _glyphs.Remove((size, codepoint), out var g) ? g : null;
+
+    /// <summary>Drops what no text asked for.</summary>
+    public void Clear() => _glyphs.Clear();
+}
+
 /// <summary>
 /// Glyphs of one font, rasterised on first use at a few pixel sizes and packed into shared RGBA pages. Only the
 /// characters the game actually shows get baked, so a font with thousands of hanzi costs a few megabytes rather
@@ -44,13 +69,20 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public bool TryGet(int size, int codepoint, out Glyph glyph) => _glyphs.TryGetValue((size, codepoint), out glyph);
 
-    /// <summary>Bakes every codepoint of <paramref name="text"/> not yet baked at <paramref name="size"/>, in one call to the rasteriser.</summary>
+    /// <summary>
+    /// Bakes every codepoint of <paramref name="text"/> not yet baked at <paramref name="size"/>: those rasterised
+    /// ahead for the font (<see cref="FontFile.Ahead"/>) are only packed, the rest go to the rasteriser in one call.
+    /// </summary>
     public void Ensure(int size, ReadOnlySpan<int> text)
     {
         _missing.Clear();
         _missingSet.Clear();
         foreach (var cp in text)
-            if (cp >= 32 && !_glyphs.ContainsKey((size, cp)) && _missingSet.Add(cp)) _missing.Add(cp);
+            if (cp >= 32 && !_glyphs.ContainsKey((size, cp)) && _missingSet.Add(cp))
+            {
+                if (_font.Ahead.Take(size, cp) is { } ready) Pack(size, ready);
+                else _missing.Add(cp);
+            }
         if (_missing.Count == 0) return;
 
         var codepoints = _missing.ToArray();
@@ -66,7 +98,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
         try
         {
-            for (var i = 0; i < codepoints.Length; i++) Pack(size, codepoints[i], infos[i]);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                ref readonly var info = ref infos[i];
+                var img = info.Image;
+                Pack(size, codepoints[i], img.Width, img.Height, info.OffsetX, info.OffsetY, info.AdvanceX,
+                    img.Data == null ? ReadOnlySpan<byte>.Empty : new ReadOnlySpan<byte>(img.Data, Math.Max(0, img.Width * img.Height)));
+            }
         }
         finally
         {
@@ -74,30 +112,63 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    private void Pack(int size, int codepoint, in GlyphInfo info)
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> of <paramref name="font"/> at <paramref name="size"/> into managed
+    /// bitmaps, exactly as <see cref="Ensure"/> would; pure CPU work, so it may run on any thread. Null when the font
+    /// cannot be read.
+    /// </summary>
+    public static GlyphBitmap[]? Rasterise(FontFile font, int size, int[] codepoints)
     {
-        var img = info.Image;
-        int w = img.Width, h = img.Height;
-        if (img.Data == null || w <= 0 || h <= 0 || !AtlasPages.Fits(w, h))
+        if (codepoints.Length == 0) return [];
+        GlyphInfo* infos;
+        fixed (byte* data = font.Data)
+        fixed (int* cps = codepoints)
+            infos = Raylib.LoadFontData(data, font.Data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (infos == null) return null;
+        try
         {
-            _glyphs[(size, codepoint)] = new Glyph(-1, 0, 0, 0, 0, info.OffsetX, info.OffsetY, info.AdvanceX);
+            var result = new GlyphBitmap[codepoints.Length];
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                ref readonly var info = ref infos[i];
+                var img = info.Image;
+                var coverage = img.Data == null || img.Width <= 0 || img.Height <= 0
+                    ? null
+                    : new ReadOnlySpan<byte>(img.Data, img.Width * img.Height).ToArray();
+                result[i] = new GlyphBitmap(codepoints[i], img.Width, img.Height, info.OffsetX, info.OffsetY, info.AdvanceX, coverage);
+            }
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, codepoints.Length);
+        }
+    }
+
+    private void Pack(int size, GlyphBitmap g) =>
+        Pack(size, g.Codepoint, g.Width, g.Height, g.OffsetX, g.OffsetY, g.AdvanceX, g.Coverage);
+
+    private void Pack(int size, int codepoint, int w, int h, int offsetX, int offsetY, int advanceX, ReadOnlySpan<byte> coverage)
+    {
+        if (coverage.IsEmpty || w <= 0 || h <= 0 || !AtlasPages.Fits(w, h))
+        {
+            _glyphs[(size, codepoint)] = new Glyph(-1, 0, 0, 0, 0, offsetX, offsetY, advanceX);
             return;
         }
 
         // Grey coverage to premultiplied white.
-        var src = (byte*)img.Data;
         var rgba = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
         for (var i = 0; i < w * h; i++)
         {
-            var v = src[i];
+            var v = coverage[i];
             rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = rgba[i * 4 + 3] = v;
         }
         var slot = _pages.Add(rgba.AsSpan(0, w * h * 4), w, h, extrudeEdges: false);
         System.Buffers.ArrayPool<byte>.Shared.Return(rgba);
         int x = slot.X, y = slot.Y;
 
-        var advance = info.AdvanceX > 0 ? info.AdvanceX : w;
-        _glyphs[(size, codepoint)] = new Glyph(slot.Page, x, y, w, h, info.OffsetX, info.OffsetY, advance);
+        var advance = advanceX > 0 ? advanceX : w;
+        _glyphs[(size, codepoint)] = new Glyph(slot.Page, x, y, w, h, offsetX, offsetY, advance);
     }
 
     public void Dispose()
