@@ -139,8 +139,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(pixels); }
     }
 
-    /// <summary>Rows of a large bake made and uploaded at a time.</summary>
-    private const int BandRows = 64;
+    /// <summary>
+    /// Rows of a large bake made and uploaded at a time: 32 of the rasteriser's parallel strips, so every core has
+    /// work (64 rows kept most of them idle and a full-screen backdrop took twice as long), for a band buffer of
+    /// 1–2 MB at the usual window widths.
+    /// </summary>
+    private const int BandRows = 512;
 
     /// <summary>
     /// A picture too large for the pages (a full-screen backdrop, a board panel) gets a texture of its own, made and
