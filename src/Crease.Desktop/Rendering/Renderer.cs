@@ -88,6 +88,9 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         _counts.Textures = _texturesThisFrame.Count;
+        world.TakeBakeAhead(_hinted);
+        foreach (var layer in _hinted) QueueSubtree(layer, offset);
+        _hinted.Clear();
         PrepareAhead(items, first, offset);
     }
 
@@ -100,6 +103,7 @@ internal sealed unsafe class Renderer : IDisposable
     private const int CoveredScanInterval = 30;
 
     private readonly List<Node> _aheadRoots = [];
+    private readonly List<Node> _hinted = [];
     private readonly Queue<(Visual Visual, Matrix3x2 M)> _ahead = new();
     private readonly System.Diagnostics.Stopwatch _aheadClock = new();
     private Rect _aheadViewport;
@@ -139,19 +143,28 @@ internal sealed unsafe class Renderer : IDisposable
         _aheadClock.Restart();
         while (_ahead.Count > 0 && _aheadClock.Elapsed.TotalMilliseconds < AheadBudgetMs)
         {
-            var (visual, m) = _ahead.Dequeue();
-            if (visual.IsDestroyed) continue;
-            switch (visual)
-            {
-                case Image { Sprite: { } sprite } img: TextureFor(sprite, img.DrawingToLocal * m); break;
-                case Image img when img.Shape != ImageShape.Rect && img.DrawRect is { Width: > 0, Height: > 0 } rect:
-                    TextureFor(_shapes.For(img.Shape, rect.Size, img.CornerRadius), Matrix3x2.CreateTranslation(rect.Center) * m);
-                    break;
-                case SpriteRenderer { Sprite: { } sprite } sr: TextureFor(sprite, sr.DrawingToLocal * m); break;
-                case Label label: PrepareText(label, m); break;
-            }
+            var (visual, m) = _ahead.Peek();
+            if (!visual.IsDestroyed && !StartAhead(visual, m)) break; // the bake workers are busy: a later frame
+            _ahead.Dequeue();
         }
     }
+
+    /// <summary>Pictures go to the bake workers; text is baked here (a few glyphs). False when the workers are busy.</summary>
+    private bool StartAhead(Visual visual, in Matrix3x2 m)
+    {
+        switch (visual)
+        {
+            case Image { Sprite: { } sprite } img: return PictureAhead(sprite, img.DrawingToLocal * m);
+            case Image img when img.Shape != ImageShape.Rect && img.DrawRect is { Width: > 0, Height: > 0 } rect:
+                return PictureAhead(_shapes.For(img.Shape, rect.Size, img.CornerRadius), Matrix3x2.CreateTranslation(rect.Center) * m);
+            case SpriteRenderer { Sprite: { } sprite } sr: return PictureAhead(sprite, sr.DrawingToLocal * m);
+            case Label label: PrepareText(label, m); return true;
+            default: return true;
+        }
+    }
+
+    private bool PictureAhead(Sprite sprite, in Matrix3x2 m) =>
+        _textures.BakeAhead(sprite, new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
     private void QueueSubtree(Node node, in Matrix3x2 offset)
     {
