@@ -7,16 +7,19 @@ using Raylib_cs;
 // do at the least — draw a given number of textured quads and glyph quads from one atlas texture into an
 // off-screen frame the size of the window, then show it — and prints the same timing line as `crease --frames`.
 //
-//   crease-bare [--window WxH] [--frames N] [--quads Q] [--glyphs G]
+//   crease-bare [--window WxH] [--frames N] [--quads Q] [--glyphs G] [--pixels P]
 //
 // Q counts every quad of the frame, glyphs included (as the game's line does); G of them are drawn as small glyph
-// quads, the rest as larger sprite quads spread over the window.
+// quads, the rest as larger sprite quads spread over the window. P (thousands of pixels, as the game's line prints
+// them) sizes the sprite quads so that all quads together cover that many pixels, as the game's did: a software
+// rasteriser's frame time follows the pixels filled as much as the quads submitted.
 
 var width = 540;
 var height = 960;
 var frames = 240;
 var quads = 46;
 var glyphs = 8;
+double? pixels = null;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     var v = args[i + 1];
@@ -30,12 +33,21 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
         case "--quads": quads = int.Parse(v, CultureInfo.InvariantCulture); break;
         case "--glyphs": glyphs = int.Parse(v, CultureInfo.InvariantCulture); break;
+        case "--pixels": pixels = double.Parse(v, CultureInfo.InvariantCulture) * 1000; break;
         default:
             Console.Error.WriteLine($"crease-bare: unknown option '{args[i]}'");
             return 2;
     }
 }
 glyphs = Math.Min(glyphs, quads);
+const float glyphW = 18, glyphH = 24;
+// Sprite quads are width/4 × height/8 unless a pixel count asks for more (or less) cover.
+var spriteScale = 1f;
+if (pixels is { } wanted && quads > glyphs)
+{
+    var perSprite = Math.Max(0, wanted - glyphs * glyphW * glyphH) / (quads - glyphs);
+    spriteScale = MathF.Sqrt((float)perSprite / (width / 4f * (height / 8f)));
+}
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -54,8 +66,10 @@ var watch = Stopwatch.StartNew();
 double frameStart = 0, lastMark = 0, worst = 0, worstAny = 0;
 double firstFrame = double.NaN;
 var sum = new double[3];
+var steady = new List<double>(frames);
 const int warmUp = 60;
 var drawCalls = 0;
+var covered = 0.0;
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
     Mark(0, frame);
@@ -65,16 +79,18 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     Rlgl.DisableBackfaceCulling();
     var t = frame / 60f;
     drawCalls = 1;
+    covered = 0;
     for (var q = 0; q < quads; q++)
     {
         var glyph = q >= quads - glyphs;
-        float w = glyph ? 18 : width / 4f, h = glyph ? 24 : height / 8f;
-        var x = glyph ? 20 + (q % 24) * 20 : (q * 97 % (width - (int)w));
-        var y = glyph ? 40 + (q / 24 % 30) * 28 : (q * 61 % (height - (int)h));
+        float w = glyph ? glyphW : width / 4f * spriteScale, h = glyph ? glyphH : height / 8f * spriteScale;
+        var x = glyph ? 20 + (q % 24) * 20 : (q * 97 % Math.Max(1, width - (int)w));
+        var y = glyph ? 40 + (q / 24 % 30) * 28 : (q * 61 % Math.Max(1, height - (int)h));
         var uv0 = glyph ? new Vector2(0.5f + (q % 16) / 32f, 0.5f) : new Vector2(0, 0);
         var uv1 = uv0 + (glyph ? new Vector2(1 / 32f, 1 / 24f) : new Vector2(0.45f, 0.45f));
         var m = Matrix3x2.CreateRotation(MathF.Sin(t + q) * 0.02f) * Matrix3x2.CreateTranslation(x, y);
         Quad(atlas.Id, m, new Vector2(w, h), uv0, uv1, q);
+        covered += w * h;
     }
     Rlgl.DrawRenderBatchActive();
     Raylib.EndBlendMode();
@@ -89,9 +105,9 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 
 var n = frames - warmUp;
 Console.WriteLine($"Ran {frames} frames; after {warmUp} warm-up frames: {(sum[0] + sum[1] + sum[2]) / n:0.00} ms a frame " +
-                  $"(tick {sum[0] / n:0.00}, draw {sum[1] / n:0.00}, present {sum[2] / n:0.00}; worst {worst:0.00}); " +
+                  $"(tick {sum[0] / n:0.00}, draw {sum[1] / n:0.00}, present {sum[2] / n:0.00}; worst {worst:0.00}; median {Median(steady):0.00}); " +
                   $"first frame {firstFrame:0} ms after start, worst frame after the first {worstAny:0.00} ms; " +
-                  $"last frame {quads} quads ({glyphs} glyphs), {drawCalls} draw calls, 1 textures; peak {PeakMegabytes():0} MB.");
+                  $"last frame {quads} quads ({glyphs} glyphs, {covered / 1000:0}k pixels), {drawCalls} draw calls, 1 textures; peak {PeakMegabytes():0} MB.");
 Raylib.UnloadRenderTexture(target);
 Raylib.UnloadTexture(atlas);
 Raylib.CloseWindow();
@@ -114,6 +130,7 @@ void Mark(int phase, int frame)
     if (frame > 0)
     {
         if (frame >= warmUp) worst = Math.Max(worst, length);
+        if (frame >= warmUp) steady.Add(length);
         worstAny = Math.Max(worstAny, length);
     }
     if (double.IsNaN(firstFrame)) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -136,6 +153,15 @@ static void Quad(uint texture, in Matrix3x2 m, Vector2 size, Vector2 uv0, Vector
     Rlgl.TexCoord2f(uv1.X, uv0.Y); Rlgl.Vertex2f(tr.X, tr.Y);
     Rlgl.End();
     Rlgl.SetTexture(0);
+}
+
+static double Median(List<double> frames)
+{
+    if (frames.Count == 0) return double.NaN;
+    var sorted = frames.ToArray();
+    Array.Sort(sorted);
+    var mid = sorted.Length / 2;
+    return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
 }
 
 static double PeakMegabytes()

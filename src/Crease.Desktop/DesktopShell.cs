@@ -90,6 +90,9 @@ internal sealed class DesktopShell : IDisposable
             TickMilliseconds = () => Environment.TickCount64,
         });
         _host.AttachOverlay(_app.World);
+        // The advert overlay is shown first as the game scene loads (the splash advert): its card and pictures are
+        // baked while the splash is up, so that frame does not bake them too.
+        if (_host.Host?.Overlay is { } ads) _renderer.BakeAhead(ads.Root);
         // host.json's "verified": the game asks for the real name when its loading screen ends.
         _app.IsVerified = _host.Host?.Config.Verified ?? false;
         if (_host.Host != null) _host.Host.ExitRequested += () => _exitRequested = true;
@@ -246,6 +249,7 @@ internal sealed class FrameStats
     private double _frameStart;
     private double _lastMark;
     private double? _firstFrameMs;
+    private readonly List<double> _steady = new(1024);
     private int _frames;
 
     /// <summary>The counts of the last frame drawn.</summary>
@@ -260,6 +264,7 @@ internal sealed class FrameStats
         _lastMark = now;
         if (phase != 2) return;
         var frame = now - _frameStart;
+        if (_frames >= WarmUp) _steady.Add(frame);
         if (_frames >= WarmUp) _worst = Math.Max(_worst, frame);
         if (_frames >= 1 && frame > _worstAny) (_worstAny, _worstAnyFrame) = (frame, _frames);
         _firstFrameMs ??= SinceProcessStart();
@@ -271,6 +276,19 @@ internal sealed class FrameStats
     {
         try { return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds; }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return double.NaN; }
+    }
+
+    /// <summary>
+    /// The middle frame time: the steady frame, which a screen change or a bake (each counted in the mean and as the
+    /// worst frame) does not move.
+    /// </summary>
+    public static double Median(List<double> frames)
+    {
+        if (frames.Count == 0) return double.NaN;
+        var sorted = frames.ToArray();
+        Array.Sort(sorted);
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
     /// <summary>The process's peak resident memory in MB (Linux), or NaN.</summary>
@@ -293,7 +311,7 @@ internal sealed class FrameStats
                    $"last frame {Last}; peak {PeakMegabytes():0} MB";
         if (n <= 0) return "too few frames for timings" + tail;
         return $"after {WarmUp} warm-up frames: {(_sum[0] + _sum[1] + _sum[2]) / n:0.00} ms a frame " +
-               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00})" + tail;
+               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00}; median {Median(_steady):0.00})" + tail;
     }
 }
 

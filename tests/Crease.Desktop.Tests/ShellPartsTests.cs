@@ -19,13 +19,16 @@ public class ShellPartsTests
     }
 
     [Fact]
-    public void SpriteBucketsNeverMagnifyAndStayWithinHalfAnOctave()
+    public void SpriteBucketsBarelyMagnifyAndStayWithinHalfAnOctave()
     {
-        foreach (var ppu in new[] { 0.01f, 0.3f, 0.5f, 0.7071f, 1f, 1.01f, 2.5f, 3.6f, 40f })
+        foreach (var ppu in new[] { 0.01f, 0.3f, 0.5f, 0.7071f, 1f, 1.01f, 1.05f, 1.06f, 2.5f, 3.6f, 40f })
         {
             var k = SpriteTextures.BucketScale(SpriteTextures.Bucket(ppu));
-            Assert.InRange(k, ppu * 0.999f, ppu * 1.4143f);
+            Assert.InRange(k, ppu / (1 + SpriteTextures.MaxMagnification) * 0.999f, ppu * 1.4143f);
         }
+        // A screen entering at 104 % of a size on a bucket's edge keeps the texture it will rest at.
+        Assert.Equal(SpriteTextures.Bucket(0.5f), SpriteTextures.Bucket(0.5f * 1.04f));
+        Assert.Equal(SpriteTextures.Bucket(1f), SpriteTextures.Bucket(1.04f));
     }
 
     [Fact]

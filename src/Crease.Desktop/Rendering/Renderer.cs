@@ -64,7 +64,8 @@ internal sealed unsafe class Renderer : IDisposable
         _texturesThisFrame.Clear();
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
         var items = _list.Items;
-        for (var index = FirstVisible(items, offset); index < items.Count; index++)
+        var first = FirstVisible(items, offset);
+        for (var index = first; index < items.Count; index++)
         {
             var item = items[index];
             var clip = viewport;
@@ -87,6 +88,91 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
         _counts.Textures = _texturesThisFrame.Count;
+        world.TakeBakeAhead(_hinted);
+        foreach (var layer in _hinted) QueueSubtree(layer, offset);
+        _hinted.Clear();
+        PrepareAhead(items, first, offset);
+    }
+
+    // ------------------------------------------------------------------ baking ahead
+
+    /// <summary>Time a frame that baked nothing of its own may spend baking pictures ahead of need.</summary>
+    private const double AheadBudgetMs = 6;
+
+    /// <summary>Frames between two looks at what is hidden under a full-screen picture.</summary>
+    private const int CoveredScanInterval = 30;
+
+    private readonly List<Node> _aheadRoots = [];
+    private readonly List<Node> _hinted = [];
+    private readonly Queue<(Visual Visual, Matrix3x2 M)> _ahead = new();
+    private readonly System.Diagnostics.Stopwatch _aheadClock = new();
+    private Rect _aheadViewport;
+    private int _framesSinceCoveredScan;
+
+    /// <summary>
+    /// Asks for the pictures and text of <paramref name="root"/> (shown or not) to be baked ahead, at the size they
+    /// would be drawn now, on frames with time to spare: a layer that pops up later (an advert over the game) then
+    /// shows on a frame that bakes nothing. Asked again after the window changes size.
+    /// </summary>
+    public void BakeAhead(Node root) => _aheadRoots.Add(root);
+
+    /// <summary>Pictures still waiting to be baked ahead (tests and the frame probe).</summary>
+    public int AheadPending => _ahead.Count;
+
+    /// <summary>
+    /// After a frame's drawing: gathers what will be wanted soon (the layers asked for with <see cref="BakeAhead"/>,
+    /// and whatever is hidden under a full-screen picture, such as the game's backdrop under the loading screen) and,
+    /// when this frame baked nothing itself, bakes some of it. The first frame of a screen then finds its pictures
+    /// ready instead of baking them all at once.
+    /// </summary>
+    private void PrepareAhead(IReadOnlyList<DrawItem> items, int covered, in Matrix3x2 offset)
+    {
+        // After a resize the layers are looked at again once the queue is through, not on every frame of a drag.
+        if (_aheadRoots.Count > 0 && _ahead.Count == 0 && _aheadViewport != _viewport)
+        {
+            _aheadViewport = _viewport;
+            foreach (var root in _aheadRoots) QueueSubtree(root, offset);
+        }
+        if (covered > 0 && _ahead.Count == 0 && ++_framesSinceCoveredScan >= CoveredScanInterval)
+        {
+            _framesSinceCoveredScan = 0;
+            for (var i = 0; i < covered; i++)
+                if (items[i].Visual is Image or SpriteRenderer or Label) _ahead.Enqueue((items[i].Visual, items[i].LocalToScreen * offset));
+        }
+        if (_ahead.Count == 0 || _textures.BakesThisFrame > 0) return;
+        _aheadClock.Restart();
+        while (_ahead.Count > 0 && _aheadClock.Elapsed.TotalMilliseconds < AheadBudgetMs)
+        {
+            var (visual, m) = _ahead.Peek();
+            if (!visual.IsDestroyed && !StartAhead(visual, m)) break; // the bake workers are busy: a later frame
+            _ahead.Dequeue();
+        }
+    }
+
+    /// <summary>Pictures go to the bake workers; text is baked here (a few glyphs). False when the workers are busy.</summary>
+    private bool StartAhead(Visual visual, in Matrix3x2 m)
+    {
+        switch (visual)
+        {
+            case Image { Sprite: { } sprite } img: return PictureAhead(sprite, img.DrawingToLocal * m);
+            case Image img when img.Shape != ImageShape.Rect && img.DrawRect is { Width: > 0, Height: > 0 } rect:
+                return PictureAhead(_shapes.For(img.Shape, rect.Size, img.CornerRadius), Matrix3x2.CreateTranslation(rect.Center) * m);
+            case SpriteRenderer { Sprite: { } sprite } sr: return PictureAhead(sprite, sr.DrawingToLocal * m);
+            case Label label: PrepareText(label, m); return true;
+            default: return true;
+        }
+    }
+
+    private bool PictureAhead(Sprite sprite, in Matrix3x2 m) =>
+        _textures.BakeAhead(sprite, new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
+    private void QueueSubtree(Node node, in Matrix3x2 offset)
+    {
+        if (node.Canvas is not { } canvas) return; // only screen layers: their size on screen is known here
+        var m = node.WorldMatrix * canvas.CanvasToScreenMatrix * offset;
+        foreach (var c in node.Components)
+            if (c is Image or SpriteRenderer or Label) _ahead.Enqueue(((Visual)c, m));
+        foreach (var child in node.Children) QueueSubtree(child, offset);
     }
 
     /// <summary>
@@ -276,6 +362,9 @@ internal sealed unsafe class Renderer : IDisposable
         var tr = Vector2.Transform(max, m);
         Rlgl.CheckRenderBatchLimit(4);
         Bind(tex.Id, 1);
+        var side = bl - tl;
+        var top = tr - tl;
+        _counts.Pixels += MathF.Abs(side.X * top.Y - side.Y * top.X);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -330,32 +419,8 @@ internal sealed unsafe class Renderer : IDisposable
 
     private void DrawLabel(Label label, in Matrix3x2 m, EColor color)
     {
-        var atlas = label.Bold ? _bold ?? _regular : _regular;
-        if (atlas == null || label.Text.Length == 0 || label.FontSize <= 0) return;
-
-        var cache = _labels.GetValue(label, static _ => new LabelText());
-        if (cache.Version != label.Version)
-        {
-            cache.Version = label.Version;
-            cache.Codepoints = TextLayout.Codepoints(label.Text);
-            cache.LayoutKey = default;
-        }
-
-        // Bake at the size the text appears on screen.
-        var pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-        var linePixels = label.FontSize * atlas.Font.LineHeightPerEm * pixelsPerUnit;
-        if (linePixels < 2f) return;
-        var size = GlyphAtlas.SizeFor(linePixels);
-        var rect = label.Node.LocalRect;
-        var key = (size, rect, label.Alignment, label.Bold, label.FontSize);
-        if (cache.LayoutKey != key)
-        {
-            atlas.Ensure(size, cache.Codepoints);
-            var metrics = new AtlasMetrics(atlas, size, label.FontSize);
-            cache.Glyphs = TextLayout.Layout(cache.Codepoints, metrics, rect, label.Alignment, label.Wrap, label.LineSpacing);
-            cache.Scale = metrics.Scale;
-            cache.LayoutKey = key;
-        }
+        if (PrepareText(label, m) is not { } prepared) return;
+        var (atlas, size, cache) = prepared;
 
         if (label.ShadowColor is { } shadow)
             DrawGlyphs(atlas, size, cache, m, label.ShadowOffset, Premultiply(shadow with { A = shadow.A * color.A }));
@@ -370,6 +435,38 @@ internal sealed unsafe class Renderer : IDisposable
             }
         }
         DrawGlyphs(atlas, size, cache, m, Vector2.Zero, Premultiply(color));
+    }
+
+    /// <summary>A label's glyphs baked at the size it appears on screen and laid out; null when it shows nothing.</summary>
+    private (GlyphAtlas Atlas, int Size, LabelText Text)? PrepareText(Label label, in Matrix3x2 m)
+    {
+        var atlas = label.Bold ? _bold ?? _regular : _regular;
+        if (atlas == null || label.Text.Length == 0 || label.FontSize <= 0) return null;
+
+        var cache = _labels.GetValue(label, static _ => new LabelText());
+        if (cache.Version != label.Version)
+        {
+            cache.Version = label.Version;
+            cache.Codepoints = TextLayout.Codepoints(label.Text);
+            cache.LayoutKey = default;
+        }
+
+        // Bake at the size the text appears on screen.
+        var pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        var linePixels = label.FontSize * atlas.Font.LineHeightPerEm * pixelsPerUnit;
+        if (linePixels < 2f) return null;
+        var size = GlyphAtlas.SizeFor(linePixels);
+        var rect = label.Node.LocalRect;
+        var key = (size, rect, label.Alignment, label.Bold, label.FontSize);
+        if (cache.LayoutKey != key)
+        {
+            atlas.Ensure(size, cache.Codepoints);
+            var metrics = new AtlasMetrics(atlas, size, label.FontSize);
+            cache.Glyphs = TextLayout.Layout(cache.Codepoints, metrics, rect, label.Alignment, label.Wrap, label.LineSpacing);
+            cache.Scale = metrics.Scale;
+            cache.LayoutKey = key;
+        }
+        return (atlas, size, cache);
     }
 
     private void DrawGlyphs(GlyphAtlas atlas, int size, LabelText text, in Matrix3x2 m, Vector2 offset, (byte R, byte G, byte B, byte A) c)
@@ -409,5 +506,9 @@ internal struct FrameCounts
     public int DrawCalls;
     public int Textures;
 
-    public override readonly string ToString() => $"{Quads} quads ({Glyphs} glyphs), {DrawCalls} draw calls, {Textures} textures";
+    /// <summary>Pixels the quads cover, overlaps counted each time: what a software rasteriser fills.</summary>
+    public double Pixels;
+
+    public override readonly string ToString() =>
+        $"{Quads} quads ({Glyphs} glyphs, {Pixels / 1000:0}k pixels), {DrawCalls} draw calls, {Textures} textures";
 }

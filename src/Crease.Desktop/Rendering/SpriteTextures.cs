@@ -17,8 +17,8 @@ internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft
 /// <summary>
 /// Sprites baked into textures, one bake per sprite and size bucket, packed into the shared atlas pages (large ones,
 /// such as full-screen backdrops, get a texture of their own). Bakes go through pooled buffers. A bucket is a half-octave of on-screen pixels per
-/// sprite unit, rounded up, so a texture is never magnified and at most √2 larger than drawn (bilinear filtering
-/// then stays sharp without mipmaps). Bakes beyond a per-frame time budget fall back to the nearest bucket already
+/// sprite unit, rounded up, so a texture is magnified by at most <see cref="MaxMagnification"/> and is at most √2 larger
+/// than drawn (bilinear filtering then stays sharp without mipmaps). Bakes beyond a per-frame time budget fall back to the nearest bucket already
 /// baked, so a panel scaling in does not stall on every step. Unused textures are dropped after a while.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
@@ -52,7 +52,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public int BakesThisFrame { get; private set; }
 
     /// <summary>The bucket index for pixels per unit: 2^(index/2) ≥ <paramref name="pixelsPerUnit"/>.</summary>
-    public static int Bucket(float pixelsPerUnit) => (int)MathF.Ceiling(2f * MathF.Log2(MathF.Max(pixelsPerUnit, 1e-4f)) - 1e-4f);
+    public static int Bucket(float pixelsPerUnit) =>
+        (int)MathF.Ceiling(2f * MathF.Log2(MathF.Max(pixelsPerUnit, 1e-4f) / (1f + MaxMagnification)) - 1e-4f);
+
+    /// <summary>
+    /// How much larger than baked a texture may be drawn. Screens enter from 104 % and dialogs overshoot a little,
+    /// mostly from sizes that sit exactly on a bucket's edge (a 1080-unit canvas on 540 pixels): without this slack
+    /// every screen baked all its pictures twice, the second time at twice the memory, for a fifth of a second.
+    /// </summary>
+    public const float MaxMagnification = 0.05f;
 
     public static float BucketScale(int bucket) => MathF.Pow(2f, bucket * 0.5f);
 
@@ -74,7 +82,75 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _frame++;
         _bakedMsThisFrame = 0;
         BakesThisFrame = 0;
+        if (_pending.Count > 0) AdoptFinished();
         if (_frame % 120 == 0) Trim();
+    }
+
+    // ------------------------------------------------------------------ baking ahead on workers
+
+    /// <summary>A bake running on a worker: what it is for and the pixels it will hand back.</summary>
+    private sealed record Pending(Sprite Sprite, int Bx, int By, int W, int H, Task<byte[]> Pixels);
+
+    /// <summary>Worker bakes at a time: each already spreads its rows over the cores.</summary>
+    private const int MaxPending = 2;
+
+    private readonly List<Pending> _pending = [];
+
+    /// <summary>Bakes running on workers.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>
+    /// Starts baking <paramref name="sprite"/> at the size <see cref="Get"/> would want for these pixels per unit, on a
+    /// worker, so a picture about to be shown costs the main thread only its upload (done at the start of a later
+    /// frame). False when the workers are busy (ask again later); true when it is baked, on its way or has no area.
+    /// </summary>
+    public bool BakeAhead(Sprite sprite, float pxPerUnitX, float pxPerUnitY)
+    {
+        if (sprite.Size.X <= 0 || sprite.Size.Y <= 0 || pxPerUnitX * sprite.Size.X < 0.5f || pxPerUnitY * sprite.Size.Y < 0.5f) return true;
+        var (w, h, bx, by) = TextureSize(sprite.Size, Bucket(pxPerUnitX), Bucket(pxPerUnitY));
+        if (Find(sprite, bx, by) != null) return true;
+        foreach (var p in _pending)
+            if (ReferenceEquals(p.Sprite, sprite) && p.Bx == bx && p.By == by) return true;
+        if (_pending.Count >= MaxPending) return false;
+        var drawing = sprite.Drawing;
+        var size = sprite.Size;
+        _pending.Add(new Pending(sprite, bx, by, w, h, Task.Run(() => DrawingRasterizer.Rasterize(drawing, size, w, h))));
+        return true;
+    }
+
+    private void AdoptFinished()
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            var p = _pending[i];
+            if (!p.Pixels.IsCompleted) continue;
+            _pending.RemoveAt(i);
+            // A failed bake is left for the drawing to meet (and report) when the picture is wanted.
+            if (!p.Pixels.IsCompletedSuccessfully || Find(p.Sprite, p.Bx, p.By) != null) continue;
+            var entry = AtlasPages.Fits(p.W, p.H)
+                ? Pack(p.Pixels.Result, p.W, p.H)
+                : OwnTexture(p.Sprite.Drawing, p.Sprite.Size, p.W, p.H, p.Pixels.Result);
+            Add(p.Sprite, entry, p.Bx, p.By);
+        }
+    }
+
+    private Entry? Find(Sprite sprite, int bx, int by)
+    {
+        if (!_bySprite.TryGetValue(sprite, out var list)) return null;
+        foreach (var e in list)
+            if (e.BucketX == bx && e.BucketY == by) return e;
+        return null;
+    }
+
+    private void Add(Sprite sprite, Entry entry, int bx, int by)
+    {
+        if (!_bySprite.TryGetValue(sprite, out var list)) _bySprite[sprite] = list = [];
+        entry.BucketX = bx;
+        entry.BucketY = by;
+        entry.LastUsed = _frame;
+        list.Add(entry);
+        _bytes += entry.Bytes;
+        Count++;
     }
 
     /// <summary>
@@ -112,14 +188,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
         _bakeClock.Restart();
         var entry = Bake(sprite.Drawing, sprite.Size, w, h);
-        entry.BucketX = bx;
-        entry.BucketY = by;
-        entry.LastUsed = _frame;
         _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
         BakesThisFrame++;
-        list.Add(entry);
-        _bytes += entry.Bytes;
-        Count++;
+        Add(sprite, entry, bx, by);
         return entry.Baked;
     }
 
@@ -164,33 +235,44 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
-        if (!AtlasPages.Fits(w, h)) return BakeLarge(drawing, size, w, h);
+        if (!AtlasPages.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: null);
         var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
         try
         {
             DrawingRasterizer.Rasterize(drawing, size, w, h, pixels);
-            var slot = _atlas.Add(pixels.AsSpan(0, w * h * 4), w, h, extrudeEdges: true);
-            var inv = 1f / AtlasPages.PageSize;
-            var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
-                new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
-            return new Entry { Baked = baked, Slot = slot, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+            return Pack(pixels, w, h);
         }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(pixels); }
     }
 
-    /// <summary>Rows of a large bake made and uploaded at a time.</summary>
-    private const int BandRows = 64;
+    /// <summary>Packs baked pixels (w × h, premultiplied) into the shared pages.</summary>
+    private Entry Pack(byte[] pixels, int w, int h)
+    {
+        var slot = _atlas.Add(pixels.AsSpan(0, w * h * 4), w, h, extrudeEdges: true);
+        var inv = 1f / AtlasPages.PageSize;
+        var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
+            new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
+        return new Entry { Baked = baked, Slot = slot, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
+    }
+
+    /// <summary>
+    /// Rows of a large bake made and uploaded at a time: 32 of the rasteriser's parallel strips, so every core has
+    /// work (64 rows kept most of them idle and a full-screen backdrop took twice as long), for a band buffer of
+    /// 1–2 MB at the usual window widths.
+    /// </summary>
+    private const int BandRows = 512;
 
     /// <summary>
     /// A picture too large for the pages (a full-screen backdrop, a board panel) gets a texture of its own, made and
     /// uploaded a band of rows at a time: no CPU-side copy of the whole picture is ever held, so the process keeps
-    /// no buffer of that size once the bake is done.
+    /// no buffer of that size once the bake is done. <paramref name="ready"/>: the whole picture already baked (on a
+    /// worker), uploaded band by band the same way.
     /// </summary>
-    private static Entry BakeLarge(Drawing drawing, Vector2 size, int w, int h)
+    private static Entry OwnTexture(Drawing drawing, Vector2 size, int w, int h, byte[]? ready)
     {
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var band = System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4);
+        var band = ready ?? System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4);
         var opaque = true;
         var cover = new CoverTiles(w, h);
         try
@@ -198,13 +280,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
             for (var y = 0; y < h; y += BandRows)
             {
                 var rows = Math.Min(BandRows, h - y);
-                DrawingRasterizer.RasterizeRows(drawing, size, w, h, y, y + rows, band);
-                if (opaque) opaque = AllOpaque(band.AsSpan(0, w * rows * 4));
-                cover.Add(band.AsSpan(0, w * rows * 4), y, rows);
-                fixed (byte* p = band) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
+                var start = ready != null ? y * w * 4 : 0;
+                if (ready == null) DrawingRasterizer.RasterizeRows(drawing, size, w, h, y, y + rows, band);
+                var pixels = band.AsSpan(start, w * rows * 4);
+                if (opaque) opaque = AllOpaque(pixels);
+                cover.Add(pixels, y, rows);
+                fixed (byte* p = pixels) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
             }
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+        finally { if (ready == null) System.Buffers.ArrayPool<byte>.Shared.Return(band); }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover.Rects());

@@ -41,6 +41,22 @@ public sealed partial class World
     // ------------------------------------------------------------------ drawing
 
     /// <summary>Fills <paramref name="list"/> with what is on screen, in draw order (see <see cref="DrawList"/>).</summary>
+    private readonly List<Node> _bakeAhead = [];
+
+    /// <summary>
+    /// A hint that <paramref name="layer"/> is about to be shown: a shell that bakes pictures may get its pictures and
+    /// text ready on frames with time to spare, so the frame that shows it does not bake them all. Nothing else changes;
+    /// a world without such a shell ignores it.
+    /// </summary>
+    public void BakeAhead(Node layer) => _bakeAhead.Add(layer);
+
+    /// <summary>Moves the layers hinted with <see cref="BakeAhead"/> since the last call into <paramref name="into"/>.</summary>
+    public void TakeBakeAhead(List<Node> into)
+    {
+        into.AddRange(_bakeAhead);
+        _bakeAhead.Clear();
+    }
+
     public void BuildDrawList(DrawList list)
     {
         EnsureLayout();

@@ -121,7 +121,11 @@ public sealed class GameScene
             new QVSdkDialogs(sdkLayers).Install(sdk);
         }
         if (options.Bootstrap)
-            scene.CreateRoot(nameof(app)).AddComponent<app>().isVerified = options.IsVerified;
+        {
+            var bootstrap = scene.CreateRoot(nameof(app)).AddComponent<app>();
+            bootstrap.isVerified = options.IsVerified;
+            bootstrap.startSdkNextFrame = options.Loading;
+        }
 
         var background = UiKit.Canvas(scene, "Background");
         background.GetComponent<Canvas>()!.BehindWorld = true;

@@ -88,6 +88,30 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void While_the_bar_fills_the_screen_that_follows_is_named_for_baking_ahead()
+    {
+        var hinted = new List<Node>();
+        ReachGameScene();
+        _g.Run(0.8f);
+        _g.World.TakeBakeAhead(hinted);
+        Assert.Empty(hinted);
+        _g.Run(0.4f);
+        _g.World.TakeBakeAhead(hinted);
+        Assert.Equal([_g.Scene!.LyGame.Node], hinted);
+        _g.RunUntil(() => _g.Scene.LyGame.IsShown, 3f, "the HUD");
+        DataMgr.Instance.SaveFinishCurrentLevels();
+
+        // A later start shows the main screen, with the day's reward over it.
+        _g.Restart();
+        _g.RunUntil(() => _g.Scene != null, 3f, "the game scene after the restart");
+        _g.Run(1.2f);
+        hinted.Clear();
+        _g.World.TakeBakeAhead(hinted);
+        Assert.Equal([_g.Scene!.LyMain.Node, _g.Scene.LyDaily.Node], hinted);
+        _g.RunUntil(() => _g.Scene.LyDaily.IsShown, 3f, "the daily reward");
+    }
+
+    [Fact]
     public void With_every_level_finished_the_main_screens_start_opens_the_all_cleared_dialog()
     {
         ReachGameScene();

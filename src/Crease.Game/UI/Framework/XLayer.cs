@@ -82,6 +82,12 @@ public abstract class XLayer : Component
 
     public virtual void InitSize() { }
 
+    /// <summary>
+    /// A hint that this layer is about to be shown, so its pictures can be made ready beforehand (see
+    /// <see cref="World.BakeAhead"/>). A layer that opens others as it shows hints those too.
+    /// </summary>
+    public virtual void BakeAhead() => W.BakeAhead(Node);
+
     public virtual void EventEnterLayer()
     {
         _isWatchVideo = true;

@@ -25,6 +25,13 @@ public sealed class app : XMonoSingleton<app>
     /// <summary>Set in the scene: the loading screen opens the anti-addiction dialog when it ends.</summary>
     public bool isVerified;
 
+    /// <summary>
+    /// Set in the scene when its loading screen covers the first seconds: the SDK then starts on the frame after the
+    /// scene's first, so the frame that swaps the splash for the game does not also carry the SDK's start (its
+    /// records, the strategy, the host's init message and the splash advert). Nothing on the loading screen needs it.
+    /// </summary>
+    public bool startSdkNextFrame;
+
     protected override void Start()
     {
         var gameScene = Node.Scene;
@@ -41,6 +48,13 @@ public sealed class app : XMonoSingleton<app>
         DataMgr.Instance.Create(DataMgr.CurVersion);
         AddGlobalMgr();
         if (QuarvoSDK.GetInstance() == null) QuarvoSDK.Create();
+        if (startSdkNextFrame) StartCoroutine(StartSdkNextFrame());
+        else QuarvoSDK.Init("", "");
+    }
+
+    private static System.Collections.IEnumerator StartSdkNextFrame()
+    {
+        yield return null;
         QuarvoSDK.Init("", "");
     }
 

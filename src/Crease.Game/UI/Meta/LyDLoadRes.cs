@@ -59,6 +59,9 @@ public sealed class LyDLoadRes : XLayer
     protected override void Start()
     {
         _isWatchVideo = true;
+        // Halfway through the bar the day of play is recorded and the screen that follows is made ready: a frame
+        // with nothing else to do, rather than the busy one that ends the loading.
+        Invoke(PrepareNext, LoadSeconds / 2);
         // An iPhone build asks for the privacy consent first and loads once it is given.
         if (IsIos() && !QVPrivacyPolicy.IsAccepted && QuarvoSDK.GetInstance()?.m_QVPrivacyPolicy != null) QuarvoSDK.SetPrivacyPolicy(true, StartBar);
         else StartBar();
@@ -79,6 +82,23 @@ public sealed class LyDLoadRes : XLayer
         fill.DOFillAmount(1f, LoadSeconds).SetEase(Ease.InOutCirc).OnComplete(FinishLoading);
     }
 
+    private bool _dayRecorded;
+
+    // The day of play is counted once a start, while loading, where the daily reward learns of a new day.
+    private void RecordDayOnce()
+    {
+        if (_dayRecorded) return;
+        _dayRecorded = true;
+        lyDDaily.RecordDay();
+    }
+
+    private void PrepareNext()
+    {
+        if (IsFinished) return;
+        RecordDayOnce();
+        (DataMgr.Instance.GetUnLockLevelsIndex() > 0 ? MainUI : GameUI)?.BakeAhead();
+    }
+
     /// <summary>The bar has ended: the badge goes, the form opens when asked for, and the next screen comes.</summary>
     public void FinishLoading()
     {
@@ -88,8 +108,7 @@ public sealed class LyDLoadRes : XLayer
         if (W.FindObjectOfType<app>(includeInactive: true) is { isVerified: true }) QuarvoSDK.OpenAntiaddiction();
 
         var data = DataMgr.Instance;
-        // The day of play is counted once a start, here, where the daily reward learns of a new day.
-        lyDDaily.RecordDay();
+        RecordDayOnce();
         var finished = data.GetUnLockLevelsIndex();
         if (finished > 0 && MainUI != null)
         {

@@ -465,6 +465,13 @@ public sealed class LyMain : XLayer, IDataUI
 
     // ------------------------------------------------------------------ dialogs offered on showing
 
+    /// <summary>The main screen shows with the daily reward over it when that is due.</summary>
+    public override void BakeAhead()
+    {
+        base.BakeAhead();
+        if (_lyDailyui is UI.Meta.lyDDaily && UI.Meta.lyDDaily.IsDue) _lyDailyui.BakeAhead();
+    }
+
     /// <summary>The daily reward, when today's is still open and a level has been entered since.</summary>
     public void Show_lyDailyui()
     {
