@@ -87,10 +87,12 @@ public class SplashTests
         Assert.Equal(realPictures, pictures);
         Assert.Equal(realGlyphs.Select(g => (g.Font, g.Size, string.Join(",", g.Codepoints))),
             glyphs.Select(g => (g.Font, g.Size, string.Join(",", g.Codepoints))));
-        // The backdrop fills the viewport at one texel a pixel (rounded up a bucket), and the title is there.
+        // The backdrop fills the viewport at about one texel a pixel (the bucket's size, a few per cent under at
+        // most), and the title is there.
         var backdrop = Assert.Single(pictures, p => p.Sprite.Name == "splash/background");
-        Assert.InRange(backdrop.Width, viewport.Width, viewport.Width * 1.42f);
-        Assert.InRange(backdrop.Height, viewport.Height, viewport.Height * 1.42f);
+        var least = 1f / (1f + SpriteTextures.MaxMagnification);
+        Assert.InRange(backdrop.Width, viewport.Width * least, viewport.Width * 1.42f);
+        Assert.InRange(backdrop.Height, viewport.Height * least, viewport.Height * 1.42f);
         Assert.Contains(pictures, p => p.Sprite == GameApp.IconSprite);
         Assert.Contains(glyphs, g => g.Font == Bold && g.Codepoints.Contains('折') && g.Codepoints.Contains('纸'));
     }

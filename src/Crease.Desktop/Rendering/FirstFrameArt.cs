@@ -51,31 +51,7 @@ internal sealed class FirstFrameArt
         return new FirstFrameArt(made);
     }
 
-    /// <summary>Rows made at a time: the picture is held outside the managed heap, so it is given back once uploaded.</summary>
-    private const int BandRows = 64;
-
-    public static NativePixels Rasterise(Picture p)
-    {
-        var pixels = new NativePixels(p.Width * p.Height * 4);
-        var rowBytes = p.Width * 4;
-        var band = System.Buffers.ArrayPool<byte>.Shared.Rent(rowBytes * Math.Min(p.Height, BandRows));
-        try
-        {
-            for (var y = 0; y < p.Height; y += BandRows)
-            {
-                var rows = Math.Min(BandRows, p.Height - y);
-                DrawingRasterizer.RasterizeRows(p.Sprite.Drawing, p.Sprite.Size, p.Width, p.Height, y, y + rows, band);
-                band.AsSpan(0, rows * rowBytes).CopyTo(pixels.Span.Slice(y * rowBytes));
-            }
-        }
-        catch
-        {
-            pixels.Dispose();
-            throw;
-        }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
-        return pixels;
-    }
+    public static NativePixels Rasterise(Picture p) => NativePixels.Bake(p.Sprite, p.Width, p.Height);
 
     /// <summary>The splash scene's draw list at the viewport of a window that size, from a throwaway world.</summary>
     public static DrawList SplashDrawList(int windowWidth, int windowHeight, string assetsRoot)
@@ -105,11 +81,8 @@ internal sealed class FirstFrameArt
                 case Image { Sprite: { } sprite } img when item.Color.A > 0 && img.DrawRect is { Width: > 0, Height: > 0 }
                                                          && (img.Type != ImageType.Filled || img.FillAmount > 0):
                 {
-                    // As Renderer.TextureFor: on-screen pixels per drawing unit along each axis.
-                    var m = img.DrawingToLocal * item.LocalToScreen;
-                    var ppuX = new Vector2(m.M11, m.M12).Length();
-                    var ppuY = new Vector2(m.M21, m.M22).Length();
-                    if (sprite.Size.X * ppuX < 0.5f || sprite.Size.Y * ppuY < 0.5f) continue;
+                    var (ppuX, ppuY) = Renderer.PixelsPerUnit(img.DrawingToLocal * item.LocalToScreen);
+                    if (!Renderer.Shows(sprite, ppuX, ppuY)) continue;
                     var (w, h, bx, by) = SpriteTextures.TextureSize(sprite.Size, SpriteTextures.Bucket(ppuX), SpriteTextures.Bucket(ppuY));
                     var picture = new Picture(sprite, bx, by, w, h);
                     if (!pictures.Contains(picture)) pictures.Add(picture);
@@ -120,10 +93,9 @@ internal sealed class FirstFrameArt
                     // As Renderer.DrawLabel: the atlas, and the pixel size from the label's on-screen line height.
                     var font = label.Bold ? bold ?? regular : regular;
                     if (font == null || label.Text.Length == 0 || label.FontSize <= 0) continue;
-                    var m = item.LocalToScreen;
-                    var linePixels = label.FontSize * font.LineHeightPerEm * MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-                    if (linePixels < 2f) continue;
-                    var key = (font, GlyphAtlas.SizeFor(linePixels));
+                    var size = Renderer.GlyphSize(label, font, item.LocalToScreen);
+                    if (size == 0) continue;
+                    var key = (font, size);
                     if (!glyphs.TryGetValue(key, out var set)) glyphs[key] = set = [];
                     foreach (var cp in TextLayout.Codepoints(label.Text))
                         if (cp >= 32) set.Add(cp);
@@ -152,6 +124,33 @@ internal sealed class FirstFrameArt
 /// <summary>Pixels in native memory, freed (and so returned to the system) as soon as they are uploaded.</summary>
 internal sealed unsafe class NativePixels(int length) : IDisposable
 {
+    /// <summary>Rows made at a time: the picture is held outside the managed heap, so it is given back once uploaded.</summary>
+    private const int BandRows = 64;
+
+    /// <summary>A sprite baked whole at <paramref name="width"/> × <paramref name="height"/>, off the main thread.</summary>
+    public static NativePixels Bake(Sprite sprite, int width, int height)
+    {
+        var pixels = new NativePixels(width * height * 4);
+        var rowBytes = width * 4;
+        var band = System.Buffers.ArrayPool<byte>.Shared.Rent(rowBytes * Math.Min(height, BandRows));
+        try
+        {
+            for (var y = 0; y < height; y += BandRows)
+            {
+                var rows = Math.Min(BandRows, height - y);
+                DrawingRasterizer.RasterizeRows(sprite.Drawing, sprite.Size, width, height, y, y + rows, band);
+                band.AsSpan(0, rows * rowBytes).CopyTo(pixels.Span.Slice(y * rowBytes));
+            }
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+        return pixels;
+    }
+
     private byte* _data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
 
     public Span<byte> Span => _data == null ? throw new ObjectDisposedException(nameof(NativePixels)) : new Span<byte>(_data, length);

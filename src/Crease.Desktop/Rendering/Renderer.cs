@@ -163,8 +163,11 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private bool PictureAhead(Sprite sprite, in Matrix3x2 m) =>
-        _textures.BakeAhead(sprite, new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+    private bool PictureAhead(Sprite sprite, in Matrix3x2 m)
+    {
+        var (ppuX, ppuY) = PixelsPerUnit(m);
+        return !Shows(sprite, ppuX, ppuY) || _textures.BakeAhead(sprite, ppuX, ppuY);
+    }
 
     private void QueueSubtree(Node node, in Matrix3x2 offset)
     {
@@ -313,10 +316,23 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
     private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m)
     {
-        var ppuX = new Vector2(m.M11, m.M12).Length();
-        var ppuY = new Vector2(m.M21, m.M22).Length();
-        if (sprite.Size.X * ppuX < 0.5f || sprite.Size.Y * ppuY < 0.5f) return null;
+        var (ppuX, ppuY) = PixelsPerUnit(m);
+        if (!Shows(sprite, ppuX, ppuY)) return null;
         return _textures.Get(sprite, ppuX, ppuY);
+    }
+
+    /// <summary>On-screen pixels per drawing unit along each axis of <paramref name="m"/> (drawing units to pixels).</summary>
+    public static (float X, float Y) PixelsPerUnit(in Matrix3x2 m) => (new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
+    /// <summary>Whether a sprite drawn that size covers enough of a pixel to be baked at all.</summary>
+    public static bool Shows(Sprite sprite, float ppuX, float ppuY) => sprite.Size.X * ppuX >= 0.5f && sprite.Size.Y * ppuY >= 0.5f;
+
+    /// <summary>The pixel size a label's glyphs are baked at when drawn through <paramref name="m"/>; 0 when too small to draw.</summary>
+    public static int GlyphSize(Label label, FontFile font, in Matrix3x2 m)
+    {
+        var pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        var linePixels = label.FontSize * font.LineHeightPerEm * pixelsPerUnit;
+        return linePixels < 2f ? 0 : GlyphAtlas.SizeFor(linePixels);
     }
 
     private void DrawFill(Image img, BakedSprite tex, Vector2 min, Vector2 size, in Matrix3x2 m, (byte R, byte G, byte B, byte A) c)
@@ -452,10 +468,8 @@ internal sealed unsafe class Renderer : IDisposable
         }
 
         // Bake at the size the text appears on screen.
-        var pixelsPerUnit = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-        var linePixels = label.FontSize * atlas.Font.LineHeightPerEm * pixelsPerUnit;
-        if (linePixels < 2f) return null;
-        var size = GlyphAtlas.SizeFor(linePixels);
+        var size = GlyphSize(label, atlas.Font, m);
+        if (size == 0) return null;
         var rect = label.Node.LocalRect;
         var key = (size, rect, label.Alignment, label.Bold, label.FontSize);
         if (cache.LayoutKey != key)

@@ -89,7 +89,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     // ------------------------------------------------------------------ baking ahead on workers
 
     /// <summary>A bake running on a worker: what it is for and the pixels it will hand back.</summary>
-    private sealed record Pending(Sprite Sprite, int Bx, int By, int W, int H, Task<byte[]> Pixels);
+    private sealed record Pending(Sprite Sprite, int Bx, int By, int W, int H, Task<NativePixels> Pixels);
 
     /// <summary>Worker bakes at a time: each already spreads its rows over the cores.</summary>
     private const int MaxPending = 2;
@@ -112,9 +112,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         foreach (var p in _pending)
             if (ReferenceEquals(p.Sprite, sprite) && p.Bx == bx && p.By == by) return true;
         if (_pending.Count >= MaxPending) return false;
-        var drawing = sprite.Drawing;
-        var size = sprite.Size;
-        _pending.Add(new Pending(sprite, bx, by, w, h, Task.Run(() => DrawingRasterizer.Rasterize(drawing, size, w, h))));
+        _pending.Add(new Pending(sprite, bx, by, w, h, Task.Run(() => NativePixels.Bake(sprite, w, h))));
         return true;
     }
 
@@ -126,11 +124,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (!p.Pixels.IsCompleted) continue;
             _pending.RemoveAt(i);
             // A failed bake is left for the drawing to meet (and report) when the picture is wanted.
-            if (!p.Pixels.IsCompletedSuccessfully || Find(p.Sprite, p.Bx, p.By) != null) continue;
-            var entry = AtlasPages.Fits(p.W, p.H)
-                ? Pack(p.Pixels.Result, p.W, p.H)
-                : OwnTexture(p.Sprite.Drawing, p.Sprite.Size, p.W, p.H, p.Pixels.Result);
-            Add(p.Sprite, entry, p.Bx, p.By);
+            if (!p.Pixels.IsCompletedSuccessfully) continue;
+            using var pixels = p.Pixels.Result;
+            if (Find(p.Sprite, p.Bx, p.By) == null) Add(p.Sprite, Adopt(pixels.Span, p.W, p.H), p.Bx, p.By);
         }
     }
 
@@ -204,38 +200,17 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         var (w, h, bx, by) = TextureSize(sprite.Size, bucketX, bucketY);
         if (pixels.Length < w * h * 4) throw new ArgumentException($"'{sprite.Name}' needs {w} × {h} pixels", nameof(pixels));
-        if (!_bySprite.TryGetValue(sprite, out var list)) _bySprite[sprite] = list = [];
-        if (list.Exists(e => e.BucketX == bx && e.BucketY == by)) return;
-        var rgba = pixels[..(w * h * 4)];
-        BakedSprite baked;
-        AtlasSlot? slot = null;
-        if (AtlasPages.Fits(w, h))
-        {
-            var s = _atlas.Add(rgba, w, h, extrudeEdges: true);
-            var inv = 1f / AtlasPages.PageSize;
-            baked = new BakedSprite(_atlas.Texture(s.Page), new Vector2(s.X * inv, s.Y * inv), new Vector2((s.X + w) * inv, (s.Y + h) * inv));
-            slot = s;
-        }
-        else
-        {
-            var opaque = AllOpaque(rgba);
-            var cover = new CoverTiles(w, h);
-            if (!opaque) cover.Add(rgba, 0, h);
-            Texture2D tex;
-            fixed (byte* p = rgba)
-                tex = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover.Rects());
-        }
-        list.Add(new Entry { Baked = baked, Slot = slot, BucketX = bx, BucketY = by, LastUsed = _frame, Bytes = (long)w * h * 4 });
-        _bytes += (long)w * h * 4;
-        Count++;
+        if (Find(sprite, bx, by) != null) return;
+        Add(sprite, Adopt(pixels[..(w * h * 4)], w, h), bx, by);
     }
+
+    /// <summary>A picture baked elsewhere: packed into the pages, or a texture of its own when it is large.</summary>
+    private Entry Adopt(ReadOnlySpan<byte> pixels, int w, int h) =>
+        AtlasPages.Fits(w, h) ? Pack(pixels, w, h) : OwnTexture(null, default, w, h, pixels);
 
     private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
-        if (!AtlasPages.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: null);
+        if (!AtlasPages.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: default);
         var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
         try
         {
@@ -246,9 +221,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>Packs baked pixels (w × h, premultiplied) into the shared pages.</summary>
-    private Entry Pack(byte[] pixels, int w, int h)
+    private Entry Pack(ReadOnlySpan<byte> pixels, int w, int h)
     {
-        var slot = _atlas.Add(pixels.AsSpan(0, w * h * 4), w, h, extrudeEdges: true);
+        var slot = _atlas.Add(pixels[..(w * h * 4)], w, h, extrudeEdges: true);
         var inv = 1f / AtlasPages.PageSize;
         var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
             new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
@@ -265,14 +240,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>
     /// A picture too large for the pages (a full-screen backdrop, a board panel) gets a texture of its own, made and
     /// uploaded a band of rows at a time: no CPU-side copy of the whole picture is ever held, so the process keeps
-    /// no buffer of that size once the bake is done. <paramref name="ready"/>: the whole picture already baked (on a
-    /// worker), uploaded band by band the same way.
+    /// no buffer of that size once the bake is done. Without a drawing, <paramref name="ready"/> holds the whole picture
+    /// baked elsewhere (on a worker), uploaded band by band the same way.
     /// </summary>
-    private static Entry OwnTexture(Drawing drawing, Vector2 size, int w, int h, byte[]? ready)
+    private static Entry OwnTexture(Drawing? drawing, Vector2 size, int w, int h, ReadOnlySpan<byte> ready)
     {
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var band = ready ?? System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4);
+        var band = drawing != null ? System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4) : null;
         var opaque = true;
         var cover = new CoverTiles(w, h);
         try
@@ -280,15 +255,19 @@ internal sealed unsafe class SpriteTextures : IDisposable
             for (var y = 0; y < h; y += BandRows)
             {
                 var rows = Math.Min(BandRows, h - y);
-                var start = ready != null ? y * w * 4 : 0;
-                if (ready == null) DrawingRasterizer.RasterizeRows(drawing, size, w, h, y, y + rows, band);
-                var pixels = band.AsSpan(start, w * rows * 4);
+                ReadOnlySpan<byte> pixels;
+                if (band != null)
+                {
+                    DrawingRasterizer.RasterizeRows(drawing!, size, w, h, y, y + rows, band);
+                    pixels = band.AsSpan(0, w * rows * 4);
+                }
+                else pixels = ready.Slice(y * w * 4, w * rows * 4);
                 if (opaque) opaque = AllOpaque(pixels);
                 cover.Add(pixels, y, rows);
                 fixed (byte* p = pixels) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
             }
         }
-        finally { if (ready == null) System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+        finally { if (band != null) System.Buffers.ArrayPool<byte>.Shared.Return(band); }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover.Rects());
@@ -348,5 +327,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _bySprite.Clear();
         _bytes = 0;
         Count = 0;
+        // Bakes still running give their pixels back when they end.
+        foreach (var p in _pending)
+            p.Pixels.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+        _pending.Clear();
     }
 }
