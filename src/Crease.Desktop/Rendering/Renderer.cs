@@ -110,9 +110,9 @@ internal sealed unsafe class Renderer : IDisposable
     private int _framesSinceCoveredScan;
 
     /// <summary>
-    /// Asks for the pictures and text of <paramref name="root"/> (shown or not) to be baked ahead, at the size they
-    /// would be drawn now, on frames with time to spare: a layer that pops up later (an advert over the game) then
-    /// shows on a frame that bakes nothing. Asked again after the window changes size.
+    /// Asks for the pictures and text of <paramref name="root"/> (shown or not, with the parts on within it) to be
+    /// baked ahead, at the size they would be drawn now, on frames with time to spare: a layer that pops up later (an
+    /// advert over the game) then shows on a frame that bakes nothing. Asked again after the window changes size.
     /// </summary>
     public void BakeAhead(Node root) => _aheadRoots.Add(root);
 
@@ -169,13 +169,18 @@ internal sealed unsafe class Renderer : IDisposable
         return !Shows(sprite, ppuX, ppuY) || _textures.BakeAhead(sprite, ppuX, ppuY);
     }
 
-    private void QueueSubtree(Node node, in Matrix3x2 offset)
+    /// <summary>
+    /// What <paramref name="layer"/> shows once it is switched on: its own visuals and those of the parts that are on
+    /// within it (a panel kept off until later, such as the completion panel inside the HUD, is left for later).
+    /// </summary>
+    private void QueueSubtree(Node layer, in Matrix3x2 offset, bool isLayer = true)
     {
-        if (node.Canvas is not { } canvas) return; // only screen layers: their size on screen is known here
-        var m = node.WorldMatrix * canvas.CanvasToScreenMatrix * offset;
-        foreach (var c in node.Components)
-            if (c is Image or SpriteRenderer or Label) _ahead.Enqueue(((Visual)c, m));
-        foreach (var child in node.Children) QueueSubtree(child, offset);
+        if (!isLayer && !layer.ActiveSelf) return;
+        if (layer.Canvas is not { } canvas) return; // only screen layers: their size on screen is known here
+        var m = layer.WorldMatrix * canvas.CanvasToScreenMatrix * offset;
+        foreach (var c in layer.Components)
+            if (c is Image or SpriteRenderer or Label && c.Enabled) _ahead.Enqueue(((Visual)c, m));
+        foreach (var child in layer.Children) QueueSubtree(child, offset, isLayer: false);
     }
 
     /// <summary>
