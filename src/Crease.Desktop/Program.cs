@@ -18,6 +18,7 @@ switch (parsed.Kind)
 }
 
 var options = parsed.Options!;
+Crease.Desktop.Platform.NativeHeap.ReturnLargeBlocks();
 if (options.Play is { } play)
 {
     if (play.LevelsFile is { } file

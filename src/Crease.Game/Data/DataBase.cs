@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Crease.Engine.Platform;
 
@@ -174,7 +173,7 @@ public class DataBase
     /// <summary>MD5 of the UTF-8 bytes, as 32 lowercase hex digits. Callers add the salt.</summary>
     public static string md5(string text)
     {
-        byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(text));
+        byte[] digest = Md5.HashData(Encoding.UTF8.GetBytes(text));
         return Convert.ToHexStringLower(digest);
     }
 

@@ -31,6 +31,20 @@ public sealed class DataBaseTests : IDisposable
         Assert.Equal(expected, DataBase.md5(text));
     }
 
+    // The game's own MD5 must give the platform's digests byte for byte, or every saved value reads as tampered:
+    // every length across the padding's block edges (55/56, 63/64, 119/120 ...), over random bytes.
+    [Fact]
+    public void The_games_md5_equals_the_platforms_at_every_length_across_the_block_edges()
+    {
+        var random = new Random(5);
+        for (var length = 0; length <= 300; length++)
+        {
+            var data = new byte[length];
+            random.NextBytes(data);
+            Assert.Equal(System.Security.Cryptography.MD5.HashData(data), Md5.HashData(data));
+        }
+    }
+
     public static TheoryData<string, Action<IPreferences>> Tampering => new()
     {
         { "value edited", p => p.SetString("key_coins", "99999") },
