@@ -107,6 +107,8 @@ internal sealed class DesktopShell : IDisposable
     {
         // Work that needs no window runs on a worker while the window opens (which takes most of the start).
         var early = Task.Run(() => StartupWork.Run(options));
+        // The saved game is opened (and checked) on another worker meanwhile; a fault is reported below as before.
+        var opening = Task.Run(() => openPreferences(options.DataDir));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -114,6 +116,7 @@ internal sealed class DesktopShell : IDisposable
         {
             Console.Error.WriteLine("crease: cannot open a window (is there a display? DISPLAY is "
                                     + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}')" : "not set)"));
+            opening.ContinueWith(static t => { if (t.IsCompletedSuccessfully) (t.Result as IDisposable)?.Dispose(); }, TaskScheduler.Default).Wait();
             return 1;
         }
         try
@@ -121,7 +124,7 @@ internal sealed class DesktopShell : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, never "quit"
             Raylib.SetWindowMinSize(180, 320);
             IPreferences prefs;
-            try { prefs = openPreferences(options.DataDir); }
+            try { prefs = opening.GetAwaiter().GetResult(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
             {
                 Console.Error.WriteLine($"crease: cannot open the saved game in '{options.DataDir}': {e.Message}");

@@ -49,19 +49,23 @@ internal static class GameProcess
 }
 
 /// <summary>
-/// A display for the window tests: the session's DISPLAY, or a private Xvfb started for these tests (and stopped
-/// after them) when Xvfb is installed. <see cref="Display"/> is null when neither exists, and the tests skip.
+/// A display for the window tests: the session's DISPLAY, or one private Xvfb started for the whole test run (and
+/// stopped when the run ends) when Xvfb is installed. <see cref="Display"/> is null when neither exists, and the tests
+/// skip. One server for every class: a server per class let one class's clean-up stop the display another class was
+/// still drawing on (two servers can race for the same number, and the loser then used the winner's).
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
-    private readonly Process? _xvfb;
+    private static readonly Lazy<(string? Display, Process? Server)> Shared = new(StartDisplay);
 
-    public DisplayFixture()
+    public DisplayFixture() => Display = Shared.Value.Display;
+
+    private static (string?, Process?) StartDisplay()
     {
         var env = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(env)) { Display = env; return; }
+        if (!string.IsNullOrEmpty(env)) return (env, null);
         var xvfb = FindOnPath("Xvfb");
-        if (xvfb == null) return;
+        if (xvfb == null) return (null, null);
         for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
@@ -69,11 +73,20 @@ public sealed class DisplayFixture : IDisposable
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x2048x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             for (var i = 0; i < 50 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            // A server that lost the number to another one exits soon after it starts: give it the time to.
+            Thread.Sleep(200);
             if (p.HasExited) { p.Dispose(); continue; }
-            _xvfb = p;
-            Display = $":{n}";
-            return;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
+            return ($":{n}", p);
         }
+        return (null, null);
+    }
+
+    private static void Stop(Process server)
+    {
+        try { if (!server.HasExited) server.Kill(); server.WaitForExit(5000); }
+        catch (InvalidOperationException) { }
+        server.Dispose();
     }
 
     public string? Display { get; }
@@ -82,11 +95,6 @@ public sealed class DisplayFixture : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
         .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    public void Dispose()
-    {
-        if (_xvfb == null) return;
-        try { if (!_xvfb.HasExited) _xvfb.Kill(); _xvfb.WaitForExit(5000); }
-        catch (InvalidOperationException) { }
-        _xvfb.Dispose();
-    }
+    // The shared server outlives each class; it stops with the test run.
+    public void Dispose() { }
 }

@@ -248,8 +248,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var band = drawing != null ? System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4) : null;
-        var opaque = true;
-        var cover = new CoverTiles(w, h);
+        // A whole picture at hand is known opaque (a backdrop) before its blank tiles are looked for, which then needn't be.
+        var opaque = band != null || AllOpaque(ready);
+        var cover = band != null || !opaque ? new CoverTiles(w, h) : null;
         try
         {
             for (var y = 0; y < h; y += BandRows)
@@ -262,15 +263,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
                     pixels = band.AsSpan(0, w * rows * 4);
                 }
                 else pixels = ready.Slice(y * w * 4, w * rows * 4);
-                if (opaque) opaque = AllOpaque(pixels);
-                cover.Add(pixels, y, rows);
+                if (band != null && opaque) opaque = AllOpaque(pixels);
+                cover?.Add(pixels, y, rows);
                 fixed (byte* p = pixels) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
             }
         }
         finally { if (band != null) System.Buffers.ArrayPool<byte>.Shared.Return(band); }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover.Rects());
+        var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover!.Rects());
         return new Entry { Baked = baked, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
     }
 
