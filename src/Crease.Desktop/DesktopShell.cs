@@ -320,8 +320,8 @@ internal sealed class FrameStats
 
 /// <summary>
 /// What the shell needs before its first frame that no window is needed for: the fonts read, the splash's first
-/// frame rasterised (when the run shows the splash), the rasteriser and SQLite loaded and compiled, and the window
-/// icon drawn. It runs on a worker while the window opens.
+/// frame rasterised (when the run shows the splash), the rasteriser loaded and compiled, and the window icon drawn.
+/// It runs on a worker while the window opens (the saved game is opened on another one at the same time).
 /// </summary>
 internal sealed record StartupWork(StartupWork.Font Regular, StartupWork.Font Bold, byte[] Icon, FirstFrameArt? Art, string? ArtError)
 {
@@ -356,7 +356,6 @@ internal sealed record StartupWork(StartupWork.Font Regular, StartupWork.Font Bo
             ? Task.Run<FirstFrameArt?>(() => FirstFrameArt.Prepare(options.WindowWidth, options.WindowHeight, regular.File, bold.File, DesktopShell.AssetsRoot))
             : Task.FromResult<FirstFrameArt?>(null);
         DrawingRasterizer.WarmUp();
-        SqlitePreferences.WarmUp();
         var icon = IconPixels();
         try { return new StartupWork(regular, bold, icon, art.GetAwaiter().GetResult(), null); }
         catch (Exception e) { return new StartupWork(regular, bold, icon, null, e.Message); } // only costs the time it was meant to save

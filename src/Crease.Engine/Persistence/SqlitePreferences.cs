@@ -89,30 +89,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    /// <summary>
-    /// Loads SQLite and runs one write and read on a throwaway in-memory database, touching no file: a worker can
-    /// do it while the window opens, so opening the real store afterwards costs only its own file work.
-    /// </summary>
-    public static void WarmUp()
-    {
-        try
-        {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ToString());
-            connection.Open();
-            using var c = connection.CreateCommand();
-            c.CommandText = "PRAGMA quick_check; CREATE TABLE prefs(key TEXT PRIMARY KEY, value TEXT NOT NULL);" +
-                            "INSERT INTO prefs(key, value) VALUES ('k', 'v') ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
-            c.ExecuteNonQuery();
-            c.CommandText = "SELECT key, value FROM prefs;";
-            using var r = c.ExecuteReader();
-            while (r.Read()) _ = r.GetString(1);
-        }
-        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException)
-        {
-            // The real store meets the same fault when it opens and reports it there.
-        }
-    }
-
     private void Open()
     {
         if (System.IO.Directory.Exists(FilePath)) throw new IOException("a folder is in the way of the file");
