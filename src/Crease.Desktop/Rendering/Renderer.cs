@@ -116,9 +116,6 @@ internal sealed unsafe class Renderer : IDisposable
     /// </summary>
     public void BakeAhead(Node root) => _aheadRoots.Add(root);
 
-    /// <summary>Pictures still waiting to be baked ahead (tests and the frame probe).</summary>
-    public int AheadPending => _ahead.Count;
-
     /// <summary>
     /// After a frame's drawing: gathers what will be wanted soon (the layers asked for with <see cref="BakeAhead"/>,
     /// and whatever is hidden under a full-screen picture, such as the game's backdrop under the loading screen) and,

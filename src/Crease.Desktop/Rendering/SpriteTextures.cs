@@ -96,9 +96,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private readonly List<Pending> _pending = [];
 
-    /// <summary>Bakes running on workers.</summary>
-    public int PendingCount => _pending.Count;
-
     /// <summary>
     /// Starts baking <paramref name="sprite"/> at the size <see cref="Get"/> would want for these pixels per unit, on a
     /// worker, so a picture about to be shown costs the main thread only its upload (done at the start of a later
@@ -106,7 +103,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     public bool BakeAhead(Sprite sprite, float pxPerUnitX, float pxPerUnitY)
     {
-        if (sprite.Size.X <= 0 || sprite.Size.Y <= 0 || pxPerUnitX * sprite.Size.X < 0.5f || pxPerUnitY * sprite.Size.Y < 0.5f) return true;
+        if (sprite.Size.X <= 0 || sprite.Size.Y <= 0) return true;
         var (w, h, bx, by) = TextureSize(sprite.Size, Bucket(pxPerUnitX), Bucket(pxPerUnitY));
         if (Find(sprite, bx, by) != null) return true;
         foreach (var p in _pending)
