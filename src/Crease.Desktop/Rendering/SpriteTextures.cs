@@ -92,9 +92,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private sealed record Pending(Sprite Sprite, int Bx, int By, int W, int H, Task<NativePixels> Pixels);
 
     /// <summary>Worker bakes at a time: each already spreads its rows over the cores.</summary>
-    private const int MaxPending = 2;
+    private const int MaxPending = 4;
 
     private readonly List<Pending> _pending = [];
+    private readonly HashSet<(Sprite, int, int)> _failed = [];
 
     /// <summary>
     /// Starts baking <paramref name="sprite"/> at the size <see cref="Get"/> would want for these pixels per unit, on a
@@ -105,10 +106,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         if (sprite.Size.X <= 0 || sprite.Size.Y <= 0) return true;
         var (w, h, bx, by) = TextureSize(sprite.Size, Bucket(pxPerUnitX), Bucket(pxPerUnitY));
-        if (Find(sprite, bx, by) != null) return true;
+        return Find(sprite, bx, by) != null || Queue(sprite, bx, by, w, h);
+    }
+
+    /// <summary>
+    /// Half-octave buckets a baked size may be from the one wanted and still stand in while the wanted one is baked
+    /// on a worker: at most twice or half the size, which bilinear filtering shows for a frame or two without a fault
+    /// anyone sees during a movement.
+    /// </summary>
+    private const int StandInBuckets = 2;
+
+    /// <summary>The bake of a bucket pair on a worker, unless it is already running; false when the workers are busy.</summary>
+    private bool Queue(Sprite sprite, int bx, int by, int w, int h)
+    {
         foreach (var p in _pending)
             if (ReferenceEquals(p.Sprite, sprite) && p.Bx == bx && p.By == by) return true;
-        if (_pending.Count >= MaxPending) return false;
+        if (_pending.Count >= MaxPending || _failed.Contains((sprite, bx, by))) return false;
         _pending.Add(new Pending(sprite, bx, by, w, h, Task.Run(() => NativePixels.Bake(sprite, w, h))));
         return true;
     }
@@ -120,8 +133,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
             var p = _pending[i];
             if (!p.Pixels.IsCompleted) continue;
             _pending.RemoveAt(i);
-            // A failed bake is left for the drawing to meet (and report) when the picture is wanted.
-            if (!p.Pixels.IsCompletedSuccessfully) continue;
+            // A failed bake is left for the drawing to meet (and report) when the picture is wanted: it is not
+            // queued again, and no stand-in covers for it.
+            if (!p.Pixels.IsCompletedSuccessfully)
+            {
+                _failed.Add((p.Sprite, p.Bx, p.By));
+                continue;
+            }
             using var pixels = p.Pixels.Result;
             if (Find(p.Sprite, p.Bx, p.By) == null) Add(p.Sprite, Adopt(pixels.Span, p.W, p.H), p.Bx, p.By);
         }
@@ -167,6 +185,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
             }
             var gap = Math.Abs(e.BucketX - bx) + Math.Abs(e.BucketY - by);
             if (gap < nearestGap) { nearestGap = gap; nearest = e; }
+        }
+
+        if (nearest != null && Math.Abs(nearest.BucketX - bx) <= StandInBuckets && Math.Abs(nearest.BucketY - by) <= StandInBuckets
+            && Queue(sprite, bx, by, w, h))
+        {
+            // A size close to one already baked (a screen scaling in, a dialog popping, a button growing): the baked
+            // one stands in for the frame or two a worker takes to bake this one, instead of a bake on this frame.
+            nearest.LastUsed = _frame;
+            return nearest.Baked;
         }
 
         if (_bakedMsThisFrame > BakeBudgetMs)
@@ -331,3 +358,4 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _pending.Clear();
     }
 }
+
