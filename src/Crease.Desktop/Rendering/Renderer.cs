@@ -270,7 +270,7 @@ internal sealed unsafe class Renderer : IDisposable
             return;
         }
 
-        var tex = TextureFor(sprite, m, color.A);
+        var tex = TextureFor(sprite, m);
         if (tex is not { } t) return;
         var h = sprite.Size * 0.5f;
         if (filled) DrawFill(img, t, -h, sprite.Size, m, color);
@@ -289,9 +289,9 @@ internal sealed unsafe class Renderer : IDisposable
         return new BakedSprite(_white, new Vector2(0.5f), new Vector2(0.5f));
     }
 
-    private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte R, byte G, byte B, byte A) color)
+    private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
     {
-        if (TextureFor(sprite, m, color.A) is not { } tex) return;
+        if (TextureFor(sprite, m) is not { } tex) return;
         Picture(tex, m, sprite.Size * 0.5f, color);
     }
 
@@ -316,18 +316,12 @@ internal sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
-    private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m, byte alpha = 255)
+    private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m)
     {
         var (ppuX, ppuY) = PixelsPerUnit(m);
         if (!Shows(sprite, ppuX, ppuY)) return null;
-        return _textures.Get(sprite, ppuX, ppuY, canWait: alpha < FaintAlpha);
+        return _textures.Get(sprite, ppuX, ppuY);
     }
-
-    /// <summary>
-    /// Below this opacity (of 255) a picture not baked yet may wait for a worker: a screen fading in starts nearly
-    /// transparent, so its pictures arriving a frame or two late are not seen missing.
-    /// </summary>
-    private const byte FaintAlpha = 90;
 
     /// <summary>On-screen pixels per drawing unit along each axis of <paramref name="m"/> (drawing units to pixels).</summary>
     public static (float X, float Y) PixelsPerUnit(in Matrix3x2 m) => (new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());

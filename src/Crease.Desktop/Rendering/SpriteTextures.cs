@@ -166,10 +166,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>
     /// The texture to draw <paramref name="sprite"/> with at <paramref name="pxPerUnitX"/> × <paramref name="pxPerUnitY"/>
-    /// on-screen pixels per sprite unit; null when the sprite has no area, or when <paramref name="canWait"/> (it is
-    /// drawn faint) and it is being baked on a worker instead.
+    /// on-screen pixels per sprite unit; null when the sprite has no area.
     /// </summary>
-    public BakedSprite? Get(Sprite sprite, float pxPerUnitX, float pxPerUnitY, bool canWait = false)
+    public BakedSprite? Get(Sprite sprite, float pxPerUnitX, float pxPerUnitY)
     {
         if (sprite.Size.X <= 0 || sprite.Size.Y <= 0) return null;
         var (w, h, bx, by) = TextureSize(sprite.Size, Bucket(pxPerUnitX), Bucket(pxPerUnitY));
@@ -196,10 +195,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
             nearest.LastUsed = _frame;
             return nearest.Baked;
         }
-
-        // Wanted for the first time while faint (a screen fading in): a worker bakes it, and it shows from a frame or
-        // two later, still faint.
-        if (canWait && Queue(sprite, bx, by, w, h)) return null;
 
         if (_bakedMsThisFrame > BakeBudgetMs)
         {
