@@ -147,7 +147,8 @@ internal sealed class DesktopShell : IDisposable
         _app.Start();
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        var stats = new FrameStats();
+        // Frame timings are kept for the line an unattended run prints, and not in a game being played.
+        var stats = unattended ? new FrameStats() : null;
         while (!_exitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -178,22 +179,25 @@ internal sealed class DesktopShell : IDisposable
                 if (_options.StateFile is { } state && frames % 10 == 0)
                     Crease.Game.Dev.GameProbe.WriteTo(state, _app.World, viewport.X, viewport.Y);
             }
-            stats.Mark(0);
+            stats?.Mark(0);
 
             Raylib.BeginTextureMode(_frame);
             Raylib.ClearBackground(BarColor);
             _renderer.Draw(_app.World, viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y });
             Raylib.EndTextureMode();
             _hasFrame = true;
-            stats.Last = _renderer.Counts;
-            stats.Mark(1);
+            if (stats != null)
+            {
+                stats.Last = _renderer.Counts;
+                stats.Mark(1);
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             // Render targets are stored bottom-up: a negative source height shows them the right way round.
             Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndDrawing();
-            stats.Mark(2);
+            stats?.Mark(2);
 
             // Glyphs drawn ahead for the first frame that it did not ask for (a window the desktop resized) go.
             if (frames == 0)
