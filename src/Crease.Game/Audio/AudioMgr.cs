@@ -56,12 +56,17 @@ public sealed class AudioMgr : XMonoSingleton<AudioMgr>
         base.Awake();
         if (IsDestroyed || Node.IsDestroyed) return;
         SoundLibrary.RegisterInto(W.Resources);
-        var data = DataMgr.Instance;
-        isMute = data.GetMusic(MusicKey, 1) != 1;
-        _isOpenShake = data.GetShake(ShakeKey, 1) == 1;
+        isMute = !MusicSwitchOn;
+        _isOpenShake = ShakeSwitchOn;
     }
 
     // ------------------------------------------------------------------ the switches
+
+    /// <summary>The saved "music" switch (on by default), as the settings and pause dialogs show it.</summary>
+    public static bool MusicSwitchOn => DataMgr.Instance.GetMusic(MusicKey, 1) == 1;
+
+    /// <summary>The saved "shake" switch (on by default).</summary>
+    public static bool ShakeSwitchOn => DataMgr.Instance.GetShake(ShakeKey, 1) == 1;
 
     /// <summary>Sound on or off: the saved "music" switch (on by default) flips and the mute flag follows it.</summary>
     public void SwitchMusic()

@@ -159,10 +159,9 @@ public sealed class LySetting : XLayer
     /// <summary>Switches and icons follow the saved values (both on by default).</summary>
     private void ShowSwitches()
     {
-        var data = DataMgr.Instance;
         var res = W.Resources;
-        var music = data.GetMusic(AudioMgr.MusicKey, 1) == 1;
-        var shake = data.GetShake(AudioMgr.ShakeKey, 1) == 1;
+        var music = AudioMgr.MusicSwitchOn;
+        var shake = AudioMgr.ShakeSwitchOn;
         BtnMusicIcon.Sprite = res.LoadSprite(music ? UiArtNames.MusicOn : UiArtNames.MusicOff);
         BtnShakeIcon.Sprite = res.LoadSprite(shake ? UiArtNames.ShockOn : UiArtNames.ShockOff);
         Show(MusicSwitch, music);

@@ -233,9 +233,8 @@ public sealed class lyPause : XLayer
     /// <summary>The icons follow the saved switches (both on by default).</summary>
     private void ShowSwitches()
     {
-        var data = DataMgr.Instance;
         var res = (Node.World ?? World.Current)!.Resources;
-        if (BtnMusicIcon != null) BtnMusicIcon.Sprite = res.LoadSprite(data.GetMusic(AudioMgr.MusicKey, 1) == 1 ? MusicOn : MusicOff);
-        if (BtnShakeIcon != null) BtnShakeIcon.Sprite = res.LoadSprite(data.GetShake(AudioMgr.ShakeKey, 1) == 1 ? ShakeOn : ShakeOff);
+        if (BtnMusicIcon != null) BtnMusicIcon.Sprite = res.LoadSprite(AudioMgr.MusicSwitchOn ? MusicOn : MusicOff);
+        if (BtnShakeIcon != null) BtnShakeIcon.Sprite = res.LoadSprite(AudioMgr.ShakeSwitchOn ? ShakeOn : ShakeOff);
     }
 }
