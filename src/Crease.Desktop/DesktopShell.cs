@@ -92,7 +92,7 @@ internal sealed class DesktopShell : IDisposable
         _host.AttachOverlay(_app.World);
         // The advert overlay is shown first as the game scene loads (the splash advert): its card and pictures are
         // baked while the splash is up, so that frame does not bake them too.
-        if (_host.Host?.Overlay is { } ads) _renderer.BakeAhead(ads.Screen);
+        if (_host.Host?.Overlay is { } ads) _app.World.BakeAhead(ads.Screen);
         // host.json's "verified": the game asks for the real name when its loading screen ends.
         _app.IsVerified = _host.Host?.Config.Verified ?? false;
         if (_host.Host != null) _host.Host.ExitRequested += () => _exitRequested = true;

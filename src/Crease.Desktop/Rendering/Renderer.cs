@@ -102,34 +102,19 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Frames between two looks at what is hidden under a full-screen picture.</summary>
     private const int CoveredScanInterval = 30;
 
-    private readonly List<Node> _aheadRoots = [];
     private readonly List<Node> _hinted = [];
     private readonly Queue<(Visual Visual, Matrix3x2 M)> _ahead = new();
     private readonly System.Diagnostics.Stopwatch _aheadClock = new();
-    private Rect _aheadViewport;
     private int _framesSinceCoveredScan;
 
     /// <summary>
-    /// Asks for the pictures and text of <paramref name="root"/> (shown or not, with the parts on within it) to be
-    /// baked ahead, at the size they would be drawn now, on frames with time to spare: a layer that pops up later (an
-    /// advert over the game) then shows on a frame that bakes nothing. Asked again after the window changes size.
-    /// </summary>
-    public void BakeAhead(Node root) => _aheadRoots.Add(root);
-
-    /// <summary>
-    /// After a frame's drawing: gathers what will be wanted soon (the layers asked for with <see cref="BakeAhead"/>,
+    /// After a frame's drawing: gathers what will be wanted soon (the layers named by <see cref="World.BakeAhead"/>,
     /// and whatever is hidden under a full-screen picture, such as the game's backdrop under the loading screen) and,
     /// when this frame baked nothing itself, bakes some of it. The first frame of a screen then finds its pictures
     /// ready instead of baking them all at once.
     /// </summary>
     private void PrepareAhead(IReadOnlyList<DrawItem> items, int covered, in Matrix3x2 offset)
     {
-        // After a resize the layers are looked at again once the queue is through, not on every frame of a drag.
-        if (_aheadRoots.Count > 0 && _ahead.Count == 0 && _aheadViewport != _viewport)
-        {
-            _aheadViewport = _viewport;
-            foreach (var root in _aheadRoots) QueueSubtree(root, offset);
-        }
         if (covered > 0 && _ahead.Count == 0 && ++_framesSinceCoveredScan >= CoveredScanInterval)
         {
             _framesSinceCoveredScan = 0;
