@@ -57,6 +57,9 @@ internal sealed class LiveGame : IDisposable
     public bool HasExited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>Waits up to <paramref name="seconds"/> for the game to leave of its own accord.</summary>
+    public bool WaitForExit(int seconds) => _process.WaitForExit(seconds * 1000);
+
     /// <summary>The latest state the game wrote, or null before the first.</summary>
     public JsonElement? State()
     {

@@ -45,6 +45,35 @@ public class MenuWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
     }
 
     [SkippableFact]
+    public void Escape_on_the_main_screen_offers_to_leave_and_only_quit_quits()
+    {
+        Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");
+        var data = Path.Combine(_dir, "exit");
+        SaveFile.Write(data, d =>
+        {
+            d._curLevelIndex = 4;
+            d.SaveFinishCurrentLevels();
+        });
+        using var game = LiveGame.Start(display.Display!, data);
+        game.WaitFor(s => LiveGame.Shows(s, "LyMain") && LiveGame.Button(s, "BtnLevels") != null, "the main screen");
+
+        // Escape asks; Escape again stays, as does the stay button; the game runs on throughout.
+        PressUntil(game, "Escape", s => LiveGame.Shows(s, "LyExit"), "the exit offer");
+        PressUntil(game, "Escape", s => !LiveGame.Shows(s, "LyExit"), "the exit offer to close");
+        Assert.False(game.HasExited);
+        PressUntil(game, "Escape", s => LiveGame.Shows(s, "LyExit"), "the exit offer again");
+        ClickWhenShown(game, "BtnStay", "LyMain", s => !LiveGame.Shows(s, "LyExit"));
+        Assert.False(game.HasExited);
+
+        PressUntil(game, "Escape", s => LiveGame.Shows(s, "LyExit"), "the exit offer a third time");
+        var quit = game.WaitFor(s => LiveGame.Button(s, "BtnQuit") != null, "the quit button", 10);
+        var (x, y) = LiveGame.Button(quit, "BtnQuit")!.Value;
+        game.Click(x, y);
+        Assert.True(game.WaitForExit(20), "quit did not quit");
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    [SkippableFact]
     public void A_save_with_the_plant_unlocked_opens_the_plant_grows_it_collects_a_creator_and_keeps_the_wallet()
     {
         Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");

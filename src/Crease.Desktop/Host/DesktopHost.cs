@@ -107,13 +107,38 @@ public sealed class DesktopHost : INativeHost
     /// <summary>The window should shake: raised for every vibration request.</summary>
     public event Action<Vibration>? Vibrated;
 
-    /// <summary>The game asked to leave (the back key on the main screen); the shell closes the window.</summary>
+    /// <summary>The player chose to leave in the exit offer (the back key on the main screen); the shell closes the window.</summary>
     public event Action? ExitRequested;
+
+    /// <summary>The exit offer, made when it is first asked for (null before).</summary>
+    public LyExit? ExitOffer { get; private set; }
+
+    private World? _world;
+
+    /// <summary>Puts the advert overlay into <paramref name="world"/>, where the exit offer shows too.</summary>
+    public void AttachTo(World world)
+    {
+        _world = world;
+        Overlay.AttachTo(world);
+    }
 
     /// <summary>The advert on screen, or null.</summary>
     public AdKind? ShowingAd => _showing?.Kind;
 
     public void Attach(Action<string> deliver) => _deliver = deliver;
+
+    // A phone's host offers to leave; here a dialog does, and only its quit leaves. With no world to show it in
+    // (a host without a window) there is nobody to ask.
+    private void OfferExit()
+    {
+        if (_world == null)
+        {
+            ExitRequested?.Invoke();
+            return;
+        }
+        ExitOffer ??= LyExit.Build(_world, () => ExitRequested?.Invoke());
+        ExitOffer.Offer();
+    }
 
     public string? Invoke(int code, string msg)
     {
@@ -159,7 +184,7 @@ public sealed class DesktopHost : INativeHost
                 RequestAd(AdKind.Splash, code, msg, SplashSeconds);
                 return "";
             case QVInternalCode.AD_EXIT_SHOW:
-                ExitRequested?.Invoke();
+                OfferExit();
                 return "";
 
             case QVCode.OP_SHARE:

@@ -52,7 +52,7 @@ public sealed class DesktopHostWiring : IDisposable
         return new DesktopHostWiring(options, host, log);
     }
 
-    public void AttachOverlay(World world) => Host?.Overlay.AttachTo(world);
+    public void AttachOverlay(World world) => Host?.AttachTo(world);
 
     /// <summary>Advances the advert countdown and the shake; answers the shake offset in window pixels.</summary>
     public Vector2 Frame(float dt)

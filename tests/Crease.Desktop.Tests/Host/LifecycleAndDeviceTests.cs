@@ -90,7 +90,7 @@ public sealed class LifecycleAndDeviceTests : IDisposable
     public void PlainAnswers(int code, string msg, string answer) => Assert.Equal(answer, _f.Host.Invoke(code, msg));
 
     [Fact]
-    public void TheExitAdvert_AsksTheShellToClose()
+    public void TheExitAdvert_WithNoWindowToAskIn_AsksTheShellToClose()
     {
         int asked = 0;
         _f.Host.ExitRequested += () => asked++;
