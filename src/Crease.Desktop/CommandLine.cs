@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 
@@ -53,7 +55,7 @@ internal sealed record CommandLineResult(CommandKind Kind, LaunchOptions? Option
     public static CommandLineResult Fail(string message) => new(CommandKind.Error, Error: message);
 }
 
-/// <summary>Parses the game's flags. Pure: the environment and the file system checks come in as delegates, so tests stay in memory.</summary>
+/// <summary>Parses the game's flags with System.CommandLine. Pure: the environment and the file system checks come in as delegates, so tests stay in memory.</summary>
 internal static class CommandLine
 {
     public const int ExitUsage = 2;
@@ -64,94 +66,113 @@ internal static class CommandLine
         typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    public static string Usage => $"""
-        Usage: crease [options]
+    // One flag of the game: its name, the name of its value (null for a switch) and its line of help.
+    private sealed record Flag(string Name, string? Value, string Help, string? Alias = null, bool OptionalValue = false)
+    {
+        public string Shown => OptionalValue ? $"{Name}[={Value}]" : Value is null ? Name : $"{Name} {Value}";
+    }
 
-        Crease (折纸), a colour-folding puzzle game.
+    // Every flag, in the order the help lists them.
+    private static readonly Flag[] Flags =
+    [
+        new("--help", null, "show this help and exit", Alias: "-h"),
+        new("--version", null, "show the version and exit"),
+        new("--data-dir", "DIR", "where the saved game lives (default: $XDG_DATA_HOME/crease, else ~/.local/share/crease)"),
+        new("--window", "WxH", $"initial window size in pixels (default: {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})"),
+        new("--frames", "N", "run N frames at a fixed step of 1/60 s, then exit"),
+        new("--screenshot", "FILE", "with --frames: write a PNG of the window after the last frame"),
+        new("--dev", null, "development mode: no desktop host, adverts succeed at once"),
+        new("--verbose", null, "print the game's log lines (kept in crease.log in the data folder) here too"),
+        new("--host-log", "FILE", "record every message between the game and the desktop host (JSON lines)"),
+        new("--state-file", "FILE", "rewrite FILE every 10 frames with the shown layers, buttons and board (window tests)"),
+        new("--level", "N", "open level N in the game at once, no splash (extra keys: R retry, N next level)"),
+        new("--levels", "FILE", "with --level: play this level file instead of the shipped one"),
+        new("--play", "MOVES", "with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready"),
+        new("--art-sheet", "PAGE", "developer run: every UI sprite on pages with its name (Left/Right turn the pages)", OptionalValue: true),
+        new("--show", "LAYER", "developer run: the game scene opens with LAYER entered (for example LyMain, LyLevels)"),
+    ];
 
-        Options:
-          --help                 show this help and exit
-          --version              show the version and exit
-          --data-dir DIR         where the saved game lives (default: $XDG_DATA_HOME/crease, else ~/.local/share/crease)
-          --window WxH           initial window size in pixels (default: {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})
-          --frames N             run N frames at a fixed step of 1/60 s, then exit
-          --screenshot FILE      with --frames: write a PNG of the window after the last frame
-          --dev                  development mode: no desktop host, adverts succeed at once
-          --verbose              print the game's log lines (kept in crease.log in the data folder) here too
-          --host-log FILE        record every message between the game and the desktop host (JSON lines)
-          --state-file FILE      rewrite FILE every 10 frames with the shown layers, buttons and board (window tests)
-          --level N              open level N in the game at once, no splash (extra keys: R retry, N next level)
-          --levels FILE          with --level: play this level file instead of the shipped one
-          --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
-          --art-sheet[=PAGE]     developer run: every UI sprite on pages with its name (Left/Right turn the pages)
-          --show LAYER           developer run: the game scene opens with LAYER entered (for example LyMain, LyLevels)
+    private const string About = "Crease (折纸), a colour-folding puzzle game.";
 
-        Exit codes: 0 success, 1 failure while running, 2 bad command line.
-        """;
+    public static string Usage =>
+        "Usage: crease [options]\n\n" + About + "\n\nOptions:\n"
+        + string.Concat(Flags.Select(f => $"  {f.Shown,-22} {f.Help}\n"))
+        + "\nExit codes: 0 success, 1 failure while running, 2 bad command line.";
+
+    /// <summary>The command as System.CommandLine reads it: every flag an option taking at most one value, nothing else.</summary>
+    private static (RootCommand Root, Dictionary<string, Option<string>> Options) Command()
+    {
+        var root = new RootCommand(About);
+        root.Options.Clear();
+        root.Directives.Clear();
+        var options = new Dictionary<string, Option<string>>(StringComparer.Ordinal);
+        foreach (var f in Flags)
+        {
+            var option = f.Alias is { } alias ? new Option<string>(f.Name, alias) : new Option<string>(f.Name);
+            option.Description = f.Help;
+            option.HelpName = f.Value;
+            option.Arity = f.Value is null ? ArgumentArity.Zero : ArgumentArity.ZeroOrOne;
+            root.Options.Add(option);
+            options[f.Name] = option;
+        }
+        return (root, options);
+    }
+
+    // Files named with @ are plain arguments here, never read as more arguments.
+    private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
 
     /// <param name="args">The arguments after the program name.</param>
     /// <param name="getEnv">Reads an environment variable (null when unset).</param>
     /// <param name="directoryExists">Tells whether a folder exists (for the screenshot's folder).</param>
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> getEnv, Func<string, bool> directoryExists)
     {
-        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null, show = null;
-        int? level = null;
-        IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
-        var dev = false;
-        var verbose = false;
-        (int W, int H)? window = null;
-        int? frames = null;
-        int? artSheet = null;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var (root, options) = Command();
+        var parsed = root.Parse(args, Parsing);
+        OptionResult? Given(string name) => parsed.GetResult(options[name]);
 
-        for (var i = 0; i < args.Count; i++)
+        if (Given("--help") != null) return new CommandLineResult(CommandKind.Help);
+        if (Given("--version") != null) return new CommandLineResult(CommandKind.Version);
+        foreach (var f in Flags)
+            if (f.Value is null && args.FirstOrDefault(a => a.StartsWith(f.Name + "=", StringComparison.Ordinal)) != null)
+                return CommandLineResult.Fail($"{f.Name} takes no value");
+        if (parsed.UnmatchedTokens.Count > 0)
         {
-            var arg = args[i];
-            string flag = arg;
-            string? inlineValue = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                flag = arg[..eq];
-                inlineValue = arg[(eq + 1)..];
-            }
+            var arg = parsed.UnmatchedTokens[0];
+            return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg.Split('=')[0]}'" : $"unexpected argument '{arg}'");
+        }
 
+        // The value of each flag given once, "" for a switch; a flag given twice or without its value is refused.
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in Flags)
+        {
+            if (Given(f.Name) is not { } given) continue;
+            if (given.IdentifierTokenCount > 1) return CommandLineResult.Fail($"{f.Name} given more than once");
+            if (given.Tokens.Count > 0) values[f.Name] = given.Tokens[0].Value;
+            else if (f.Value is null || f.OptionalValue) values[f.Name] = "";
+            // "--data-dir=" names an empty value rather than none.
+            else if (args.Contains(f.Name + "=")) values[f.Name] = "";
+            else return CommandLineResult.Fail($"{f.Name} needs a value");
+        }
+        return Read(values, getEnv, directoryExists);
+    }
+
+    // Checks each given value, then the flags that go together.
+    private static CommandLineResult Read(Dictionary<string, string> given, Func<string, string?> getEnv, Func<string, bool> directoryExists)
+    {
+        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null, show = null;
+        int? level = null, frames = null, artSheet = null;
+        IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
+        (int W, int H)? window = null;
+
+        foreach (var (flag, value) in given)
+        {
             switch (flag)
             {
-                case "--help" or "-h":
-                    return new CommandLineResult(CommandKind.Help);
-                case "--version":
-                    return new CommandLineResult(CommandKind.Version);
-                case "--dev":
-                    if (inlineValue != null) return CommandLineResult.Fail("--dev takes no value");
-                    if (dev) return CommandLineResult.Fail("--dev given more than once");
-                    dev = true;
-                    continue;
                 case "--art-sheet":
-                    if (artSheet != null) return CommandLineResult.Fail("--art-sheet given more than once");
-                    if (inlineValue == null) artSheet = 1;
-                    else if (int.TryParse(inlineValue, NumberStyles.None, CultureInfo.InvariantCulture, out var page) && page >= 1) artSheet = page;
-                    else return CommandLineResult.Fail($"--art-sheet=PAGE expects a page number of at least 1 (got '{inlineValue}')");
-                    continue;
-                case "--verbose":
-                    if (inlineValue != null) return CommandLineResult.Fail("--verbose takes no value");
-                    if (verbose) return CommandLineResult.Fail("--verbose given more than once");
-                    verbose = true;
-                    continue;
-                case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--state-file" or "--level" or "--levels" or "--play" or "--show":
+                    if (value.Length == 0) artSheet = 1;
+                    else if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var page) && page >= 1) artSheet = page;
+                    else return CommandLineResult.Fail($"--art-sheet=PAGE expects a page number of at least 1 (got '{value}')");
                     break;
-                default:
-                    return CommandLineResult.Fail(arg.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{arg}'");
-            }
-
-            if (!seen.Add(flag)) return CommandLineResult.Fail($"{flag} given more than once");
-            string value;
-            if (inlineValue != null) value = inlineValue;
-            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-            else return CommandLineResult.Fail($"{flag} needs a value");
-
-            switch (flag)
-            {
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value)) return CommandLineResult.Fail("--data-dir needs a folder");
                     dataDir = Path.GetFullPath(value);
@@ -211,12 +232,12 @@ internal static class CommandLine
             WindowHeight = window?.H ?? LaunchOptions.DefaultHeight,
             Frames = frames,
             Screenshot = screenshot,
-            Dev = dev,
+            Dev = given.ContainsKey("--dev"),
             HostLog = hostLog,
             StateFile = stateFile,
             ArtSheet = artSheet,
             Show = show,
-            Verbose = verbose,
+            Verbose = given.ContainsKey("--verbose"),
             Play = level is { } start
                 ? new Crease.Game.Dev.PlayOptions
                 {

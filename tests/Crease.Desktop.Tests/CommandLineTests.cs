@@ -107,4 +107,25 @@ public class CommandLineTests
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/player", ["XDG_DATA_HOME"] = xdg };
         Assert.Equal(expected, CommandLine.DefaultDataDir(k => env.GetValueOrDefault(k)));
     }
+
+    // The README's table of the game's flags and --help list the same flags, and every valued flag also takes --flag=value.
+    [Fact]
+    public void TheHelpListsTheFlagsOfTheReadmeAndEachTakesItsValueAfterAnEqualsSign()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        var table = readme[readme.IndexOf("## Command line of the game", StringComparison.Ordinal)..readme.IndexOf("Keys while playing", StringComparison.Ordinal)];
+        static List<string> Flags(string text) =>
+            System.Text.RegularExpressions.Regex.Matches(text, @"(?<![\w-])--[a-z][a-z-]+").Select(m => m.Value).Distinct().Order().ToList();
+        var listed = Flags(string.Join('\n', table.Split('\n').Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).Select(l => l.Split('|')[1])));
+        Assert.Equal(listed, Flags(string.Join('\n', CommandLine.Usage.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).Select(l => l.Split(' ', 4, StringSplitOptions.RemoveEmptyEntries)[0]))));
+
+        var o = Parse("--data-dir=/tmp/save", "--window=720x1280", "--frames=5", "--screenshot=/tmp/a.png", "--host-log=/tmp/h.jsonl",
+            "--state-file=/tmp/s.json").Options!;
+        Assert.Equal(("/tmp/save", 720, 5, "/tmp/a.png", "/tmp/h.jsonl", "/tmp/s.json"),
+            (o.DataDir, o.WindowWidth, o.Frames, o.Screenshot, o.HostLog, o.StateFile));
+        var play = Parse("--level=3", "--levels=/tmp/l.json", "--play=5R,undo").Options!.Play!;
+        Assert.Equal((3, "/tmp/l.json", 2), (play.Level, play.LevelsFile, play.Moves.Count));
+    }
 }
