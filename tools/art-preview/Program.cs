@@ -2,6 +2,7 @@ using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Puzzle;
 using Crease.Game.Puzzle.Art;
+using Crease.Rules;
 using ArtPreview;
 
 // Lays the board art out as a player would see it and writes PNGs: dotnet run --project tools/art-preview [outdir]
@@ -123,13 +124,17 @@ Raster Board(int w, int h, bool win)
     for (var i = 0; i < 6; i++) Sprite(r, ArtNames.Hint(colours[i]), Cell(i, 2), view);
     for (var i = 6; i < 11; i++) Sprite(r, ArtNames.Hint(colours[i]), Cell(i - 6, 1), view);
     Sprite(r, ArtNames.Obstacle, Cell(5, 1), view);
-    // A fold turning like a page: the copy narrows as cos θ, darkens towards 90°, then shows its back.
+    // A fold turning like a page, posed as the live fold poses it (BlockFold.Pose): the copy narrows as cos θ, swells
+    // a little toward the viewer, darkens towards 90°, then shows its back.
     var angles = new[] { 0f, 50f, 80f, 105f, 140f, 180f };
     for (var i = 0; i < 6; i++)
     {
-        var pose = PageTurn.At(angles[i]);
-        Sprite(r, pose.BackFace ? ArtNames.BackFace((int)BlockType.BlockPink) : ArtNames.Piece((int)BlockType.BlockPink), Cell(i, 0), view,
-            Math.Max(pose.Scale, 0.02f), 1, pose.Tint, flipX: pose.BackFace);
+        var rad = angles[i] * MathF.PI / 180f;
+        var sin = MathF.Sin(rad);
+        var shade = 1 - BlockFold.EdgeShade * sin;
+        var back = angles[i] > 90f;
+        Sprite(r, back ? ArtNames.BackFace((int)BlockType.BlockPink) : ArtNames.Piece((int)BlockType.BlockPink), Cell(i, 0), view,
+            Math.Max(MathF.Abs(MathF.Cos(rad)) * (1 + BlockFold.Lift * sin), 0.02f), 1, new Color(shade, shade, shade), flipX: back);
     }
 
     // Effects, each caught mid-flight, on a strip under the board.

@@ -78,7 +78,7 @@ public sealed class SdkFuzzTests(ITestOutputHelper output) : SdkTestBase
         string strategy = TableFuzzTests.Shipped(QVOPStrategy.LOCAL_RESOURCE);
         string abLevel = TableFuzzTests.Shipped("config/ABLevel");
         string? remote = null;
-        Host.Answer(QVInternalCode.UT_GET_ONLINE_CONFIG, key => key == QVOPStrategy.ONLINE_NAME_OPS ? remote : "");
+        Host.Answer(QVInternalCode.UT_GET_ONLINE_CONFIG, key => key == Crease.Game.Sdk.Events.QVDConstant.ONLINE_NAME_OPS ? remote : "");
 
         var report = FuzzRun.Run("remote strategy", [strategy], FuzzRun.Count(1500), seed: 5, text =>
         {

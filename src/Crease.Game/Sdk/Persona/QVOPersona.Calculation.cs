@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.Sdk.Util;
+using Crease.Game.Sdk.Strategy;
 
 namespace Crease.Game.Sdk.Persona;
 
@@ -17,7 +18,7 @@ public sealed partial class QVOPersona
         var dic = QVUtil.ParseDic(calculation);
         var model = GetCalculationModel(nodeName, dic);
 
-        if (dic.TryGetValue("maxTimes", out var maxText))
+        if (dic.TryGetValue(nameof(QVCOPSCalculation.maxTimes), out var maxText))
         {
             int max = QVUtil.ParseInt(maxText);
             if (model.showTimes >= max)
@@ -27,7 +28,7 @@ public sealed partial class QVOPersona
             }
         }
 
-        if (dic.TryGetValue("cdSeconds", out var cdText))
+        if (dic.TryGetValue(nameof(QVCOPSCalculation.cdSeconds), out var cdText))
         {
             int cd = QVUtil.ParseInt(cdText);
             int elapsed = QVUTime.GetInstance().GetSystemTimeSince(model.lastShowTime) / 1000;
@@ -38,7 +39,7 @@ public sealed partial class QVOPersona
             }
         }
 
-        if (dic.TryGetValue("hitGapTimes", out var gapText))
+        if (dic.TryGetValue(nameof(QVCOPSCalculation.hitGapTimes), out var gapText))
         {
             long gap = QVUtil.ParseInt(gapText);
             if (gap < 0)

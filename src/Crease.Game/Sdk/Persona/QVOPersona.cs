@@ -2,6 +2,7 @@ using System.Globalization;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.Sdk.Events;
 using Crease.Game.Sdk.Util;
+using Crease.Game.Sdk.Strategy;
 
 namespace Crease.Game.Sdk.Persona;
 
@@ -249,7 +250,7 @@ public sealed partial class QVOPersona
             {
                 showTimes = shows.TryGetValue(node, out var stored) ? stored : 0,
                 lastShowTime = 0,
-                hitTimes = calculation != null && calculation.TryGetValue("initTimes", out var init)
+                hitTimes = calculation != null && calculation.TryGetValue(nameof(QVCOPSCalculation.initTimes), out var init)
                     ? QVUtil.ParseInt(init)
                     : 0,
             };

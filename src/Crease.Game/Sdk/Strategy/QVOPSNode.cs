@@ -79,7 +79,7 @@ public sealed class QVOPSNode
         }
 
         var calculation = QVUtil.ParseDic(nodeModel.CALCULATION);
-        if (calculation.TryGetValue("glPart", out var glPart))
+        if (calculation.TryGetValue(nameof(QVCOPSCalculation.glPart), out var glPart))
         {
             var r = WalkNamed(glPart);
             if (r == null)
@@ -102,7 +102,7 @@ public sealed class QVOPSNode
             return s;
         }
 
-        if (calculation.TryGetValue("defaultFill", out var fill))
+        if (calculation.TryGetValue(nameof(QVCOPSCalculation.defaultFill), out var fill))
         {
             var result = WalkNamed(fill);
             if (!string.IsNullOrEmpty(result)) QVLog.Log_Strategy(" 执行计算方式 返回ID ===================== " + result);

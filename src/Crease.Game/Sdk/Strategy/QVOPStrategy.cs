@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Crease.Game.Sdk.Bridge;
+using Crease.Game.Sdk.Events;
 using Crease.Game.Sdk.Util;
 
 namespace Crease.Game.Sdk.Strategy;
@@ -11,8 +12,6 @@ namespace Crease.Game.Sdk.Strategy;
 /// </summary>
 public sealed class QVOPStrategy
 {
-    /// <summary>Key of the remote strategy configuration.</summary>
-    public const string ONLINE_NAME_OPS = "_Config_QVO_NEW";
     /// <summary>The strategy shipped with the game.</summary>
     public const string LOCAL_RESOURCE = "QVConfig/OP_STRATEGY";
 
@@ -24,11 +23,11 @@ public sealed class QVOPStrategy
 
     public void Init()
     {
-        var remote = QVUInvoke.GetInstance().GetOnlineConfig(ONLINE_NAME_OPS);
+        var remote = QVUInvoke.GetInstance().GetOnlineConfig(QVDConstant.ONLINE_NAME_OPS);
         QVOPStrategyModel? model = null;
         if (!string.IsNullOrEmpty(remote))
         {
-            model = Parse(remote, "remote " + ONLINE_NAME_OPS);
+            model = Parse(remote, "remote " + QVDConstant.ONLINE_NAME_OPS);
             // A broken remote value must not leave the game without placements: fall back to the shipped file.
         }
         if (model == null)

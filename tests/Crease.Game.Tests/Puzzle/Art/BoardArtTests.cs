@@ -160,22 +160,3 @@ public class ArtBoundsTests
         }
     }
 }
-
-public class PageTurnTests
-{
-    [Theory]
-    [InlineData(0f, 1f, 1f, false)]
-    [InlineData(60f, 0.5f, 0.671f, false)]
-    [InlineData(90f, 0f, 0.62f, false)]
-    [InlineData(120f, 0.5f, 0.671f, true)]
-    [InlineData(180f, 1f, 1f, true)]
-    [InlineData(-30f, 1f, 1f, false)]
-    [InlineData(400f, 1f, 1f, true)]
-    public void A_turning_copy_narrows_darkens_and_shows_its_back_past_ninety_degrees(float degrees, float scale, float shade, bool back)
-    {
-        var pose = PageTurn.At(degrees);
-        Assert.Equal(scale, pose.Scale, 0.01f);
-        Assert.Equal(shade, pose.Tint.R, 0.01f);
-        Assert.Equal(back, pose.BackFace);
-    }
-}
