@@ -118,7 +118,9 @@ public sealed class FloatTrack : AnimationTrack
 
 public sealed class ColorTrack : AnimationTrack
 {
+    /// <param name="path">The animated node, relative to the animator's node.</param>
     /// <param name="onVisual">Colour the node's first visual instead of the node (which tints the subtree).</param>
+    /// <param name="keys">The colours over time.</param>
     public ColorTrack(string path, bool onVisual, params ColorKey[] keys) : base(path)
     {
         OnVisual = onVisual;

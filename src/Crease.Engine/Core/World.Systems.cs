@@ -40,7 +40,7 @@ public sealed partial class World
 
     // ------------------------------------------------------------------ drawing
 
-    /// <summary>Fills <paramref name="list"/> with what is on screen, in draw order (see <see cref="DrawList"/>).</summary>
+    // The layers hinted since the shell last asked.
     private readonly List<Node> _bakeAhead = [];
 
     /// <summary>
@@ -57,6 +57,7 @@ public sealed partial class World
         _bakeAhead.Clear();
     }
 
+    /// <summary>Fills <paramref name="list"/> with what is on screen, in draw order (see <see cref="DrawList"/>).</summary>
     public void BuildDrawList(DrawList list)
     {
         EnsureLayout();

@@ -23,6 +23,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqliteCommand? _set, _delete;
 
     /// <param name="directory">The folder of the store; <see cref="DefaultDirectory"/> when null.</param>
+    /// <param name="log">Where a damaged or busy store is reported; nowhere when null.</param>
+    /// <param name="time">The clock that names a damaged file set aside; the system clock when null.</param>
     public SqlitePreferences(string? directory = null, ILog? log = null, ITimeSource? time = null)
     {
         _log = log ?? NullLog.Instance;

@@ -2,7 +2,7 @@ namespace Crease.Engine;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline: <see cref="Append"/> after everything so far, <see cref="Join"/> at
-/// the start of the last appended item, <see cref="Insert"/> at a time, intervals and callbacks. The sequence owns
+/// the start of the last appended item, <see cref="Insert(float, Tween)"/> at a time, intervals and callbacks. The sequence owns
 /// its tweens (they no longer run on their own). Callbacks fire once per pass when the playhead crosses them.
 /// </summary>
 public sealed class Sequence : Tween

@@ -135,7 +135,10 @@ public sealed class SynthBuffer
         return new SoundClip(name, outS, Rate);
     }
 
-    /// <summary>Adds the voice at <paramref name="start"/> wrapped round the end, so a loop's notes ring over its seam.</summary>
+    /// <summary>
+    /// Adds <paramref name="voice"/>, played into a buffer of twice <paramref name="length"/> seconds, wrapped round
+    /// the end, so a loop's notes ring over its seam.
+    /// </summary>
     public SynthBuffer Wrapped(Action<SynthBuffer> voice, float length)
     {
         var tmp = new SynthBuffer(length * 2, _noise);

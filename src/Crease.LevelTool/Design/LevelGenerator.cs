@@ -62,6 +62,7 @@ public static class LevelGenerator
     /// <exception cref="ArgumentException">The options cannot describe a level.</exception>
     public static GeneratedLevel? Generate(GenerateOptions o) => Generate(o, null);
 
+    /// <param name="o">What level to make.</param>
     /// <param name="rejected">When given, counts why candidates were dropped (for tuning a recipe).</param>
     public static GeneratedLevel? Generate(GenerateOptions o, Dictionary<string, int>? rejected)
     {

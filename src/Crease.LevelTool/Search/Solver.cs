@@ -56,6 +56,7 @@ public static class Solver
 {
     public const int DefaultMaxBoards = 2_000_000;
 
+    /// <param name="level">The level to solve from its start.</param>
     /// <param name="maxBoards">Give up once this many distinct boards have been reached.</param>
     /// <exception cref="ArgumentException">The level breaks the level format.</exception>
     public static SolveReport Solve(LevelModel level, int maxBoards = DefaultMaxBoards)

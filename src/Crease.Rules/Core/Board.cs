@@ -23,6 +23,8 @@ public sealed class Board : IEquatable<Board>
     /// <summary>
     /// The starting board of a level: every listed cell that is not empty becomes a piece.
     /// </summary>
+    /// <param name="level">The level as read from the level file.</param>
+    /// <param name="layout">The cells' areas and positions; the level's own when null.</param>
     /// <param name="isCoinCollected">Coins already taken on an earlier play stay off the board.</param>
     /// <exception cref="ArgumentException">The level breaks the level format.</exception>
     public static Board FromLevel(LevelModel level, BoardLayout? layout = null, Func<int, int, bool>? isCoinCollected = null)

@@ -24,6 +24,8 @@ public sealed class BoardLayout
     internal readonly int[] HalfX;
     internal readonly int[] HalfY;
 
+    /// <param name="width">Cells across.</param>
+    /// <param name="height">Cells down.</param>
     /// <param name="areaOf">The area of the cell at (x, y).</param>
     public BoardLayout(int width, int height, Func<int, int, int> areaOf)
     {

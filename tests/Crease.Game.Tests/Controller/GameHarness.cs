@@ -31,6 +31,9 @@ internal sealed class GameHarness : IDisposable
     /// <summary>The UI rectangle the board is fitted into (the HUD's, resized when the test asked for a frame).</summary>
     public readonly Node? GameFrame;
 
+    /// <param name="levelsJson">The level file the player data reads.</param>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
     /// <param name="frame">A game frame in canvas units (centre, size); the HUD's own when null.</param>
     public GameHarness(string levelsJson, int width = 540, int height = 960, (Vector2 Centre, Vector2 Size)? frame = null)
     {

@@ -55,7 +55,7 @@ internal static class RewardArt
         return new Sprite(name, AidSize, b.Build());
     }
 
-    /// <summary>A pile of <paramref name="coins"/> coins (small, medium, large packs of the coin offer).</summary>
+    /// <summary>A pile of coins of <paramref name="size"/> 0, 1 or 2 (the small, medium and large packs of the coin offer).</summary>
     public static Sprite Pile(string name, int size)
     {
         var b = new DrawingBuilder();

@@ -135,6 +135,7 @@ public sealed class LySetting : XLayer
         QuarvoSDK.Invoke(QVCode.KESTO_SHOW_USER_CENTER, "");
     }
 
+    // The settings' user button sends the rate request (the pause dialog's opens the user centre): meant so, keep it.
     public void OnClickUser()
     {
         AudioMgr.Instance.SoundPlay("btn");
