@@ -2,7 +2,7 @@ using Crease.Rules;
 using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Rules.Core;
-using Crease.Game.UI.Framework;
+using Crease.Game.Common;
 
 namespace Crease.Game.Puzzle;
 
@@ -118,10 +118,10 @@ public sealed partial class Game
     {
         if (paused)
         {
-            Utility.Log("进入后台");
+            WorldLog.Info("进入后台");
             return;
         }
-        Utility.Log("进入前台  " + (_isPlayingAnim ? "True" : "False"));
+        WorldLog.Info("进入前台  " + (_isPlayingAnim ? "True" : "False"));
         if (!_isPlayingAnim)
             return;
         EndPlayingAnim();

@@ -1,6 +1,6 @@
 using System.Collections;
 using Crease.Engine;
-using Crease.Game.UI.Framework;
+using Crease.Game.Common;
 
 namespace Crease.Game.Puzzle;
 
@@ -39,7 +39,7 @@ public abstract class GameBase : Component
     public long StartTime => _startTime;
 
     /// <summary>Unix time in whole seconds.</summary>
-    protected static long UnixNow() => Utility.GetTimeStamp(true);
+    protected static long UnixNow() => GameTime.UnixSeconds();
 
     public virtual void GameInit() { }
 

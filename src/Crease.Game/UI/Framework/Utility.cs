@@ -1,36 +1,36 @@
 using System.Globalization;
 using Crease.Engine;
 using Crease.Engine.Platform;
+using Crease.Game.Common;
 
 namespace Crease.Game.UI.Framework;
 
 /// <summary>Time stamps, the day stamp, the h:mm:ss formatter, angle helpers and the cache of wait objects.</summary>
 public static class Utility
 {
-    private static readonly SystemTimeSource s_systemTime = new();
-
     /// <summary>Reusable waits by their length, so repeated timed steps allocate nothing.</summary>
     public static readonly Dictionary<float, WaitForSeconds> delayTimes = new();
 
     /// <summary>Hours added to the Unix epoch for the day stamp (the game's home time zone).</summary>
     public const int timespace = 8;
 
-    public static Action<object> Log = o => CurrentLog.Info(o?.ToString() ?? "");
-    public static Action<object> LogError = o => CurrentLog.Error(o?.ToString() ?? "");
-    public static Action<object> LogWarning = o => CurrentLog.Warning(o?.ToString() ?? "");
+    public static Action<object> Log = WorldLog.Info;
+    public static Action<object> LogError = WorldLog.Error;
+    public static Action<object> LogWarning = WorldLog.Warning;
 
-    /// <summary>The clock the helpers read; when unset, the running world's, else the system's.</summary>
-    public static ITimeSource? TimeSource { get; set; }
+    /// <summary>The clock the helpers read (<see cref="GameTime.TimeSource"/>); when unset, the running world's, else the system's.</summary>
+    public static ITimeSource? TimeSource
+    {
+        get => GameTime.TimeSource;
+        set => GameTime.TimeSource = value;
+    }
 
-    private static ITimeSource Time => TimeSource ?? World.Current?.Time ?? s_systemTime;
-
-    private static ILog CurrentLog => World.Current?.Log ?? NullLog.Instance;
+    private static ITimeSource Time => GameTime.Time;
 
     /// <summary>Unix time in whole seconds when <paramref name="bflag"/>, else in milliseconds.</summary>
     public static long GetTimeStamp(bool bflag)
     {
-        var ms = Time.UnixMilliseconds;
-        return bflag ? ms / 1000 : ms;
+        return bflag ? GameTime.UnixSeconds() : GameTime.UnixMilliseconds();
     }
 
     /// <summary>
