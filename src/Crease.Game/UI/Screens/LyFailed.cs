@@ -244,6 +244,8 @@ public sealed class LyFailed : XLayer
         _howToPlay = null;
     }
 
+    // No back key here: a lost level is answered by the dialog's buttons, and the key goes no further down.
+
     /// <summary>Enter is the undo, the dialog's first choice.</summary>
     protected override void OnLayerUpdate()
     {
