@@ -15,7 +15,7 @@ public sealed class PlayHarnessTests : IDisposable
 
     public PlayHarnessTests()
     {
-        _data.Resources["config/levels"] = File.ReadAllText(Puzzle.Fixtures.PathOf("board-showcase.json"));
+        _data.Resources["config/levels"] = File.ReadAllText(Crease.Rules.Tests.Fixtures.PathOf("board-showcase.json"));
         _data.Configure();
         _world = new World(new WorldOptions
         {

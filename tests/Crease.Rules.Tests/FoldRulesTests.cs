@@ -1,8 +1,7 @@
 using Crease.Rules;
-using Crease.Game.Puzzle;
 using Crease.Rules.Core;
 
-namespace Crease.Game.Tests.Puzzle;
+namespace Crease.Rules.Tests;
 
 public class FoldRulesTests
 {

@@ -1,8 +1,7 @@
 using Crease.Rules;
-using Crease.Game.Puzzle;
 using Crease.Rules.Core;
 
-namespace Crease.Game.Tests.Puzzle;
+namespace Crease.Rules.Tests;
 
 /// <summary>The hand-made levels under tests/Fixtures/levels, found from the solution folder.</summary>
 internal static class Fixtures

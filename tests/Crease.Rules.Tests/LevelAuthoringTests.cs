@@ -1,7 +1,6 @@
 using Crease.Rules;
-using Crease.Game.Puzzle;
 
-namespace Crease.Game.Tests.Puzzle;
+namespace Crease.Rules.Tests;
 
 public class LevelAuthoringTests
 {
