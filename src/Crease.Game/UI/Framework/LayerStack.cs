@@ -103,22 +103,30 @@ public static class LayerStack
         return Compare(a, b) > 0;
     }
 
-    // Depth-first order of two nodes of one tree: compare the sibling indexes on their paths from the root.
+    // Depth-first order of two nodes of one tree: compare the sibling indexes where their paths from the root part.
+    // Asked every frame by the layers' key checks, so it allocates nothing.
     private static int Compare(Node a, Node b)
     {
         if (a == b) return 0;
-        var pa = PathOf(a);
-        var pb = PathOf(b);
-        for (int i = 0; i < Math.Min(pa.Count, pb.Count); i++)
-            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-        return pa.Count.CompareTo(pb.Count);
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        while (da > db) { x = x.Parent!; da--; }
+        while (db > da) { y = y.Parent!; db--; }
+        // One is the other's ancestor: the ancestor comes first.
+        if (x == y) return a == x ? -1 : 1;
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
-    private static List<int> PathOf(Node n)
+    private static int Depth(Node n)
     {
-        var path = new List<int>();
-        for (var c = n; c != null; c = c.Parent) path.Add(c.Parent == null ? 0 : c.GetSiblingIndex());
-        path.Reverse();
-        return path;
+        var d = 0;
+        for (var c = n.Parent; c != null; c = c.Parent) d++;
+        return d;
     }
 }
