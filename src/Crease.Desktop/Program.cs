@@ -18,6 +18,8 @@ switch (parsed.Kind)
 }
 
 var options = parsed.Options!;
+// Everything the game writes is the player's alone (the data folder 0700, its files 0600).
+Crease.Desktop.Platform.PrivateFiles.MaskNewFiles();
 Crease.Desktop.Platform.NativeHeap.ReturnLargeBlocks();
 if (options.Play is { } play)
 {
@@ -39,6 +41,21 @@ if (options.DataDirGiven)
         Console.Error.WriteLine($"crease: --data-dir '{options.DataDir}' cannot be used: {e.Message}");
         return CommandLine.ExitUsage;
     }
+}
+// One copy of the game per data folder: a second would write over the first one's progress.
+Crease.Desktop.Platform.PrivateFiles.Tighten(options.DataDir);
+using var folderLock = Crease.Desktop.Platform.DataFolderLock.TryTake(options.DataDir, out var held, out var lockProblem);
+if (held)
+{
+    Console.Error.WriteLine($"crease: the game is already running on the data folder '{options.DataDir}'; close it first (or use another --data-dir).");
+    return 1;
+}
+if (lockProblem != null) Console.Error.WriteLine($"crease: cannot lock the data folder '{options.DataDir}' ({lockProblem}).");
+// The window library crashes when there is no display to open a window on: say so and stop first.
+if (Crease.Desktop.Platform.DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine($"crease: cannot open a window (is there a display? {noDisplay}).");
+    return 1;
 }
 // The screenshot share writes its picture into the data folder, where the host's share sheet picks it up.
 Crease.Game.UI.Screens.LyGame.DataFolder = options.DataDir;

@@ -1,0 +1,127 @@
+using System.Runtime.InteropServices;
+using Crease.Engine;
+
+namespace Crease.Desktop.Platform;
+
+/// <summary>
+/// The data folder is the player's own: made 0700, and every file the game writes (the save and its journals, the
+/// log, the analytics, screenshots and share files) 0600, through the process's file creation mask. Files kept from
+/// an older run are tightened too.
+/// </summary>
+internal static partial class PrivateFiles
+{
+    /// <summary>The names in the data folder that are the game's, tightened at start.</summary>
+    private static readonly string[] Known =
+        [SqlitePreferences.FileName, SqlitePreferences.FileName + "-wal", SqlitePreferences.FileName + "-shm", "crease.log", "analytics.jsonl", "Share.png", DataFolderLock.FileName];
+
+    /// <summary>Sets the creation mask to 077 (no rights for the group and others on anything this process makes).</summary>
+    public static void MaskNewFiles()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try { umask(0x3F); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Makes the data folder private and tightens the game's files already in it.</summary>
+    public static void Tighten(string dataDir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try { SqlitePreferences.MakePrivateFolder(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var name in Known) SqlitePreferences.Tighten(Path.Combine(dataDir, name));
+        var share = Path.Combine(dataDir, "share");
+        if (!Directory.Exists(share)) return;
+        SqlitePreferences.Tighten(share, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(share)) SqlitePreferences.Tighten(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "umask")]
+    private static partial uint umask(uint mask);
+}
+
+/// <summary>
+/// One copy of the game per data folder: the first holds crease.lock in it locked for as long as it runs. The lock
+/// is the system's (released when the process ends in any way), so a copy that was killed never blocks the next.
+/// </summary>
+internal sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "crease.lock";
+
+    private readonly FileStream _file;
+
+    private DataFolderLock(FileStream file) => _file = file;
+
+    /// <summary>
+    /// The lock of <paramref name="dataDir"/>; null with <paramref name="held"/> set when another copy holds it, or
+    /// null with <paramref name="held"/> clear when no lock file can be made (a read-only folder: nothing can be
+    /// saved there anyway, and the game says so).
+    /// </summary>
+    public static DataFolderLock? TryTake(string dataDir, out bool held, out string? problem)
+    {
+        held = false;
+        problem = null;
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            // FileShare.None takes an exclusive advisory lock (flock) on the open file.
+            var file = SqlitePreferences.OpenPrivate(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            try
+            {
+                file.SetLength(0);
+                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
+                file.Write(pid);
+                file.Flush();
+            }
+            catch (IOException) { } // the number is only a courtesy to whoever looks
+            return new DataFolderLock(file);
+        }
+        catch (IOException e) when (IsLocked(e))
+        {
+            held = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    // EWOULDBLOCK from flock comes back as a sharing violation.
+    private static bool IsLocked(IOException e) => (e.HResult & 0xFFFF) == 32 || e.Message.Contains("used by another process", StringComparison.Ordinal);
+
+    public void Dispose() => _file.Dispose();
+}
+
+/// <summary>Whether a window can be opened at all: the window library does not survive a missing X display.</summary>
+internal static partial class DisplayCheck
+{
+    /// <summary>Why no window can open (no DISPLAY, or nothing answers at it); null when one can, or cannot be told.</summary>
+    public static string? Problem(Func<string, string?> getEnv)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = getEnv("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == 0) return $"nothing answers at DISPLAY '{display}'";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return $"the X11 library cannot be loaded ({e.Message})";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}
