@@ -28,7 +28,7 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
     public const int DefaultOpenWaitSeconds = 3;
 
     /// <summary>How long the window's close waits for changes that cannot be written yet.</summary>
-    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
 
     private const int WriteWaitSeconds = 1;
     private static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(1);

@@ -36,7 +36,7 @@ public sealed class SaveNotice : Component
             SaveProblem.DiskFull => "磁盘已满",
             SaveProblem.FolderGone => "存档文件夹已不存在",
             _ => "磁盘写入失败",
-        } + "。可以继续游戏，能保存时会自动保存";
+        } + "\n游戏可以继续，能保存时会自动保存";
 
     /// <summary>Adds the notice to <paramref name="world"/> when its store reports how its writes go; null otherwise.</summary>
     public static SaveNotice? Attach(World world)

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Crease.Desktop.Host;
+using Crease.Desktop.Platform;
+using Crease.Engine;
+
+namespace Crease.Desktop.Tests;
+
+/// <summary>
+/// The start's checks, with the real process: no display, a second copy on one data folder, and what the data folder
+/// looks like afterwards; the host file's size limit and a log file that refuses its lines.
+/// </summary>
+public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("crease-folder-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":417", "nothing answers at DISPLAY ':417'")]
+    public void Without_a_display_the_game_says_so_and_exits_1(string? displayName, string reason)
+    {
+        var result = GameProcess.Run(["--frames", "5", "--data-dir", Path.Combine(_dir, "data")], displayName);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains($"crease: cannot open a window (is there a display? {reason}).", result.Stderr);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_held_data_folder_says_the_game_runs_there_and_exits_1()
+    {
+        var data = Path.Combine(_dir, "data");
+        using (DataFolderLock.TryTake(Directory.CreateDirectory(data).FullName, out var held, out var problem))
+        {
+            Assert.False(held);
+            Assert.Null(problem);
+            var second = GameProcess.Run(["--frames", "5", "--data-dir", data], display.Display);
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains($"crease: the game is already running on the data folder '{data}'", second.Stderr);
+            Assert.False(File.Exists(Path.Combine(data, "prefs.db")), "the second copy opened the save");
+        }
+        // Released: the folder is free again (no display here is needed to tell).
+        var third = GameProcess.Run(["--frames", "5", "--data-dir", data]);
+        Assert.DoesNotContain("already running", third.Stderr);
+    }
+
+    [SkippableFact]
+    public void A_copy_killed_while_running_does_not_block_the_next_and_the_folder_stays_private()
+    {
+        Skip.If(display.Display == null, "no display and no Xvfb");
+        var data = Path.Combine(_dir, "data");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { GameProcess.FindDll(), "--frames", "100000", "--data-dir", data }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        using (var first = Process.Start(psi)!)
+        {
+            first.OutputDataReceived += (_, _) => { };
+            first.ErrorDataReceived += (_, _) => { };
+            first.BeginOutputReadLine();
+            first.BeginErrorReadLine();
+            var save = Path.Combine(data, "prefs.db-wal");
+            for (var i = 0; i < 300 && !File.Exists(save) && !first.HasExited; i++) Thread.Sleep(100);
+            Assert.True(File.Exists(save), "the first copy did not open its save");
+
+            var second = GameProcess.Run(["--frames", "5", "--data-dir", data], display.Display);
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("already running", second.Stderr);
+
+            first.Kill();
+            first.WaitForExit();
+        }
+        var third = GameProcess.Run(["--frames", "30", "--data-dir", data, "--screenshot", Path.Combine(data, "shot.png")], display.Display);
+        Assert.True(third.ExitCode == 0, third.Stderr);
+
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(data));
+        var files = Directory.GetFiles(data).Select(Path.GetFileName).Order().ToArray();
+        Assert.Contains("prefs.db", files);
+        Assert.Contains("crease.log", files);
+        Assert.Contains("shot.png", files);
+        foreach (var file in Directory.GetFiles(data))
+            Assert.True(File.GetUnixFileMode(file) == (UnixFileMode)0b110_000_000, $"{Path.GetFileName(file)} is {File.GetUnixFileMode(file)}");
+    }
+
+    [Theory]
+    [InlineData(HostConfig.MaxBytes + 1, true)]
+    [InlineData(3L << 30, true)] // sparse: only its size is ever looked at
+    [InlineData(HostConfig.MaxBytes, false)]
+    public void A_host_file_over_the_limit_is_refused_unread_with_one_warning(long size, bool refused)
+    {
+        var path = Path.Combine(_dir, "host.json");
+        using (var f = File.Create(path))
+        {
+            f.Write("{ \"channel\": \"big\" }"u8);
+            f.SetLength(size);
+            f.Seek(-1, SeekOrigin.End);
+            f.WriteByte((byte)' ');
+        }
+        if (!refused) File.WriteAllText(path, "{ \"channel\": \"big\" }".PadRight((int)size));
+        var log = new MemoryLog();
+        var config = HostConfig.Load(_dir, log);
+        if (refused)
+        {
+            Assert.Same(HostConfig.Defaults, config);
+            Assert.Equal([(LogLevel.Warning, $"{path}: larger than 1 MiB, not read; using the defaults")], log.Lines);
+        }
+        else
+        {
+            Assert.Equal("big", config.Channel);
+            Assert.Empty(log.Lines);
+        }
+    }
+
+    [SkippableFact]
+    public void A_log_file_that_refuses_its_lines_is_given_up_and_never_throws()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full");
+        File.CreateSymbolicLink(Path.Combine(_dir, GameLog.FileName), "/dev/full"); // every write: no space left
+        using var log = GameLog.Open(_dir, verbose: false, new MemoryLog());
+        for (var i = 0; i < 3; i++) log.Write(LogLevel.Error, "an exception from game code " + i);
+        Assert.NotNull(log.FileProblem);
+    }
+}
