@@ -27,8 +27,8 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
     /// <summary>How long a start waits for another program's lock before it counts the save as in use.</summary>
     public const int DefaultOpenWaitSeconds = 3;
 
-    /// <summary>How long the window's close waits for changes that cannot be written yet.</summary>
-    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
+    /// <summary>How long <see cref="Dispose"/> keeps trying to write changes the disk has not taken yet.</summary>
+    public TimeSpan CloseWait { get; init; } = TimeSpan.FromSeconds(3);
 
     private const int WriteWaitSeconds = 1;
     private static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(1);
@@ -318,10 +318,17 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
         if (Code(e) == 13) return SaveProblem.DiskFull; // SQLITE_FULL
         if (!System.IO.Directory.Exists(Directory) && e is not UnauthorizedAccessException && Code(e) is not (8 or 3)) return SaveProblem.FolderGone;
         if (Code(e) is 8 or 3 or 14 or 23 || e is UnauthorizedAccessException) return SaveProblem.ReadOnly; // READONLY, PERM, CANTOPEN, AUTH
+        if (LittleSpaceLeft()) return SaveProblem.DiskFull; // SQLite says "disk I/O error" when its shared memory cannot grow
         var text = e.Message;
         if (text.Contains("No space left", StringComparison.OrdinalIgnoreCase) || text.Contains("disk full", StringComparison.OrdinalIgnoreCase)) return SaveProblem.DiskFull;
         if (text.Contains("Read-only", StringComparison.OrdinalIgnoreCase) || text.Contains("denied", StringComparison.OrdinalIgnoreCase)) return SaveProblem.ReadOnly;
         return SaveProblem.Failed;
+    }
+
+    private bool LittleSpaceLeft()
+    {
+        try { return new DriveInfo(Directory).AvailableFreeSpace < 64 * 1024; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
     private void SetProblem(SaveProblem problem, string? detail)
@@ -329,7 +336,7 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
         var was = (SaveProblem)Interlocked.Exchange(ref _problem, (int)problem);
         if (was == problem) return;
         if (problem == SaveProblem.None) _log.Info($"Preferences: '{FilePath}' is written again.");
-        else if (detail != null) _log.Warning($"Preferences: {detail}; the game keeps its progress and tries again.");
+        else if (detail != null) _log.Warning($"Preferences: {detail}" + (WritesDisabled ? "." : "; the game keeps its progress and tries again."));
     }
 
     private string? MoveAside()
