@@ -26,17 +26,19 @@ public sealed class SaveNotice : Component
     /// <summary>The text shown, or null while nothing is shown.</summary>
     public string? Shown => _strip is { ActiveSelf: true } ? _label?.Text : null;
 
-    /// <summary>What the player reads for a problem.</summary>
-    public static string TextFor(SaveProblem problem, bool never) => never
-        ? "存档正被其他程序使用，本次游戏进度不会保存"
-        : "进度暂时无法保存：" + problem switch
+    /// <summary>What the player reads for a problem; <paramref name="never"/>: this run's progress is not saved at all.</summary>
+    public static string TextFor(SaveProblem problem, bool never)
+    {
+        var why = problem switch
         {
             SaveProblem.InUse => "存档正被其他程序使用",
             SaveProblem.ReadOnly => "存档文件夹不能写入",
             SaveProblem.DiskFull => "磁盘已满",
             SaveProblem.FolderGone => "存档文件夹已不存在",
             _ => "磁盘写入失败",
-        } + "\n游戏可以继续，能保存时会自动保存";
+        };
+        return never ? why + "，本次游戏进度不会保存" : "进度暂时无法保存：" + why + "\n游戏可以继续，能保存时会自动保存";
+    }
 
     /// <summary>Adds the notice to <paramref name="world"/> when its store reports how its writes go; null otherwise.</summary>
     public static SaveNotice? Attach(World world)

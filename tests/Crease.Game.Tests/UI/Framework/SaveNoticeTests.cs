@@ -55,6 +55,7 @@ public sealed class SaveNoticeTests
 
     [Theory]
     [InlineData(SaveProblem.InUse, true, "存档正被其他程序使用，本次游戏进度不会保存")]
+    [InlineData(SaveProblem.ReadOnly, true, "存档文件夹不能写入，本次游戏进度不会保存")]
     [InlineData(SaveProblem.InUse, false, "进度暂时无法保存：存档正被其他程序使用\n游戏可以继续，能保存时会自动保存")]
     [InlineData(SaveProblem.ReadOnly, false, "进度暂时无法保存：存档文件夹不能写入\n游戏可以继续，能保存时会自动保存")]
     [InlineData(SaveProblem.FolderGone, false, "进度暂时无法保存：存档文件夹已不存在\n游戏可以继续，能保存时会自动保存")]
