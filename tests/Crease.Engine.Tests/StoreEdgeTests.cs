@@ -170,22 +170,31 @@ public sealed class StoreEdgeTests : IDisposable
         Assert.Equal(expected, OnDisk());
     }
 
-    [SkippableFact]
-    public void A_full_disk_keeps_every_change_and_writes_them_when_space_comes_back()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_disk_keeps_every_change_and_writes_them_when_space_comes_back(bool fullAtStart)
     {
         Directory.CreateDirectory(_dir);
         Skip.IfNot(Mount("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", _dir), "cannot mount a tmpfs here");
         _mounted = true;
-        using var prefs = new SqlitePreferences(_dir, new MemoryLog());
-        prefs.SetString("key_levels", "5");
-        Assert.True(prefs.Flush(Long));
-
         var filler = Path.Combine(_dir, "filler");
-        using (var f = File.OpenWrite(filler))
+        void Fill()
         {
+            using var f = File.OpenWrite(filler);
             var block = new byte[4096];
             try { while (true) { f.Write(block); f.Flush(); } }
             catch (IOException) { } // the disk is full
+        }
+
+        if (fullAtStart) Fill();
+        using var prefs = new SqlitePreferences(_dir, new MemoryLog());
+        Assert.False(prefs.WritesDisabled);
+        prefs.SetString("key_levels", "5");
+        if (!fullAtStart)
+        {
+            Assert.True(prefs.Flush(Long));
+            Fill();
         }
         prefs.SetString("big", new string('x', 100_000));
         prefs.SetString("key_levels", "6");

@@ -216,6 +216,13 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
             {
                 using var c = new SqliteConnection(source);
                 c.Open();
+                using (var has = c.CreateCommand())
+                {
+                    // An empty file (or one with no table yet) holds nothing that a later write could lose.
+                    has.CommandTimeout = _openWaitSeconds;
+                    has.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+                    if (Convert.ToInt64(has.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return;
+                }
                 using var read = c.CreateCommand();
                 read.CommandTimeout = _openWaitSeconds;
                 read.CommandText = "SELECT key, value FROM prefs;";
