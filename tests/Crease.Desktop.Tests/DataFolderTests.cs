@@ -81,6 +81,40 @@ public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<Disp
             Assert.True(File.GetUnixFileMode(file) == (UnixFileMode)0b110_000_000, $"{Path.GetFileName(file)} is {File.GetUnixFileMode(file)}");
     }
 
+    [SkippableFact]
+    public void A_save_another_program_holds_locked_is_left_as_it_was_and_the_game_still_runs()
+    {
+        Skip.If(display.Display == null, "no display and no Xvfb");
+        var data = Path.Combine(_dir, "data");
+        SaveFile.Write(data, d => { d._curLevelIndex = 5; d.SaveFinishCurrentLevels(); d.CoinCount = 777; });
+        var save = Path.Combine(data, "prefs.db");
+        string Rows()
+        {
+            using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Mode=ReadOnly;Pooling=False");
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT group_concat(key || '=' || value, ';') FROM (SELECT * FROM prefs ORDER BY key);";
+            return (string)q.ExecuteScalar()!;
+        }
+        var before = Rows();
+
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+        {
+            holder.Open();
+            using var hold = holder.CreateCommand();
+            hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = value;";
+            hold.ExecuteNonQuery();
+            var run = GameProcess.Run(["--frames", "200", "--data-dir", data], display.Display);
+            Assert.True(run.ExitCode == 0, run.Stderr);
+            Assert.Contains("is held by another program", run.Stderr);
+            hold.CommandText = "ROLLBACK;";
+            hold.ExecuteNonQuery();
+        }
+        Assert.Empty(Directory.GetFiles(data, "*corrupt*"));
+        Assert.Equal(before, Rows());
+        Assert.Contains("key_coins=777", before);
+    }
+
     [Theory]
     [InlineData(HostConfig.MaxBytes + 1, true)]
     [InlineData(3L << 30, true)] // sparse: only its size is ever looked at
