@@ -43,6 +43,24 @@ public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<Disp
         Assert.DoesNotContain("already running", third.Stderr);
     }
 
+    [Fact]
+    public void A_data_folder_deleted_and_made_again_is_locked_again()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        using var first = DataFolderLock.TryTake(data, out _, out _);
+        Assert.NotNull(first);
+        Directory.Delete(data, recursive: true);
+        Directory.CreateDirectory(data); // as the save does on its next write
+        var watch = Stopwatch.StartNew();
+        var held = false;
+        while (!held && watch.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            Thread.Sleep(100);
+            if (File.Exists(Path.Combine(data, DataFolderLock.FileName))) DataFolderLock.TryTake(data, out held, out _)?.Dispose();
+        }
+        Assert.True(held, "a second copy could take the made-again folder");
+    }
+
     [SkippableFact]
     public void A_copy_killed_while_running_does_not_block_the_next_and_the_folder_stays_private()
     {

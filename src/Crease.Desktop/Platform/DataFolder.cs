@@ -51,9 +51,21 @@ internal sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "crease.lock";
 
-    private readonly FileStream _file;
+    /// <summary>How often the lock file is looked for (a data folder deleted while the game runs takes it along).</summary>
+    public static readonly TimeSpan WatchEvery = TimeSpan.FromSeconds(1);
 
-    private DataFolderLock(FileStream file) => _file = file;
+    private readonly string _path;
+    private readonly Lock _gate = new();
+    private readonly Timer _watch;
+    private FileStream _file;
+    private bool _disposed, _lost;
+
+    private DataFolderLock(string path, FileStream file)
+    {
+        _path = path;
+        _file = file;
+        _watch = new Timer(_ => Watch(), null, WatchEvery, WatchEvery);
+    }
 
     /// <summary>
     /// The lock of <paramref name="dataDir"/>; null with <paramref name="held"/> set when another copy holds it, or
@@ -67,17 +79,7 @@ internal sealed class DataFolderLock : IDisposable
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            // FileShare.None takes an exclusive advisory lock (flock) on the open file.
-            var file = SqlitePreferences.OpenPrivate(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            try
-            {
-                file.SetLength(0);
-                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
-                file.Write(pid);
-                file.Flush();
-            }
-            catch (IOException) { } // the number is only a courtesy to whoever looks
-            return new DataFolderLock(file);
+            return new DataFolderLock(path, Take(path));
         }
         catch (IOException e) when (IsLocked(e))
         {
@@ -91,10 +93,51 @@ internal sealed class DataFolderLock : IDisposable
         }
     }
 
+    private static FileStream Take(string path)
+    {
+        // FileShare.None takes an exclusive advisory lock (flock) on the open file.
+        var file = SqlitePreferences.OpenPrivate(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        try
+        {
+            file.SetLength(0);
+            file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+            file.Flush();
+        }
+        catch (IOException) { } // the number is only a courtesy to whoever looks
+        return file;
+    }
+
+    // Once the save has made a deleted folder again, the lock is taken again there, so a copy started after that
+    // still finds the game running.
+    private void Watch()
+    {
+        lock (_gate)
+        {
+            if (_disposed || (!_lost && File.Exists(_path)) || !Directory.Exists(Path.GetDirectoryName(_path))) return;
+            _lost = true;
+            try
+            {
+                var file = Take(_path);
+                _file.Dispose();
+                _file = file;
+                _lost = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // tried again on the next look
+        }
+    }
+
     // EWOULDBLOCK from flock comes back as a sharing violation.
     private static bool IsLocked(IOException e) => (e.HResult & 0xFFFF) == 32 || e.Message.Contains("used by another process", StringComparison.Ordinal);
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _watch.Dispose();
+            _file.Dispose();
+        }
+    }
 }
 
 /// <summary>Whether a window can be opened at all: the window library does not survive a missing X display.</summary>
