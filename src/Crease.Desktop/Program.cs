@@ -42,8 +42,8 @@ if (options.DataDirGiven)
         return CommandLine.ExitUsage;
     }
 }
+Crease.Desktop.Platform.PrivateFiles.Tighten(options.DataDir, ownFolder: !options.DataDirGiven);
 // One copy of the game per data folder: a second would write over the first one's progress.
-Crease.Desktop.Platform.PrivateFiles.Tighten(options.DataDir);
 using var folderLock = Crease.Desktop.Platform.DataFolderLock.TryTake(options.DataDir, out var held, out var lockProblem);
 if (held)
 {

@@ -134,6 +134,28 @@ public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<Disp
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_older_folder_is_tightened_when_it_is_the_games_own(bool ownFolder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data"), (UnixFileMode)0b111_101_101).FullName;
+        var share = Directory.CreateDirectory(Path.Combine(data, "share"), (UnixFileMode)0b111_101_101).FullName;
+        string[] files = [Path.Combine(data, "crease.log"), Path.Combine(data, "prefs.db"), Path.Combine(share, "share-1.png")];
+        var other = Path.Combine(data, "notes.txt");
+        foreach (var f in files.Append(other))
+        {
+            File.WriteAllText(f, "");
+            File.SetUnixFileMode(f, (UnixFileMode)0b110_100_100);
+        }
+        PrivateFiles.Tighten(data, ownFolder);
+        Assert.Equal(ownFolder ? (UnixFileMode)0b111_000_000 : (UnixFileMode)0b111_101_101, File.GetUnixFileMode(data));
+        Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(share));
+        foreach (var f in files) Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(f));
+        Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(other)); // not the game's
+    }
+
+    [Theory]
     [InlineData(HostConfig.MaxBytes + 1, true)]
     [InlineData(3L << 30, true)] // sparse: only its size is ever looked at
     [InlineData(HostConfig.MaxBytes, false)]

@@ -234,7 +234,7 @@ public sealed class StoreEdgeTests : IDisposable
     }
 
     [Fact]
-    public void The_folder_and_the_files_are_the_players_alone_also_when_an_older_run_left_them_open()
+    public void The_files_are_the_players_alone_also_when_an_older_run_left_them_open()
     {
         if (OperatingSystem.IsWindows()) return; // no Unix modes
         const UnixFileMode open = (UnixFileMode)0b111_101_101, readable = (UnixFileMode)0b110_100_100;
@@ -253,7 +253,8 @@ public sealed class StoreEdgeTests : IDisposable
             using var prefs = new SqlitePreferences(folder);
             prefs.SetString("a", "1");
             Assert.True(prefs.Flush(Long));
-            Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(folder));
+            // A folder it did not make may be shared with other things, and is left as it was.
+            Assert.Equal(folder == fresh ? (UnixFileMode)0b111_000_000 : open, File.GetUnixFileMode(folder));
             foreach (var suffix in new[] { "", "-wal", "-shm" })
                 Assert.Equal((UnixFileMode)0b110_000_000, File.GetUnixFileMode(Path.Combine(folder, SqlitePreferences.FileName + suffix)));
         }

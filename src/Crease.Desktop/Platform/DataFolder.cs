@@ -6,7 +6,7 @@ namespace Crease.Desktop.Platform;
 /// <summary>
 /// The data folder is the player's own: made 0700, and every file the game writes (the save and its journals, the
 /// log, the analytics, screenshots and share files) 0600, through the process's file creation mask. Files kept from
-/// an older run are tightened too.
+/// an older run are tightened too, and so is the default folder.
 /// </summary>
 internal static partial class PrivateFiles
 {
@@ -22,11 +22,15 @@ internal static partial class PrivateFiles
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>Makes the data folder private and tightens the game's files already in it.</summary>
-    public static void Tighten(string dataDir)
+    /// <summary>
+    /// Makes the data folder private and tightens the game's files already in it. An existing folder is tightened
+    /// only when it is the game's own default one (<paramref name="ownFolder"/>); one named with --data-dir may be
+    /// shared with other things.
+    /// </summary>
+    public static void Tighten(string dataDir, bool ownFolder)
     {
         if (OperatingSystem.IsWindows()) return;
-        try { SqlitePreferences.MakePrivateFolder(dataDir); }
+        try { SqlitePreferences.MakePrivateFolder(dataDir, tightenExisting: ownFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         foreach (var name in Known) SqlitePreferences.Tighten(Path.Combine(dataDir, name));
         var share = Path.Combine(dataDir, "share");

@@ -18,7 +18,7 @@ namespace Crease.Engine;
 /// damage: the start waits for it a while, then leaves it untouched and keeps this run's changes in memory only
 /// (<see cref="WritesDisabled"/>). A file that can be read but not written is read, and written once the disk
 /// allows.</para>
-/// <para>The folder is made private (0700) and the file with its journals 0600.</para>
+/// <para>A folder it makes is private (0700), and the file with its journals 0600.</para>
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
 {
@@ -122,8 +122,11 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
         return System.IO.Path.Combine(xdg, "crease");
     }
 
-    /// <summary>Makes <paramref name="folder"/> (and missing parents) readable by its owner only; tightens it when it exists.</summary>
-    public static void MakePrivateFolder(string folder)
+    /// <summary>
+    /// Makes <paramref name="folder"/> (and missing parents) readable by its owner only. An existing folder is
+    /// tightened only when asked: one the player named may be shared with other things (a home, /tmp).
+    /// </summary>
+    public static void MakePrivateFolder(string folder, bool tightenExisting = false)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -131,7 +134,7 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
             return;
         }
         if (!System.IO.Directory.Exists(folder)) System.IO.Directory.CreateDirectory(folder, PrivateFolder);
-        else Tighten(folder, PrivateFolder);
+        else if (tightenExisting) Tighten(folder, PrivateFolder);
     }
 
     /// <summary>Takes the group's and others' rights off an existing file or folder of the player's.</summary>
