@@ -133,6 +133,39 @@ public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<Disp
         Assert.Contains("key_coins=777", before);
     }
 
+    [SkippableFact]
+    public void A_win_saved_while_another_program_holds_the_write_lock_is_written_once_it_lets_go()
+    {
+        Skip.If(display.Display == null, "no display and no Xvfb");
+        var data = Path.Combine(_dir, "data");
+        SaveFile.Write(data, d => { d._curLevelIndex = 4; d.SaveFinishCurrentLevels(); });
+        var save = Path.Combine(data, "prefs.db");
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False");
+        holder.Open();
+        using var hold = holder.CreateCommand();
+        hold.CommandText = "BEGIN IMMEDIATE;"; // the write lock; the game can still read its save
+        hold.ExecuteNonQuery();
+
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { GameProcess.FindDll(), "--level", "5", "--play", "5R,2U,2D", "--frames", "400", "--data-dir", data }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        // Every frame ran, the winning fold's included, with the lock held all along.
+        string? line;
+        while ((line = game.StandardOutput.ReadLine()) != null && !line.StartsWith("Ran 400 frames", StringComparison.Ordinal)) { }
+        Assert.NotNull(line);
+        hold.CommandText = "ROLLBACK;";
+        hold.ExecuteNonQuery();
+        Assert.True(game.WaitForExit(60_000), "the game did not end");
+        Assert.True(game.ExitCode == 0, stderr.Result);
+        Assert.Contains("database is locked", stderr.Result);
+
+        using var q = holder.CreateCommand();
+        q.CommandText = "SELECT value FROM prefs WHERE key = 'key_levels';";
+        Assert.Equal("5", q.ExecuteScalar());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
