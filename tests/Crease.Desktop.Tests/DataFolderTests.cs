@@ -104,7 +104,12 @@ public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<Disp
     {
         Skip.If(display.Display == null, "no display and no Xvfb");
         var data = Path.Combine(_dir, "data");
-        SaveFile.Write(data, d => { d._curLevelIndex = 5; d.SaveFinishCurrentLevels(); d.CoinCount = 777; });
+        // Rows of a save as they lie in the file (the player data's guard hashes play no part here).
+        using (var prefs = new SqlitePreferences(data))
+        {
+            prefs.SetString("key_levels", "5");
+            prefs.SetString("key_coins", "777");
+        }
         var save = Path.Combine(data, "prefs.db");
         string Rows()
         {
@@ -138,7 +143,7 @@ public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<Disp
     {
         Skip.If(display.Display == null, "no display and no Xvfb");
         var data = Path.Combine(_dir, "data");
-        SaveFile.Write(data, d => { d._curLevelIndex = 4; d.SaveFinishCurrentLevels(); });
+        using (var prefs = new SqlitePreferences(data)) prefs.SetString("key_levels", "0");
         var save = Path.Combine(data, "prefs.db");
         using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False");
         holder.Open();

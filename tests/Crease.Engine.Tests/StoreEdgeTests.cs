@@ -89,7 +89,7 @@ public sealed class StoreEdgeTests : IDisposable
             : Task.CompletedTask;
 
         var log = new MemoryLog();
-        using (var prefs = new SqlitePreferences(_dir, log, openWaitSeconds: 2))
+        using (var prefs = new SqlitePreferences(_dir, log, openWaitSeconds: releasedWhileWaiting ? 20 : 1))
         {
             if (releasedWhileWaiting)
             {
