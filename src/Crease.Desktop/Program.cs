@@ -61,5 +61,5 @@ if (Crease.Desktop.Platform.DisplayCheck.Problem(Environment.GetEnvironmentVaria
 Crease.Game.UI.Screens.LyGame.DataFolder = options.DataDir;
 return DesktopShell.Run(options, new ConsoleLog(), OpenPreferences);
 
-// After the window has closed, the process keeps trying for half a minute to write what a locked or full disk held back.
-static IPreferences OpenPreferences(string dataDir) => new SqlitePreferences(dataDir, new ConsoleLog()) { CloseWait = TimeSpan.FromSeconds(30) };
+// After the window has closed, the process keeps trying for a while to write what a locked or full disk held back.
+static IPreferences OpenPreferences(string dataDir) => new SqlitePreferences(dataDir, new ConsoleLog()) { CloseWait = TimeSpan.FromSeconds(15) };

@@ -30,6 +30,8 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
     /// <summary>How long <see cref="Dispose"/> keeps trying to write changes the disk has not taken yet.</summary>
     public TimeSpan CloseWait { get; init; } = TimeSpan.FromSeconds(3);
 
+    private static readonly TimeSpan ShortCloseWait = TimeSpan.FromSeconds(3);
+
     private const int WriteWaitSeconds = 1;
     private static readonly TimeSpan MaxRetryPause = TimeSpan.FromSeconds(1);
 
@@ -565,14 +567,16 @@ public sealed class SqlitePreferences : IPreferences, ISaveStatus, IDisposable
     /// <summary>Writes what is still waiting (for up to <see cref="CloseWait"/>) and closes the file.</summary>
     public void Dispose()
     {
+        // A lock or a full disk may go away in a moment; a read-only or missing folder hardly does.
+        var wait = Problem is SaveProblem.ReadOnly or SaveProblem.FolderGone && CloseWait > ShortCloseWait ? ShortCloseWait : CloseWait;
         lock (_gate)
         {
             if (_stopping) return;
             _stopping = true;
-            _stopBy = DateTime.UtcNow + CloseWait;
+            _stopBy = DateTime.UtcNow + wait;
             Monitor.PulseAll(_gate);
         }
-        _writer?.Join(CloseWait + TimeSpan.FromSeconds(2));
+        _writer?.Join(wait + TimeSpan.FromSeconds(2));
         if (_lost > 0) _log.Error($"Preferences: {_lost} changes could not be saved to '{FilePath}' before the game closed.");
         CloseConnection();
     }
