@@ -241,8 +241,12 @@ public sealed class GameScene
         g.LyBonus._lyGame = g.LyGame;
         g.LyShare._game = g.Board;
         g.LyShare._lyGame = g.LyGame;
-        // Leaving settings offers what the main screen has waiting; the daily reward is the part of it built here.
-        g.LySetting.OfferPendingDialogs = () => g.LyDaily.ShowIfDue();
+        // Leaving settings offers what the main screen has waiting: the daily reward, then the offline energy.
+        g.LySetting.OfferPendingDialogs = () =>
+        {
+            g.LyMain.Show_lyDailyui();
+            g.LyMain.Show_GetPowerUI();
+        };
     }
 
     // The references of the plant screen and its dialogs.
