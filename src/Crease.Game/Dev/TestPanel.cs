@@ -65,9 +65,28 @@ public static class TestPanel
             AudioMgr.Instance.SoundPlay("btn");
             sheet.SetActive(true);
         });
+        sheet.AddComponent<BackCloses>();
         sheet.SetActive(false);
         // The UI manager shows the panel exactly in the test build when the scene starts.
         ui.TestMode = root;
         return root;
+    }
+}
+
+/// <summary>The back key puts the test panel's card away (a frame later, so the main screen never takes the same press).</summary>
+internal sealed class BackCloses : Component
+{
+    private bool _pressed;
+
+    protected override void OnEnable() => _pressed = false;
+
+    protected override void Update()
+    {
+        if (_pressed)
+        {
+            Node.SetActive(false);
+            return;
+        }
+        _pressed = W.Input.GetKeyDown(Key.Escape);
     }
 }

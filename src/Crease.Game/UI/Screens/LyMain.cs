@@ -525,11 +525,11 @@ public sealed class LyMain : XLayer, IDataUI
 
     // ------------------------------------------------------------------ keys
 
-    /// <summary>A dialog of this screen is up: the keys and the back key are its business.</summary>
+    /// <summary>A dialog of this screen (or the test build's panel, holding the level field) is up: the keys and the back key are its business.</summary>
     private bool DialogOver() =>
         _lyDailyui is { IsShown: true } || LyDPower is { IsShown: true } || LyPlant is { IsShown: true }
         || _lySetting is { IsShown: true } || Lyvideo is { IsShown: true } || LyGetSeed is { IsShown: true }
-        || _lyClearance is { IsShown: true };
+        || _lyClearance is { IsShown: true } || LevelTextField is { Node.ActiveInHierarchy: true };
 
     protected override void OnLayerUpdate()
     {

@@ -100,4 +100,23 @@ public sealed class TestBuildTests
         w.G.RunUntil(() => !w.Scene.Board.GAME_PLAYING, 3f, "the level skipped");
         Assert.Equal(21, DataMgr.Instance.GetUnLockLevelsIndex());
     }
+
+    [Fact]
+    public void The_back_key_puts_the_test_panel_away_without_offering_the_exit()
+    {
+        using var w = new World(testBuild: true, finished: 20);
+        Touch.Tap(w.Find("TestMode/BtnTest"));
+        w.G.Run(0.3f);
+        var sheet = w.Find("TestMode/TestSheet");
+        Assert.True(sheet.ActiveInHierarchy);
+        int Exits() => w.G.Host.Sent(Crease.Game.Sdk.Bridge.QVInternalCode.AD_EXIT_SHOW).Count();
+        var exits = Exits();
+        Touch.Back(w.G.World);
+        w.G.Run(0.3f);
+        Assert.False(sheet.ActiveInHierarchy);
+        Assert.Equal(exits, Exits());
+        Touch.Back(w.G.World);
+        w.G.Run(0.3f);
+        Assert.Equal(exits + 1, Exits());
+    }
 }
