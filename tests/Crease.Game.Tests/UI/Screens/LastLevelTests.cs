@@ -98,6 +98,7 @@ public sealed class LastLevelTests
         var complete = w.Levels._CompleteUI;
         w.G.RunUntil(() => complete.IsShown, 3f, "the section-completed overlay");
         Assert.Same(w.Levels.scr_sections.CardAt(DataMgr.Instance.SectionCount - 1), complete.Card);
+        Assert.Equal(DataMgr.Instance.GetSectionsItem(DataMgr.Instance.SectionCount - 1).Description1, complete.PassText!.Text);
         Assert.False(w.Scene.LyClearance.IsShown);
         w.Run(ItemSection.CrownDelay + 0.5f);
         TapWhenReachable(w, w.Levels, "CompleteUI/BtnClose");
