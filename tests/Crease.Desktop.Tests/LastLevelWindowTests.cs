@@ -46,16 +46,10 @@ public class LastLevelWindowTests(DisplayFixture display) : IClassFixture<Displa
         Assert.False(LiveGame.Shows(s, "LyGame"));
         Assert.NotNull(LiveGame.Button(s, "BtnBack"));
 
-        // Level select leads on: Escape goes home, where the start button answers.
-        for (int attempt = 0; attempt < 5 && !LiveGame.Shows(s, "LyMain"); attempt++)
-        {
-            game.Key("Escape");
-            Thread.Sleep(1500);
-            s = game.State() ?? s;
-        }
-        // A level was entered today, so the day's reward is offered there first; it is taken, and the start answers.
-        s = Answer(game, s => LiveGame.Shows(s, "LyMain") && !LiveGame.Shows(s, "LyLevels") && LiveGame.Button(s, "BtnStart") != null,
-            "the main screen with its start button", "BtnClaim", seconds: 30);
+        // Level select leads on: its back button goes home. A level was entered today, so the day's reward is offered
+        // there first; it is taken, and the start button answers.
+        Answer(game, s => LiveGame.Shows(s, "LyMain") && !LiveGame.Shows(s, "LyLevels"), "the main screen", "BtnBack", seconds: 30);
+        s = Answer(game, s => LiveGame.Button(s, "BtnStart") != null, "the main screen's start button", "BtnClaim", seconds: 30);
         Assert.Equal(Last, LiveGame.Int(s, "finished"));
         Assert.Equal(0, game.Close());
     }
