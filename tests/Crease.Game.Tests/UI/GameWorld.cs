@@ -39,8 +39,9 @@ internal sealed class GameWorld : IDisposable
     public readonly bool TestBuild;
 
     public GameWorld(MemoryPreferences? prefs = null, ManualTimeSource? clock = null, int width = 540, int height = 960,
-        string? assetsRoot = null, bool testBuild = false)
+        string? assetsRoot = null, IPreferences? store = null, bool testBuild = false)
     {
+        _store = store;
         TestBuild = testBuild;
         AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Prefs = prefs ?? new MemoryPreferences();
@@ -56,6 +57,7 @@ internal sealed class GameWorld : IDisposable
     }
 
     private readonly List<string> _pendingPosts = new();
+    private readonly IPreferences? _store;
 
     private void Boot(int width, int height)
     {
@@ -63,7 +65,7 @@ internal sealed class GameWorld : IDisposable
         App = new GameApp(new WorldOptions
         {
             RethrowExceptions = true,
-            Preferences = Prefs,
+            Preferences = _store ?? Prefs,
             Time = Clock,
             Random = new SeededRandom(11),
             Audio = Audio,
