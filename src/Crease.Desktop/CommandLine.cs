@@ -66,7 +66,7 @@ internal static class CommandLine
         typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    // One flag of the game: its name, the name of its value (null for a switch) and its line of help.
+    // One flag of the game: its name, the name of its value (null for a switch) and its help (lines split by \n).
     private sealed record Flag(string Name, string? Value, string Help, string? Alias = null, bool OptionalValue = false)
     {
         public string Shown => OptionalValue ? $"{Name}[={Value}]" : Value is null ? Name : $"{Name} {Value}";
@@ -81,7 +81,8 @@ internal static class CommandLine
         new("--window", "WxH", $"initial window size in pixels (default: {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})"),
         new("--frames", "N", "run N frames at a fixed step of 1/60 s, then exit"),
         new("--screenshot", "FILE", "with --frames: write a PNG of the window after the last frame"),
-        new("--dev", null, "development mode: no desktop host, adverts succeed at once"),
+        new("--dev", null, "development mode and test build: no desktop host, adverts succeed at once,\n"
+                           + "the main screen's test panel and 10000 coins each time it shows"),
         new("--verbose", null, "print the game's log lines (kept in crease.log in the data folder) here too"),
         new("--host-log", "FILE", "record every message between the game and the desktop host (JSON lines)"),
         new("--state-file", "FILE", "rewrite FILE every 10 frames with the shown layers, buttons and board (window tests)"),
@@ -96,7 +97,7 @@ internal static class CommandLine
 
     public static string Usage =>
         "Usage: crease [options]\n\n" + About + "\n\nOptions:\n"
-        + string.Concat(Flags.Select(f => $"  {f.Shown,-22} {f.Help}\n"))
+        + string.Concat(Flags.Select(f => $"  {f.Shown,-22} {f.Help.Replace("\n", "\n" + new string(' ', 25))}\n"))
         + "\nExit codes: 0 success, 1 failure while running, 2 bad command line.";
 
     /// <summary>The command as System.CommandLine reads it: every flag an option taking at most one value, nothing else.</summary>
