@@ -149,6 +149,7 @@ internal sealed class DesktopShell : IDisposable
         var clock = Stopwatch.StartNew();
         // Frame timings are kept for the line an unattended run prints, and not in a game being played.
         var stats = unattended ? new FrameStats() : null;
+        var script = unattended ? ScriptedInput.FromEnvironment() : null;
         while (!_exitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -172,6 +173,7 @@ internal sealed class DesktopShell : IDisposable
             if (!minimised && (focused || app.RunInBackground))
             {
                 _input.Feed(_app.World.Input, viewport);
+                script?.Feed(frames, _app.World.Input, viewport);
                 var dt = unattended ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameStep);
                 shake = _host.Frame(dt);
                 _app.Tick(dt);
@@ -206,9 +208,13 @@ internal sealed class DesktopShell : IDisposable
             if (unattended && frames >= _options.Frames) break;
         }
 
+        stats?.End();
         _host.Close();
         if (unattended)
+        {
             _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s; {stats}.");
+            stats?.Save(_log);
+        }
         if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
         return 0;
     }
@@ -240,14 +246,17 @@ internal sealed class DesktopShell : IDisposable
 }
 
 /// <summary>
-/// Where a frame's time goes: game logic, drawing into the frame target, and showing it. Frames before
-/// <see cref="WarmUp"/> are left out of the means (fonts and sprites are baked then); the worst frame after the first
-/// (the splash-to-game switch included) and the time from process start to the first shown frame are kept apart,
-/// as are the counts of the last frame, so a bare loop can be made to draw the same.
+/// Where a frame's time goes: game logic, drawing, and showing it. Frames before <see cref="WarmUp"/> are left out of
+/// the means (fonts and sprites are baked then); the worst frame after the first (the splash-to-game switch included)
+/// and the time from process start to the first shown frame are kept apart, as are the counts of the last frame.
+/// The process's CPU time over the counted frames (every thread: the rasteriser's too) is given beside the wall time.
+/// With CREASE_FRAME_COUNTS naming a file, every frame's counts are written there (one line a frame: quads, glyphs,
+/// pixels), so a bare loop can be made to draw the same, frame by frame; CREASE_BENCH_WARMUP changes the warm-up.
 /// </summary>
 internal sealed class FrameStats
 {
-    public const int WarmUp = 60;
+    public static readonly int WarmUp =
+        int.TryParse(Environment.GetEnvironmentVariable("CREASE_BENCH_WARMUP"), out var w) && w >= 0 ? w : 60;
 
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly double[] _sum = new double[3];
@@ -258,6 +267,10 @@ internal sealed class FrameStats
     private double? _firstFrameMs;
     private readonly List<double> _steady = new(1024);
     private int _frames;
+    private TimeSpan _cpuAtWarmUp;
+    private TimeSpan _cpuAtEnd;
+    private readonly System.Text.StringBuilder? _perFrame =
+        Environment.GetEnvironmentVariable("CREASE_FRAME_COUNTS") is { Length: > 0 } ? new() : null;
 
     /// <summary>The counts of the last frame drawn.</summary>
     public FrameCounts Last { get; set; }
@@ -275,8 +288,21 @@ internal sealed class FrameStats
         if (_frames >= WarmUp) _worst = Math.Max(_worst, frame);
         if (_frames >= 1 && frame > _worstAny) (_worstAny, _worstAnyFrame) = (frame, _frames);
         _firstFrameMs ??= SinceProcessStart();
+        _perFrame?.Append(System.Globalization.CultureInfo.InvariantCulture, $"{Last.Quads} {Last.Glyphs} {Last.Pixels / 1000:0.0}\n");
         _frames++;
+        if (_frames == WarmUp) _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
         _frameStart = now;
+    }
+
+    /// <summary>The last frame is over: the CPU time counted stops here.</summary>
+    public void End() => _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
+
+    /// <summary>Writes the per-frame counts, when they were asked for.</summary>
+    public void Save(ILog log)
+    {
+        if (_perFrame == null || Environment.GetEnvironmentVariable("CREASE_FRAME_COUNTS") is not { Length: > 0 } path) return;
+        try { File.WriteAllText(path, _perFrame.ToString()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"Frame counts: cannot write '{path}': {e.Message}"); }
     }
 
     private static double SinceProcessStart()
@@ -314,11 +340,13 @@ internal sealed class FrameStats
     public override string ToString()
     {
         var n = _frames - WarmUp;
+        if (_cpuAtEnd == default) _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
         var tail = $"; first frame {_firstFrameMs:0} ms after start, worst frame after the first {_worstAny:0.00} ms (frame {_worstAnyFrame}); " +
                    $"last frame {Last}; peak {PeakMegabytes():0} MB";
         if (n <= 0) return "too few frames for timings" + tail;
         return $"after {WarmUp} warm-up frames: {(_sum[0] + _sum[1] + _sum[2]) / n:0.00} ms a frame " +
-               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00}; median {Median(_steady):0.00})" + tail;
+               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00}; median {Median(_steady):0.00}; " +
+               $"cpu {(_cpuAtEnd - _cpuAtWarmUp).TotalMilliseconds / n:0.00})" + tail;
     }
 }
 

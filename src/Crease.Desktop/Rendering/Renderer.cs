@@ -335,10 +335,14 @@ internal sealed unsafe class Renderer : IDisposable
         var uvSize = tex.UvBottomRight - tex.UvTopLeft;
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var clip = _scissor ?? _viewport;
         for (var i = 0; i < _triangles.Count; i++)
         {
             var u = _triangles[i];
             var p = Vector2.Transform(min + u * size, m);
+            if (i % 3 == 2)
+                _counts.Pixels += FillGeometry.ClippedArea(Vector2.Transform(min + _triangles[i - 2] * size, m),
+                    Vector2.Transform(min + _triangles[i - 1] * size, m), p, p, clip);
             var s = uv0.X + u.X * uvSize.X;
             var t = uv0.Y + (1f - u.Y) * uvSize.Y;
             Rlgl.TexCoord2f(s, t);
@@ -365,9 +369,7 @@ internal sealed unsafe class Renderer : IDisposable
         var tr = Vector2.Transform(max, m);
         Rlgl.CheckRenderBatchLimit(4);
         Bind(tex.Id, 1);
-        var side = bl - tl;
-        var top = tr - tl;
-        _counts.Pixels += MathF.Abs(side.X * top.Y - side.Y * top.X);
+        _counts.Pixels += FillGeometry.ClippedArea(tl, bl, br, tr, _scissor ?? _viewport);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y); Rlgl.Vertex2f(tl.X, tl.Y);
@@ -507,7 +509,7 @@ internal struct FrameCounts
     public int DrawCalls;
     public int Textures;
 
-    /// <summary>Pixels the quads cover, overlaps counted each time: what a software rasteriser fills.</summary>
+    /// <summary>Pixels the quads cover inside their clip, overlaps counted each time: what a software rasteriser fills.</summary>
     public double Pixels;
 
     public override readonly string ToString() =>
