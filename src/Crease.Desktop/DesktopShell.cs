@@ -14,8 +14,9 @@ namespace Crease.Desktop;
 
 /// <summary>
 /// The window and its loop: poll input → feed the engine → host frame → <see cref="GameApp.Tick"/> → draw →
-/// optional screenshot. Each frame is drawn into an off-screen target the size of the window (bars included),
-/// which is then shown; captures read that target. The shell is also where the parts meet: the preferences
+/// optional screenshot. Each frame is drawn straight into the window's back buffer; a capture draws the scene as it
+/// stands into an off-screen target the size of the window (bars included) and reads that, since the back buffer of
+/// a frame already shown is gone. The shell is also where the parts meet: the preferences
 /// store, the sound card, the desktop host and the SDK's services are made here and handed to the game.
 /// </summary>
 internal sealed class DesktopShell : IDisposable
@@ -39,7 +40,7 @@ internal sealed class DesktopShell : IDisposable
     private readonly DesktopHostWiring _host;
     private readonly IDisposable? _preferences;
     private readonly GameLog _gameLog;
-    private RenderTexture2D _frame;
+    private Rect _shownViewport;
     private bool _hasFrame;
     private bool _exitRequested;
     private readonly byte[] _iconPixels;
@@ -69,7 +70,7 @@ internal sealed class DesktopShell : IDisposable
             Time = time,
             Random = random,
             Audio = _audio,
-            ScreenCapture = new RaylibScreenCapture(() => _hasFrame ? _frame : null, log),
+            ScreenCapture = new RaylibScreenCapture(DrawForCapture, log),
             Clipboard = clipboard,
             AssetsRoot = AssetsRoot,
         })
@@ -155,7 +156,6 @@ internal sealed class DesktopShell : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            EnsureFrameTarget(w, h);
             var viewport = GameViewport.For(w, h);
             _app.Resize((int)viewport.Width, (int)viewport.Height);
 
@@ -183,21 +183,16 @@ internal sealed class DesktopShell : IDisposable
             }
             stats?.Mark(0);
 
-            Raylib.BeginTextureMode(_frame);
+            Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
-            _renderer.Draw(_app.World, viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y });
-            Raylib.EndTextureMode();
+            _shownViewport = viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y };
+            _renderer.Draw(_app.World, _shownViewport);
             _hasFrame = true;
             if (stats != null)
             {
                 stats.Last = _renderer.Counts;
                 stats.Mark(1);
             }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            // Render targets are stored bottom-up: a negative source height shows them the right way round.
-            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndDrawing();
             stats?.Mark(2);
 
@@ -226,18 +221,24 @@ internal sealed class DesktopShell : IDisposable
             Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = StartupWork.IconSide, Height = StartupWork.IconSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
-    private void EnsureFrameTarget(int w, int h)
+    /// <summary>
+    /// The scene as it stands drawn into a target the size of the window, for a capture (null before the first frame):
+    /// what the next frame shows, asked for between frames (a screenshot at the end of a frame, or after the last one).
+    /// </summary>
+    private RenderTexture2D? DrawForCapture()
     {
-        if (_hasFrame && _frame.Texture.Width == w && _frame.Texture.Height == h) return;
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
-        _hasFrame = false;
+        if (!_hasFrame) return null;
+        var target = Raylib.LoadRenderTexture(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(BarColor);
+        _renderer.Draw(_app.World, _shownViewport);
+        Raylib.EndTextureMode();
+        return target;
     }
 
     public void Dispose()
     {
         _renderer.Dispose();
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         (_audio as IDisposable)?.Dispose();
         _host.Dispose();
         _preferences?.Dispose();

@@ -5,16 +5,23 @@ using Raylib_cs;
 namespace Crease.Desktop.Platform;
 
 /// <summary>
-/// Captures the last finished frame. The shell draws every frame into an off-screen target before showing it, so a
-/// capture asked for during game logic still gets a whole frame rather than a half-drawn or swapped-out buffer.
+/// Captures the scene: <c>frame</c> draws it into an off-screen target made for the capture (the window's
+/// back buffer of a frame already shown is gone), which is read and released, so a capture asked for during game
+/// logic gets a whole frame rather than a half-drawn or swapped-out buffer.
 /// PNG bytes come from raylib's encoder and are written by .NET, so any absolute path works and failures are reported.
 /// </summary>
 internal sealed unsafe class RaylibScreenCapture(Func<RenderTexture2D?> frame, ILog log) : IScreenCapture
 {
     public byte[]? CapturePng()
     {
-        if (frame() is not { } target || target.Texture.Id == 0) return null;
+        if (frame() is not { } target) return null;
+        if (target.Texture.Id == 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return null;
+        }
         var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
         try
         {
             // Render targets are stored bottom-up; the frame is opaque, so drop alpha.

@@ -9,7 +9,7 @@ using Image = Crease.Engine.Image;
 namespace Crease.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's <see cref="DrawList"/> (the same order hit testing uses) with raylib's immediate-mode batch:
+/// Draws a world's <see cref="DrawList"/> (the same order hit testing uses) through one <see cref="QuadBatch"/> a frame:
 /// every visual becomes textured quads or triangles placed by its final node-to-screen matrix, so rotation,
 /// non-uniform scale and flips come out exactly as the engine computed them. Colours are premultiplied and the
 /// whole frame uses premultiplied-alpha blending, which keeps baked edges and glyphs free of dark fringes.
@@ -25,8 +25,10 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly ConditionalWeakTable<Label, LabelText> _labels = [];
     private readonly List<Vector2> _triangles = [];
     private readonly Texture2D _white;
+    private readonly QuadBatch _batch = new();
     private Rect _viewport;
     private Rect? _scissor;
+    private (int X, int Y, int W, int H) _scissorPixels;
 
     public Renderer(FontFile? regular, FontFile? bold)
     {
@@ -43,9 +45,7 @@ internal sealed unsafe class Renderer : IDisposable
     public FrameCounts Counts => _counts;
 
     private FrameCounts _counts;
-    private uint _boundTexture;
     private readonly HashSet<uint> _texturesThisFrame = [];
-    private readonly HashSet<uint> _pointFiltered = [];
 
     public SpriteTextures Textures => _textures;
 
@@ -60,7 +60,6 @@ internal sealed unsafe class Renderer : IDisposable
         _scissor = null;
         ItemsDrawn = 0;
         _counts = default;
-        _boundTexture = 0;
         _texturesThisFrame.Clear();
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
         var items = _list.Items;
@@ -84,8 +83,7 @@ internal sealed unsafe class Renderer : IDisposable
             }
             ItemsDrawn++;
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
+        FlushBatch();
         Raylib.EndBlendMode();
         _counts.Textures = _texturesThisFrame.Count;
         world.TakeBakeAhead(_hinted);
@@ -189,30 +187,31 @@ internal sealed unsafe class Renderer : IDisposable
         return 0;
     }
 
-    /// <summary>
-    /// Binds a texture for the next quads. raylib's batch starts a new draw call whenever the texture changes, and a
-    /// scissor change flushes the batch, so counting changes here counts the draw calls the frame submits.
-    /// </summary>
-    private void Bind(uint texture, int quads)
+    /// <summary>Draws what the batch holds; every run of quads of one texture, scissor and filter is a draw call.</summary>
+    private void FlushBatch()
     {
-        if (texture != _boundTexture)
-        {
-            _boundTexture = texture;
-            _counts.DrawCalls++;
-            _texturesThisFrame.Add(texture);
-        }
-        _counts.Quads += quads;
-        Rlgl.SetTexture(texture);
+        _counts.DrawCalls += _batch.Runs;
+        _batch.Flush();
     }
 
     private void SetScissor(Rect clip)
     {
         if (_scissor == clip) return;
         _scissor = clip;
-        _boundTexture = 0; // the scissor change flushed the batch
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+        _scissorPixels = (x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+    }
+
+    /// <summary>One quad into the batch, its pixels and texture counted.</summary>
+    private void Add(uint texture, bool point, (byte R, byte G, byte B, byte A) c,
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
+    {
+        if (_batch.Runs == 0 || _batch.Texture != texture) _texturesThisFrame.Add(texture);
+        _counts.Quads++;
+        _counts.Pixels += FillGeometry.ClippedArea(p0, p1, p2, p3, _scissor ?? _viewport);
+        if (_batch.IsFull) FlushBatch();
+        _batch.Add(texture, _scissorPixels, point, QuadBatch.Pack(c.R, c.G, c.B, c.A), p0, t0, p1, t1, p2, t2, p3, t3);
     }
 
     // ------------------------------------------------------------------ sprites and images
@@ -269,7 +268,7 @@ internal sealed unsafe class Renderer : IDisposable
     private BakedSprite White()
     {
         var uv = new Vector2(AtlasPages.WhiteUv);
-        if (_atlas.IsPage(_boundTexture)) return new BakedSprite(new Texture2D { Id = _boundTexture }, uv, uv);
+        if (_batch.Texture is var bound and not 0 && _atlas.IsPage(bound)) return new BakedSprite(new Texture2D { Id = bound }, uv, uv);
         if (_atlas.AnyPage() is { } page) return new BakedSprite(page, uv, uv);
         return new BakedSprite(_white, new Vector2(0.5f), new Vector2(0.5f));
     }
@@ -283,10 +282,10 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>A baked picture over the local rectangle ±<paramref name="h"/>: one quad, or only its non-blank parts.</summary>
     private void Picture(in BakedSprite tex, in Matrix3x2 m, Vector2 h, (byte R, byte G, byte B, byte A) color)
     {
-        if (tex.UvTopLeft == Vector2.Zero && tex.UvBottomRight == Vector2.One) FilterFor(tex.Texture, m, h);
+        var point = tex.UvTopLeft == Vector2.Zero && tex.UvBottomRight == Vector2.One && TexelForPixel(tex.Texture, m, h);
         if (tex.Cover is not { } rects)
         {
-            Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
+            Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color, point);
             return;
         }
         // Own textures span the whole picture (uv 0..1); texel edges map to the same local points in every
@@ -296,7 +295,7 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var min = new Vector2(-h.X + x0 / w * 2f * h.X, h.Y - y1 / ht * 2f * h.Y);
             var max = new Vector2(-h.X + x1 / w * 2f * h.X, h.Y - y0 / ht * 2f * h.Y);
-            Quad(tex.Texture, m, min, max, new Vector2(x0 / w, y0 / ht), new Vector2(x1 / w, y1 / ht), color);
+            Quad(tex.Texture, m, min, max, new Vector2(x0 / w, y0 / ht), new Vector2(x1 / w, y1 / ht), color, point);
         }
     }
 
@@ -327,57 +326,34 @@ internal sealed unsafe class Renderer : IDisposable
         _triangles.Clear();
         FillGeometry.Triangles(img.FillMethod, img.FillOrigin, img.FillAmount, img.FillClockwise, _triangles);
         if (_triangles.Count == 0) return;
-        // Triangles go in as quads with the last corner repeated: raylib's batch drops the texture when the
-        // draw mode changes, so everything here stays in quad mode.
-        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
-        Bind(tex.Texture.Id, _triangles.Count / 3);
+        // Triangles go in as quads with the last corner repeated, so they share the batch with everything else.
         var uv0 = tex.UvTopLeft;
         var uvSize = tex.UvBottomRight - tex.UvTopLeft;
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        var clip = _scissor ?? _viewport;
-        for (var i = 0; i < _triangles.Count; i++)
+        for (var i = 0; i + 2 < _triangles.Count; i += 3)
         {
-            var u = _triangles[i];
-            var p = Vector2.Transform(min + u * size, m);
-            if (i % 3 == 2)
-                _counts.Pixels += FillGeometry.ClippedArea(Vector2.Transform(min + _triangles[i - 2] * size, m),
-                    Vector2.Transform(min + _triangles[i - 1] * size, m), p, p, clip);
-            var s = uv0.X + u.X * uvSize.X;
-            var t = uv0.Y + (1f - u.Y) * uvSize.Y;
-            Rlgl.TexCoord2f(s, t);
-            Rlgl.Vertex2f(p.X, p.Y);
-            if (i % 3 == 2)
-            {
-                Rlgl.TexCoord2f(s, t);
-                Rlgl.Vertex2f(p.X, p.Y);
-            }
+            var (p0, t0) = FillCorner(_triangles[i], min, size, m, uv0, uvSize);
+            var (p1, t1) = FillCorner(_triangles[i + 1], min, size, m, uv0, uvSize);
+            var (p2, t2) = FillCorner(_triangles[i + 2], min, size, m, uv0, uvSize);
+            Add(tex.Texture.Id, false, c, p0, t0, p1, t1, p2, t2, p2, t2);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
+
+    private static (Vector2 P, Vector2 Uv) FillCorner(Vector2 u, Vector2 min, Vector2 size, in Matrix3x2 m, Vector2 uv0, Vector2 uvSize) =>
+        (Vector2.Transform(min + u * size, m), new Vector2(uv0.X + u.X * uvSize.X, uv0.Y + (1f - u.Y) * uvSize.Y));
 
     /// <summary>
     /// A textured quad: the local rectangle <paramref name="min"/>..<paramref name="max"/> (y up) through
     /// <paramref name="m"/>, with texture coordinates from <paramref name="uvTopLeft"/> to <paramref name="uvBottomRight"/>.
     /// </summary>
-    private void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) c)
+    private void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight,
+        (byte R, byte G, byte B, byte A) c, bool point = false)
     {
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
-        Rlgl.CheckRenderBatchLimit(4);
-        Bind(tex.Id, 1);
-        _counts.Pixels += FillGeometry.ClippedArea(tl, bl, br, tr, _scissor ?? _viewport);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uvTopLeft.X, uvBottomRight.Y); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uvBottomRight.X, uvBottomRight.Y); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uvBottomRight.X, uvTopLeft.Y); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Add(tex.Id, point, c, tl, uvTopLeft, bl, new Vector2(uvTopLeft.X, uvBottomRight.Y), br, uvBottomRight, tr,
+            new Vector2(uvBottomRight.X, uvTopLeft.Y));
     }
 
     /// <summary>
@@ -385,20 +361,11 @@ internal sealed unsafe class Renderer : IDisposable
     /// nearest texel: bilinear filtering would return the same texel there, at several times the cost per pixel in a
     /// software rasteriser. Anything scaled, turned or on a fraction of a pixel (a shaking screen) filters as usual.
     /// </summary>
-    private void FilterFor(Texture2D tex, in Matrix3x2 m, Vector2 h)
-    {
-        var exact = m.M12 == 0 && m.M21 == 0
-                    && MathF.Abs(MathF.Abs(m.M11) * 2f * h.X - tex.Width) < 1e-3f
-                    && MathF.Abs(MathF.Abs(m.M22) * 2f * h.Y - tex.Height) < 1e-3f
-                    && OnWholePixel(Vector2.Transform(-h, m));
-        if (exact == _pointFiltered.Contains(tex.Id)) return;
-        // The filter is the texture's state: quads of it already batched must go out under the old one.
-        Rlgl.DrawRenderBatchActive();
-        _boundTexture = 0;
-        Raylib.SetTextureFilter(tex, exact ? TextureFilter.Point : TextureFilter.Bilinear);
-        if (exact) _pointFiltered.Add(tex.Id);
-        else _pointFiltered.Remove(tex.Id);
-    }
+    private static bool TexelForPixel(Texture2D tex, in Matrix3x2 m, Vector2 h) =>
+        m.M12 == 0 && m.M21 == 0
+        && MathF.Abs(MathF.Abs(m.M11) * 2f * h.X - tex.Width) < 1e-3f
+        && MathF.Abs(MathF.Abs(m.M22) * 2f * h.Y - tex.Height) < 1e-3f
+        && OnWholePixel(Vector2.Transform(-h, m));
 
     private static bool OnWholePixel(Vector2 p) => MathF.Abs(p.X - MathF.Round(p.X)) < 1e-3f && MathF.Abs(p.Y - MathF.Round(p.Y)) < 1e-3f;
 
@@ -497,6 +464,7 @@ internal sealed unsafe class Renderer : IDisposable
         _regular?.Dispose();
         _bold?.Dispose();
         _atlas.Dispose();
+        _batch.Dispose();
         Raylib.UnloadTexture(_white);
     }
 }
