@@ -25,6 +25,7 @@ internal sealed unsafe class AtlasPages : IDisposable
         public required Texture2D Texture;
         public int ShelfX, ShelfY, ShelfHeight;
         public int Live;
+        public long LiveBytes;
     }
 
     private readonly List<Page?> _pages = [];
@@ -33,6 +34,18 @@ internal sealed unsafe class AtlasPages : IDisposable
     public int PageCount => _pages.Count(p => p != null);
 
     public long Bytes => PageCount * (long)PageSize * PageSize * 4;
+
+    /// <summary>The share of the pages' pixels that pictures in use take (1 when there is no page).</summary>
+    public double Fill
+    {
+        get
+        {
+            long live = 0;
+            foreach (var p in _pages)
+                if (p != null) live += p.LiveBytes;
+            return Bytes == 0 ? 1 : (double)live / Bytes;
+        }
+    }
 
     public Texture2D Texture(int page) => _pages[page]!.Texture;
 
@@ -65,6 +78,7 @@ internal sealed unsafe class AtlasPages : IDisposable
         var page = _pages[index]!;
         page.Live++;
         int sw = w + Gutter * 2, sh = h + Gutter * 2;
+        page.LiveBytes += (long)sw * sh * 4;
         if (_staging.Length < sw * sh * 4) _staging = new byte[Math.Max(sw * sh * 4, _staging.Length * 2)];
         var dst = _staging.AsSpan(0, sw * sh * 4);
         if (!extrudeEdges) dst.Clear();
@@ -90,9 +104,21 @@ internal sealed unsafe class AtlasPages : IDisposable
     public void Release(AtlasSlot slot)
     {
         var page = _pages[slot.Page];
-        if (page == null || --page.Live > 0) return;
+        if (page == null) return;
+        page.LiveBytes -= (long)(slot.Width + Gutter * 2) * (slot.Height + Gutter * 2) * 4;
+        if (--page.Live > 0) return;
         Raylib.UnloadTexture(page.Texture);
         _pages[slot.Page] = null;
+    }
+
+    /// <summary>
+    /// Packs nothing more into the pages there are now: what is baked from here on starts new pages, so the pages of a
+    /// window size no longer shown hold only that size's pictures and are freed once those are released.
+    /// </summary>
+    public void Seal()
+    {
+        foreach (var p in _pages)
+            if (p != null) (p.ShelfX, p.ShelfY, p.ShelfHeight) = (PageSize, PageSize, 0);
     }
 
     private (int Page, int X, int Y) Allocate(int w, int h)

@@ -53,7 +53,8 @@ internal sealed unsafe class Renderer : IDisposable
     public void Draw(World world, Rect viewport)
     {
         _viewport = viewport;
-        _textures.BeginFrame();
+        _textures.BeginFrame((int)viewport.Width, (int)viewport.Height);
+        if (_textures.SettledAfterResize) ReleaseOtherSizes();
         world.BuildDrawList(_list);
         Rlgl.DisableBackfaceCulling(); // flipped sprites wind the other way
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -90,6 +91,28 @@ internal sealed unsafe class Renderer : IDisposable
         foreach (var layer in _hinted) QueueSubtree(layer, offset);
         _hinted.Clear();
         PrepareAhead(items, first, offset);
+    }
+
+    /// <summary>Pages under half full after the window settles are packed again from scratch.</summary>
+    private const double RepackBelowFill = 0.5;
+
+    /// <summary>
+    /// The window has kept one size for a while: what was baked only for the sizes it had before goes (the pictures
+    /// went with the texture cache's trim; text goes here). When what is left is scattered thinly over many atlas
+    /// pages, everything packed is released and baked again as it is drawn, into as few pages as it needs. Then the
+    /// bake buffers go, and the garbage collector gives their memory back.
+    /// </summary>
+    private void ReleaseOtherSizes()
+    {
+        _regular?.ReleaseUnused(_textures.ResizedAt);
+        _bold?.ReleaseUnused(_textures.ResizedAt);
+        if (_atlas.PageCount > 1 && _atlas.Fill < RepackBelowFill)
+        {
+            _textures.ReleasePacked();
+            _regular?.ReleaseUnused(long.MaxValue);
+            _bold?.ReleaseUnused(long.MaxValue);
+        }
+        BakeBuffers.Release();
     }
 
     // ------------------------------------------------------------------ baking ahead
@@ -387,6 +410,7 @@ internal sealed unsafe class Renderer : IDisposable
         public (int Size, Rect Rect, TextAlign Align, bool Bold, float FontSize) LayoutKey;
         public PlacedGlyph[] Glyphs = [];
         public float Scale;
+        public int AtlasGeneration;
     }
 
     private void DrawLabel(Label label, in Matrix3x2 m, EColor color)
@@ -426,6 +450,13 @@ internal sealed unsafe class Renderer : IDisposable
         // Bake at the size the text appears on screen.
         var size = GlyphSize(label, atlas.Font, m);
         if (size == 0) return null;
+        atlas.Touch(size, _textures.Frame);
+        if (cache.AtlasGeneration != atlas.Generation)
+        {
+            // Glyphs were released since this layout was made: ask for them again.
+            cache.AtlasGeneration = atlas.Generation;
+            cache.LayoutKey = default;
+        }
         var rect = label.Node.LocalRect;
         var key = (size, rect, label.Alignment, label.Bold, label.FontSize);
         if (cache.LayoutKey != key)

@@ -77,14 +77,68 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
-    public void BeginFrame()
+    /// <summary>
+    /// Starts a frame drawn into a viewport of <paramref name="width"/> × <paramref name="height"/> pixels. Once the
+    /// viewport has changed size, what was baked for the sizes it had before is released as soon as it has gone
+    /// unused for <see cref="StaleFrames"/>: a window dragged through many sizes keeps only the current size's bakes.
+    /// </summary>
+    public void BeginFrame(int width, int height)
     {
         _frame++;
         _bakedMsThisFrame = 0;
         BakesThisFrame = 0;
+        if ((width, height) != _viewportSize)
+        {
+            if (_viewportSize != default)
+            {
+                _resizedAt = _frame;
+                _atlas.Seal();
+            }
+            _viewportSize = (width, height);
+        }
         if (_pending.Count > 0) AdoptFinished();
-        if (_frame % 120 == 0) Trim();
+        if (_frame % 120 == 0 || (_resizedAt > 0 && _frame % 30 == 0)) Trim();
+        SettledAfterResize = _resizedAt > 0 && _frame - _resizedAt == SettleFrames;
+        if (SettledAfterResize) Trim();
     }
+
+    /// <summary>
+    /// Releases every picture packed into the pages (they are baked again as they are drawn), so pages kept alive by a
+    /// few pictures still in use among the holes of those released can go.
+    /// </summary>
+    public void ReleasePacked()
+    {
+        foreach (var (sprite, list) in _bySprite)
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (list[i].Slot == null) continue;
+                _bytes -= list[i].Bytes;
+                Free(list[i]);
+                list.RemoveAt(i);
+                Count--;
+            }
+            if (list.Count == 0) _bySprite.Remove(sprite);
+        }
+    }
+
+    /// <summary>Frames the viewport keeps one size before what was baked for the others is given back to the system.</summary>
+    public const int SettleFrames = 120;
+
+    /// <summary>This frame is <see cref="SettleFrames"/> after the viewport last changed size.</summary>
+    public bool SettledAfterResize { get; private set; }
+
+    /// <summary>The frame on which the viewport last changed size (0 when it never has).</summary>
+    public long ResizedAt => _resizedAt;
+
+    /// <summary>Frames begun so far.</summary>
+    public long Frame => _frame;
+
+    /// <summary>Frames a bake made before the viewport's last change of size may go unused before it is released.</summary>
+    public const int StaleFrames = 30;
+
+    private (int W, int H) _viewportSize;
+    private long _resizedAt;
 
     // ------------------------------------------------------------------ baking ahead on workers
 
@@ -235,13 +289,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
         if (!AtlasPages.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: default);
-        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
+        var pixels = BakeBuffers.Rent(w * h * 4);
         try
         {
             DrawingRasterizer.Rasterize(drawing, size, w, h, pixels);
             return Pack(pixels, w, h);
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(pixels); }
+        finally { BakeBuffers.Return(pixels); }
     }
 
     /// <summary>Packs baked pixels (w × h, premultiplied) into the shared pages.</summary>
@@ -271,7 +325,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var band = drawing != null ? System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4) : null;
+        var band = drawing != null ? BakeBuffers.Rent(w * Math.Min(h, BandRows) * 4) : null;
         // A whole picture at hand is known opaque (a backdrop) before its blank tiles are looked for, which then needn't be.
         var opaque = band != null || AllOpaque(ready);
         var cover = band != null || !opaque ? new CoverTiles(w, h) : null;
@@ -292,7 +346,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 fixed (byte* p = pixels) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
             }
         }
-        finally { if (band != null) System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+        finally { if (band != null) BakeBuffers.Return(band); }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover!.Rects());
@@ -325,7 +379,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return tex;
     }
 
-    /// <summary>Drops textures idle for a while once the cache is large, and anything idle for a minute.</summary>
+    /// <summary>
+    /// Drops textures idle for a while once the cache is large, anything idle for a minute, and what was last used
+    /// before the viewport changed size once it has been idle for <see cref="StaleFrames"/>.
+    /// </summary>
     private void Trim()
     {
         foreach (var (sprite, list) in _bySprite)
@@ -333,7 +390,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 var idle = _frame - list[i].LastUsed;
-                if (idle > IdleFramesBeforeDrop * 6 || (_bytes > SoftLimitBytes && idle > IdleFramesBeforeDrop))
+                var stale = list[i].LastUsed < _resizedAt && idle > StaleFrames;
+                if (stale || idle > IdleFramesBeforeDrop * 6 || (_bytes > SoftLimitBytes && idle > IdleFramesBeforeDrop))
                 {
                     _bytes -= list[i].Bytes;
                     Free(list[i]);
@@ -359,3 +417,24 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 }
 
+/// <summary>
+/// The pooled buffers bakes are made in. A window shown large rents large ones, which a shared pool would keep for
+/// the rest of the run; <see cref="Release"/> lets them all go (and the garbage collector give their memory back)
+/// once the window has settled on a size.
+/// </summary>
+internal static class BakeBuffers
+{
+    private static System.Buffers.ArrayPool<byte> s_pool = System.Buffers.ArrayPool<byte>.Create();
+
+    public static byte[] Rent(int length) => Volatile.Read(ref s_pool).Rent(length);
+
+    /// <summary>A buffer rented before a <see cref="Release"/> goes into the new pool, which is as good.</summary>
+    public static void Return(byte[] buffer) => Volatile.Read(ref s_pool).Return(buffer);
+
+    public static void Release()
+    {
+        Volatile.Write(ref s_pool, System.Buffers.ArrayPool<byte>.Create());
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+}
