@@ -65,7 +65,25 @@ internal sealed unsafe class Renderer : IDisposable
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
         var items = _list.Items;
         var first = FirstVisible(items, offset);
-        for (var index = first; index < items.Count; index++)
+        var start = first;
+        if (StillCovers(items, first, viewport) is > 0 and var covered)
+        {
+            DrawStill(viewport);
+            start = first + covered;
+        }
+        DrawItems(items, start, items.Count, viewport, offset);
+        FlushBatch();
+        Raylib.EndBlendMode();
+        _counts.Textures = _texturesThisFrame.Count;
+        world.TakeBakeAhead(_hinted);
+        foreach (var layer in _hinted) QueueSubtree(layer, offset);
+        _hinted.Clear();
+        PrepareAhead(items, first, offset);
+    }
+
+    private void DrawItems(IReadOnlyList<DrawItem> items, int from, int to, Rect viewport, in Matrix3x2 offset)
+    {
+        for (var index = from; index < to; index++)
         {
             var item = items[index];
             var clip = viewport;
@@ -84,13 +102,82 @@ internal sealed unsafe class Renderer : IDisposable
             }
             ItemsDrawn++;
         }
+    }
+
+    // ------------------------------------------------------------------ the still picture
+
+    private readonly StillPicture _still = new();
+    private RenderTexture2D _stillTarget;
+    private int _stillIdle;
+
+    /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
+    private const int StillKeptFrames = 120;
+
+    private int GlyphGeneration => (_regular?.Generation ?? 0) * 65599 + (_bold?.Generation ?? 0);
+
+    /// <summary>
+    /// How many items from <paramref name="first"/> the still picture draws this frame: the leading items that have
+    /// not changed, drawn once into a picture the size of the viewport and then shown as one opaque quad each frame,
+    /// instead of every one of them (the backdrop, the board and its cells, a dialog's dim …) filling its pixels again.
+    /// A picture is made when such a run has stood still for a few frames, and dropped as soon as one of its items
+    /// changes. The viewport must sit on whole pixels, so the picture maps texel for pixel.
+    /// </summary>
+    private int StillCovers(IReadOnlyList<DrawItem> items, int first, Rect viewport)
+    {
+        if (_stillTarget.Id != 0 && ++_stillIdle > StillKeptFrames) ReleaseStill();
+        if (!OnWholePixel(new Vector2(viewport.X, viewport.Y)) || !OnWholePixel(new Vector2(viewport.Width, viewport.Height))) return 0;
+        var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration);
+        if (makeNew > 0 && MakeStill(items, first, makeNew, viewport)) covered = makeNew;
+        if (covered > 0) _stillIdle = 0;
+        return covered;
+    }
+
+    /// <summary>Draws <paramref name="count"/> items from <paramref name="first"/> into the still picture.</summary>
+    private bool MakeStill(IReadOnlyList<DrawItem> items, int first, int count, Rect viewport)
+    {
+        int w = (int)viewport.Width, h = (int)viewport.Height;
+        if (w <= 0 || h <= 0) return false;
+        if (_stillTarget.Id != 0 && (_stillTarget.Texture.Width != w || _stillTarget.Texture.Height != h)) ReleaseStill();
+        if (_stillTarget.Id == 0)
+        {
+            _stillTarget = Raylib.LoadRenderTexture(w, h);
+            if (_stillTarget.Id == 0) return false;
+        }
         FlushBatch();
-        Raylib.EndBlendMode();
-        _counts.Textures = _texturesThisFrame.Count;
-        world.TakeBakeAhead(_hinted);
-        foreach (var layer in _hinted) QueueSubtree(layer, offset);
-        _hinted.Clear();
-        PrepareAhead(items, first, offset);
+        Raylib.BeginTextureMode(_stillTarget);
+        // Cleared to nothing: premultiplied blending composes the picture over the window as the items would have.
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        var local = new Rect(0, 0, w, h);
+        var (saved, savedPixels) = (_scissor, _scissorPixels);
+        var savedViewport = _viewport;
+        _viewport = local;
+        _scissor = null;
+        DrawItems(items, first, first + count, local, Matrix3x2.Identity);
+        FlushBatch();
+        Raylib.EndTextureMode();
+        (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
+        _scissor = null; // the scissor is set again for the next item
+        // Drawing the items may have baked some: the picture holds what they look like now.
+        _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
+        return true;
+    }
+
+    private void DrawStill(Rect viewport)
+    {
+        SetScissor(viewport);
+        // Render targets are stored bottom-up.
+        Add(_stillTarget.Texture.Id, true, (255, 255, 255, 255),
+            new Vector2(viewport.X, viewport.Y), new Vector2(0, 1),
+            new Vector2(viewport.X, viewport.YMax), new Vector2(0, 0),
+            new Vector2(viewport.XMax, viewport.YMax), new Vector2(1, 0),
+            new Vector2(viewport.XMax, viewport.Y), new Vector2(1, 1));
+    }
+
+    private void ReleaseStill()
+    {
+        if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
+        _stillTarget = default;
+        _still.Forget();
     }
 
     /// <summary>Pages under half full after the window settles are packed again from scratch.</summary>
@@ -495,6 +582,7 @@ internal sealed unsafe class Renderer : IDisposable
         _regular?.Dispose();
         _bold?.Dispose();
         _atlas.Dispose();
+        ReleaseStill();
         _batch.Dispose();
         Raylib.UnloadTexture(_white);
     }

@@ -216,6 +216,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         list.Add(entry);
         _bytes += entry.Bytes;
         Count++;
+        Changes++;
     }
 
     /// <summary>
@@ -360,8 +361,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return true;
     }
 
+    /// <summary>Goes up whenever a picture is baked or released: a sprite may then be drawn from another texture.</summary>
+    public long Changes { get; private set; }
+
     private void Free(Entry e)
     {
+        Changes++;
         if (e.Slot is { } slot) _atlas.Release(slot);
         else Raylib.UnloadTexture(e.Baked.Texture);
     }
