@@ -151,6 +151,7 @@ internal sealed class DesktopShell : IDisposable
         // Frame timings are kept for the line an unattended run prints, and not in a game being played.
         var stats = unattended ? new FrameStats() : null;
         var script = unattended ? ScriptedInput.FromEnvironment() : null;
+        bool? shotTaken = null;
         while (!_exitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -188,6 +189,9 @@ internal sealed class DesktopShell : IDisposable
             _shownViewport = viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y };
             _renderer.Draw(_app.World, _shownViewport);
             _hasFrame = true;
+            // The last frame of an unattended run is read back before it is shown: the picture is what the window shows.
+            if (unattended && frames + 1 >= _options.Frames && _options.Screenshot is { } shot)
+                shotTaken = ((RaylibScreenCapture)_app.World.ScreenCapture).WindowToFile(shot);
             if (stats != null)
             {
                 stats.Last = _renderer.Counts;
@@ -210,7 +214,7 @@ internal sealed class DesktopShell : IDisposable
             _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s; {stats}.");
             stats?.Save(_log);
         }
-        if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
+        if (_options.Screenshot is { } path && !(shotTaken ?? _app.World.ScreenCapture.CaptureToFile(path))) return 1;
         return 0;
     }
 
@@ -231,7 +235,7 @@ internal sealed class DesktopShell : IDisposable
         var target = Raylib.LoadRenderTexture(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(BarColor);
-        _renderer.Draw(_app.World, _shownViewport);
+        _renderer.Draw(_app.World, _shownViewport, window: false);
         Raylib.EndTextureMode();
         return target;
     }

@@ -49,8 +49,12 @@ internal sealed unsafe class Renderer : IDisposable
 
     public SpriteTextures Textures => _textures;
 
-    /// <summary>Draws the world into <paramref name="viewport"/> (pixels of the current target); nothing spills outside it.</summary>
-    public void Draw(World world, Rect viewport)
+    /// <summary>
+    /// Draws the world into <paramref name="viewport"/> (pixels of the current target); nothing spills outside it.
+    /// <paramref name="window"/>: the target is the window, where what stands still may come from the still picture;
+    /// a capture into a target of its own draws every item.
+    /// </summary>
+    public void Draw(World world, Rect viewport, bool window = true)
     {
         _viewport = viewport;
         _textures.BeginFrame((int)viewport.Width, (int)viewport.Height);
@@ -66,7 +70,7 @@ internal sealed unsafe class Renderer : IDisposable
         var items = _list.Items;
         var first = FirstVisible(items, offset);
         var start = first;
-        if (StillCovers(items, first, viewport) is > 0 and var covered)
+        if (window && StillCovers(items, first, viewport) is > 0 and var covered)
         {
             DrawStill(viewport);
             start = first + covered;
