@@ -381,10 +381,15 @@ internal sealed unsafe class Renderer : IDisposable
     /// </summary>
     private BakedSprite White()
     {
-        var uv = new Vector2(AtlasPages.WhiteUv);
-        if (_batch.Texture is var bound and not 0 && _atlas.IsPage(bound)) return new BakedSprite(new Texture2D { Id = bound }, uv, uv);
-        if (_atlas.AnyPage() is { } page) return new BakedSprite(page, uv, uv);
+        if (_batch.Texture is var bound and not 0 && _atlas.PageOf(bound) is { } current) return White(current);
+        if (_atlas.AnyPage() is { } page) return White(page);
         return new BakedSprite(_white, new Vector2(0.5f), new Vector2(0.5f));
+    }
+
+    private static BakedSprite White(Texture2D page)
+    {
+        var uv = new Vector2(AtlasPages.WhiteUv(page));
+        return new BakedSprite(page, uv, uv);
     }
 
     private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
@@ -565,16 +570,17 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (c.A == 0) return;
         var k = text.Scale;
-        var inv = 1f / AtlasPages.PageSize;
         foreach (var g in text.Glyphs)
         {
             if (!atlas.TryGet(size, g.Codepoint, out var glyph) || glyph.Page < 0) continue;
+            var page = atlas.Page(glyph.Page);
+            var inv = 1f / page.Width;
             var left = g.PenX + glyph.OffsetX * k + offset.X;
             var top = g.LineTop - glyph.OffsetY * k + offset.Y;
             var min = new Vector2(left, top - glyph.Height * k);
             var max = new Vector2(left + glyph.Width * k, top);
             _counts.Glyphs++;
-            Quad(atlas.Page(glyph.Page), m, min, max,
+            Quad(page, m, min, max,
                 new Vector2(glyph.X * inv, glyph.Y * inv),
                 new Vector2((glyph.X + glyph.Width) * inv, (glyph.Y + glyph.Height) * inv), c);
         }

@@ -95,6 +95,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 _atlas.Seal();
             }
             _viewportSize = (width, height);
+            // Pages of another size (packed before the first frame, or for a window of the other kind) take no more.
+            var pageSize = _atlas.PageSize;
+            _atlas.SizeFor(width, height);
+            if (_atlas.PageSize != pageSize) _atlas.Seal();
         }
         if (_pending.Count > 0) AdoptFinished();
         if (_frame % 120 == 0 || (_resizedAt > 0 && _frame % 30 == 0)) Trim();
@@ -285,11 +289,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>A picture baked elsewhere: packed into the pages, or a texture of its own when it is large.</summary>
     private Entry Adopt(ReadOnlySpan<byte> pixels, int w, int h) =>
-        AtlasPages.Fits(w, h) ? Pack(pixels, w, h) : OwnTexture(null, default, w, h, pixels);
+        _atlas.Fits(w, h) ? Pack(pixels, w, h) : OwnTexture(null, default, w, h, pixels);
 
     private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
-        if (!AtlasPages.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: default);
+        if (!_atlas.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: default);
         var pixels = BakeBuffers.Rent(w * h * 4);
         try
         {
@@ -303,7 +307,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private Entry Pack(ReadOnlySpan<byte> pixels, int w, int h)
     {
         var slot = _atlas.Add(pixels[..(w * h * 4)], w, h, extrudeEdges: true);
-        var inv = 1f / AtlasPages.PageSize;
+        var inv = 1f / _atlas.Texture(slot.Page).Width;
         var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
             new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
         return new Entry { Baked = baked, Slot = slot, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };

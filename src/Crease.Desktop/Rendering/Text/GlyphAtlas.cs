@@ -150,7 +150,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private void Pack(int size, int codepoint, int w, int h, int offsetX, int offsetY, int advanceX, ReadOnlySpan<byte> coverage)
     {
-        if (coverage.IsEmpty || w <= 0 || h <= 0 || !AtlasPages.Fits(w, h))
+        if (coverage.IsEmpty || w <= 0 || h <= 0 || !_pages.Fits(w, h))
         {
             _glyphs[(size, codepoint)] = new Glyph(-1, 0, 0, 0, 0, offsetX, offsetY, advanceX);
             return;
