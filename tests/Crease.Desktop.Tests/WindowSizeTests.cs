@@ -28,9 +28,10 @@ public class WindowSizeTests(DisplayFixture display) : IClassFixture<DisplayFixt
             peak = Math.Max(peak, game.ResidentMegabytes());
         }
         game.Resize(540, 960);
-        // The window settles for two seconds before what the other sizes baked is released.
+        // The window settles for 120 frames (two seconds, longer on a busy machine) before what the other sizes baked
+        // is released.
         var after = double.MaxValue;
-        for (var i = 0; i < 40 && after > before + 40; i++)
+        for (var i = 0; i < 120 && after > before + 40; i++)
         {
             Thread.Sleep(250);
             after = game.ResidentMegabytes();

@@ -191,7 +191,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// The window has kept one size for a while: what was baked only for the sizes it had before goes (the pictures
     /// went with the texture cache's trim; text goes here). When what is left is scattered thinly over many atlas
     /// pages, everything packed is released and baked again as it is drawn, into as few pages as it needs. Then the
-    /// bake buffers go, and the garbage collector gives their memory back.
+    /// bake buffers go, and the garbage collector and the C heap give their memory back.
     /// </summary>
     private void ReleaseOtherSizes()
     {
@@ -204,6 +204,7 @@ internal sealed unsafe class Renderer : IDisposable
             _bold?.ReleaseUnused(long.MaxValue);
         }
         BakeBuffers.Release();
+        Platform.NativeHeap.Trim();
     }
 
     // ------------------------------------------------------------------ baking ahead
