@@ -162,6 +162,9 @@ internal sealed unsafe class AtlasPages : IDisposable
         }
         if (p.ShelfY + h > p.Size)
         {
+            // The page is closed: smaller pictures that would still fit go to the next page with the rest, so what a
+            // screen draws stays on one page instead of alternating between two (a draw call each time).
+            p.ShelfX = p.ShelfY = p.Size;
             x = y = 0;
             return false;
         }

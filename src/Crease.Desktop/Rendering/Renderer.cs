@@ -79,6 +79,7 @@ internal sealed unsafe class Renderer : IDisposable
         FlushBatch();
         Raylib.EndBlendMode();
         _counts.Textures = _texturesThisFrame.Count;
+        if (window) WatchScatter();
         world.TakeBakeAhead(_hinted);
         foreach (var layer in _hinted) QueueSubtree(layer, offset);
         _hinted.Clear();
@@ -182,6 +183,33 @@ internal sealed unsafe class Renderer : IDisposable
         if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
         _stillTarget = default;
         _still.Forget();
+    }
+
+    /// <summary>Frames in a row that draw from pages in turn before the pictures are packed again.</summary>
+    private const int ScatteredFrames = 60;
+
+    /// <summary>Frames after packing again before it may be done again.</summary>
+    private const int RepackInterval = 600;
+
+    private int _scattered;
+    private long _repackedAt = -RepackInterval;
+
+    /// <summary>
+    /// A screen whose pictures and text lie on several pages switches between them as it draws, a draw call each
+    /// time. When steady frames keep doing so, everything is packed again in the order it is drawn: pictures as they
+    /// are next drawn, text at once.
+    /// </summary>
+    private void WatchScatter()
+    {
+        // Only a screen at rest counts: nothing baked or waiting to be baked ahead.
+        var steady = _textures.BakesThisFrame == 0 && _ahead.Count == 0 && !_textures.Baking;
+        _scattered = steady && _counts.DrawCalls > 2 * _counts.Textures + 2 && _atlas.PageCount > 1 ? _scattered + 1 : 0;
+        if (_scattered < ScatteredFrames || _textures.Frame - _repackedAt < RepackInterval) return;
+        _scattered = 0;
+        _repackedAt = _textures.Frame;
+        _textures.RepackAsDrawn();
+        _regular?.ReleaseUnused(long.MaxValue);
+        _bold?.ReleaseUnused(long.MaxValue);
     }
 
     /// <summary>Pages under half full after the window settles are packed again from scratch.</summary>

@@ -35,6 +35,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         public required int BucketX, BucketY;
         public long LastUsed;
         public long Bytes;
+        public bool Move;
     }
 
     private readonly AtlasPages _atlas;
@@ -107,6 +108,33 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>
+    /// Packs every picture again, into new pages, as it is next drawn (each frame within its baking time, the old one
+    /// shown until then): a screen whose pictures lie scattered over several pages, alternating between them as it
+    /// draws, then finds them on one page in the order it draws them.
+    /// </summary>
+    public void RepackAsDrawn()
+    {
+        _atlas.Seal();
+        foreach (var list in _bySprite.Values)
+            foreach (var e in list)
+                if (e.Slot != null) e.Move = true;
+    }
+
+    private BakedSprite MoveToNewPage(Sprite sprite, List<Entry> list, Entry old, int w, int h)
+    {
+        _bakeClock.Restart();
+        var entry = Bake(sprite.Drawing, sprite.Size, w, h);
+        _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
+        BakesThisFrame++;
+        list.Remove(old);
+        _bytes -= old.Bytes;
+        Count--;
+        Free(old);
+        Add(sprite, entry, old.BucketX, old.BucketY);
+        return entry.Baked;
+    }
+
+    /// <summary>
     /// Releases every picture packed into the pages (they are baked again as they are drawn), so pages kept alive by a
     /// few pictures still in use among the holes of those released can go.
     /// </summary>
@@ -148,6 +176,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>A bake running on a worker: what it is for and the pixels it will hand back.</summary>
     private sealed record Pending(Sprite Sprite, int Bx, int By, int W, int H, Task<NativePixels> Pixels);
+
+    /// <summary>Whether pictures are being baked on workers.</summary>
+    public bool Baking => _pending.Count > 0;
 
     /// <summary>Worker bakes at a time: each already spreads its rows over the cores.</summary>
     private const int MaxPending = 4;
@@ -240,6 +271,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (e.BucketX == bx && e.BucketY == by)
             {
                 e.LastUsed = _frame;
+                if (e.Move && _bakedMsThisFrame <= BakeBudgetMs) return MoveToNewPage(sprite, list, e, w, h);
                 return e.Baked;
             }
             var gap = Math.Abs(e.BucketX - bx) + Math.Abs(e.BucketY - by);
