@@ -166,6 +166,7 @@ public sealed class LyMain : XLayer, IDataUI
         // The layer is live while it is built; it shows nothing until it is whole.
         if (!_built) return;
         _enabledFrame = W.Clock.FrameCount;
+        UnlockPlantWhenDue();
         ShowPlantButton();
         ShowTexts();
         var data = DataMgr.Instance;
@@ -227,6 +228,14 @@ public sealed class LyMain : XLayer, IDataUI
     public void SetData(WinID id) => lastWin = id;
 
     // ------------------------------------------------------------------ plant button
+
+    /// <summary>Past level 12, or with the unlock price in diamonds, the plant unlocks here (flag and price in one change).</summary>
+    private static void UnlockPlantWhenDue()
+    {
+        var data = DataMgr.Instance;
+        if (data.IsUnlockPlantSys == 0 && (data.DiamondCount >= data.UnLockDiamond_Plant() || data.GetUnLockLevelsIndex() > 12))
+            data.UnlockPlantSys();
+    }
 
     private void ShowPlantButton()
     {
