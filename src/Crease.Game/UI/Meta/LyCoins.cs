@@ -76,21 +76,28 @@ public sealed class LyCoins : XLayer, ICoinNotice
     /// <summary>Shows and pays <paramref name="num"/> of a spin reward kind: aids, energy or diamonds (other kinds add nothing).</summary>
     public void ShowGetProps(SpinRewardType kind, int num)
     {
-        var data = DataMgr.Instance;
-        string icon;
-        switch (kind)
-        {
-            case SpinRewardType.UNDO: icon = RewardSprites.Undo; break;
-            case SpinRewardType.HINT: icon = RewardSprites.Hint; break;
-            case SpinRewardType.SOLVE: icon = RewardSprites.Solve; break;
-            case SpinRewardType.Power: icon = RewardSprites.Energy; break;
-            case SpinRewardType.diamond: icon = RewardSprites.Diamond; break;
-            default: icon = RewardSprites.Coin; break;
-        }
-        Open(icon, num);
-        data.AddReward(kind, num);
+        Open(IconOf(kind), num);
+        DataMgr.Instance.AddReward(kind, num);
         UIManager.Existing?.LyLoad?.UpdateDataUI();
     }
+
+    /// <summary>Shows a reward that was already paid (coins or a spin reward kind) without paying it again.</summary>
+    public void ShowPaid(SpinRewardType kind, int num)
+    {
+        if (num <= 0) return;
+        Open(IconOf(kind), num);
+        UIManager.Existing?.LyLoad?.UpdateDataUI();
+    }
+
+    private static string IconOf(SpinRewardType kind) => kind switch
+    {
+        SpinRewardType.UNDO => RewardSprites.Undo,
+        SpinRewardType.HINT => RewardSprites.Hint,
+        SpinRewardType.SOLVE => RewardSprites.Solve,
+        SpinRewardType.Power => RewardSprites.Energy,
+        SpinRewardType.diamond => RewardSprites.Diamond,
+        _ => RewardSprites.Coin,
+    };
 
     // A notice shown while one is up takes its place: new texts, and two seconds from now.
     private void Open(string icon, int amount)
