@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
+using Crease.Engine.Platform;
 using Crease.Game.Data;
 using Crease.Game.Tests.Data;
 using Crease.Game.UI.Art;
@@ -238,6 +239,59 @@ public sealed class CompletePanelTests : IDisposable
         // Every state a kill could leave: locked with the diamonds, or unlocked without the price.
         Assert.Contains(states, s => s.Flag == 1);
         Assert.All(states.Where(s => s.Flag == 1), s => Assert.Equal(after, s.Diamonds));
+    }
+
+    /// <summary>
+    /// A win and its claim, killed at every point the store was written: each state a kill can leave either has not
+    /// finished the level, or owes its base reward, or has paid the claim, and the next start pays what is owed
+    /// exactly once (a second start pays nothing more).
+    /// </summary>
+    [Theory]
+    [InlineData(1, PnOverUiShowType.Normal, "NextLevelBtn", 1)]
+    [InlineData(1, PnOverUiShowType.ClaimX5, "AdsButton", 5)]
+    [InlineData(4, PnOverUiShowType.ClaimX2, null, 1)] // a section end left untouched
+    public void A_win_killed_before_its_claim_pays_the_owed_diamonds_once_at_the_next_start(int level, PnOverUiShowType presentation, string? button,
+        int factor)
+    {
+        var states = new List<(int Finished, bool Owed, int Diamonds, Dictionary<string, string> Store)>();
+        void Take() => states.Add((Raw(DataMgr.TypeLevels), _g.Prefs.HasKey("key_" + DataMgr.TypeOwedLevelReward), Raw(DataMgr.TypeDiamond),
+            new Dictionary<string, string>(_g.Prefs.Values)));
+        _g.Prefs.Committed += Take;
+        if (level == 1) WinLevelOne(presentation);
+        else WinSectionEnd(presentation);
+        int reward = Data.GetCurLevelDiamond(level);
+        if (button != null)
+            Touch.Tap(button == "AdsButton" ? Hud.AdsButton! : Hud.NextLevelBtn!);
+        _g.RunUntil(() => !Hud.IsPanelShown, 8f, "the panel to leave");
+        _g.Run(0.5f);
+        _g.Prefs.Committed -= Take;
+        Assert.Equal(reward * factor, Data.DiamondCount);
+        _g.Dispose();
+
+        var kinds = new HashSet<string>();
+        foreach (var state in states.DistinctBy(s => (s.Finished, s.Owed, s.Diamonds)))
+        {
+            bool won = state.Finished >= level;
+            string kind = !won ? "before the win" : state.Owed ? "owed" : "paid";
+            kinds.Add(kind);
+            Assert.True(kind == "owed" ? state.Diamonds == 0 : kind == "paid" ? state.Diamonds == reward * factor : state.Diamonds == 0,
+                kind + " with " + state.Diamonds + " diamonds");
+            var saved = new MemoryPreferences();
+            foreach (var (k, v) in state.Store) saved.SetString(k, v);
+            for (int start = 0; start < 2; start++)
+            {
+                using var next = new GameWorld(saved);
+                next.WaitForScene();
+                next.WaitForLoadingScreen();
+                next.Run(0.5f);
+                int expected = kind switch { "owed" => reward, "paid" => reward * factor, _ => 0 };
+                Assert.True(expected == DataMgr.Instance.DiamondCount, kind + ", start " + start + ": " + DataMgr.Instance.DiamondCount + " diamonds");
+                Assert.Null(DataMgr.Instance.OwedLevelReward());
+                // The owed reward is shown as it is paid, before anything else.
+                Assert.Equal(kind == "owed" && start == 0, next.Scene!.LyCoins.IsShown);
+            }
+        }
+        Assert.Equal(["before the win", "owed", "paid"], kinds.Order());
     }
 
     private int Raw(string name) =>
