@@ -545,7 +545,7 @@ public partial class LyGame : IDataUI
         AdsButton?.SetActive(false);
         NoAdsButton?.SetActive(false);
         isUnlockPlantLv = true;
-        // The flag and the price together; the panel shows the price go as the bar goes.
+        // The flag and the price in one change; the bar that counted towards it goes with the unlock effect.
         data.UnlockPlantSys();
         if (_plantRoutine != null) StopCoroutine(_plantRoutine);
         _plantRoutine = StartCoroutine(UnlockPlant());
