@@ -41,7 +41,7 @@ public class RewardWindowTests(DisplayFixture display) : IClassFixture<DisplayFi
     {
         Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");
         const int trials = 20;
-        int owedKills = 0, paidKills = 0;
+        int owedKills = 0, paidKills = 0, unsaved = 0;
         int reward = SaveFile.Read(_dir, d => d.GetCurLevelDiamond(1));
         for (int i = 0; i < trials; i++)
         {
@@ -64,23 +64,27 @@ public class RewardWindowTests(DisplayFixture display) : IClassFixture<DisplayFi
                 Thread.Sleep(i * 2999 / (trials - 1) % 3000);
                 game.Kill();
             }
+            // The store writes behind the game: a kill may come before the writer has the win, never between the win
+            // and what it owes.
             var (finished, diamonds, owed) = SaveFile.Read(data, d => (d.GetUnLockLevelsIndex(), d.DiamondCount, d.OwedLevelReward()));
-            Assert.Equal(1, finished);
-            Assert.True(owed is { Level: 1 } ? diamonds == 0 : diamonds == reward, $"trial {i}: {diamonds} diamonds, owed {owed}");
-            if (owed != null) owedKills++;
+            Assert.True(finished == 0 ? diamonds == 0 && owed == null : owed is { Level: 1 } ? diamonds == 0 : diamonds == reward,
+                $"trial {i}: level {finished}, {diamonds} diamonds, owed {owed}");
+            if (finished == 0) unsaved++;
+            else if (owed != null) owedKills++;
             else paidKills++;
+            int expected = finished == 0 ? 0 : reward;
 
             using (var game = LiveGame.Start(display.Display!, data))
             {
                 var s = game.WaitFor(s => LiveGame.Shows(s, "LyMain"), "the main screen after the restart", 30);
-                Assert.Equal(reward, LiveGame.Int(s, "diamonds"));
+                Assert.Equal(expected, LiveGame.Int(s, "diamonds"));
                 // Shown plainly as it is paid.
                 Assert.Equal(owed != null, LiveGame.Shows(s, "LyCoins"));
                 Assert.Equal(0, game.Close());
             }
             var after = SaveFile.Read(data, d => (d.DiamondCount, d.OwedLevelReward()));
-            Assert.Equal((reward, ((int, int)?)null), after);
+            Assert.Equal((expected, ((int, int)?)null), after);
         }
-        Assert.True(owedKills > 0 && paidKills > 0, $"{owedKills} kills before the claim, {paidKills} after it");
+        Assert.True(owedKills > 0 && paidKills > 0, $"{owedKills} kills before the claim, {paidKills} after it, {unsaved} before the win was written");
     }
 }
