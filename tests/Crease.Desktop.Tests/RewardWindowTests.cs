@@ -1,4 +1,5 @@
 using Crease.Game.Data;
+using Xunit.Abstractions;
 
 namespace Crease.Desktop.Tests;
 
@@ -8,7 +9,7 @@ namespace Crease.Desktop.Tests;
 /// or xdotool.
 /// </summary>
 [Collection(LiveGame.Collection)]
-public class RewardWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>, IDisposable
+public class RewardWindowTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("crease-rewards-").FullName;
 
@@ -85,6 +86,7 @@ public class RewardWindowTests(DisplayFixture display) : IClassFixture<DisplayFi
             var after = SaveFile.Read(data, d => (d.DiamondCount, d.OwedLevelReward()));
             Assert.Equal((expected, ((int, int)?)null), after);
         }
+        output.WriteLine($"{trials} kills: {owedKills} before the claim, {paidKills} after it, {unsaved} before the win was written");
         Assert.True(owedKills > 0 && paidKills > 0, $"{owedKills} kills before the claim, {paidKills} after it, {unsaved} before the win was written");
     }
 }
