@@ -170,6 +170,13 @@ internal sealed class LiveGame : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Kills the game at once (SIGKILL, as kill -9) and waits until it is gone.</summary>
+    public void Kill()
+    {
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit(10000);
+    }
+
     public void Dispose()
     {
         try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }

@@ -28,4 +28,16 @@ internal static class SaveFile
             finally { DataMgr.Reset(); }
         }
     }
+
+    /// <summary>Reads what the save in <paramref name="dataDir"/> holds, through the player data (values failing their hash read as defaults).</summary>
+    public static T Read<T>(string dataDir, Func<DataMgr, T> read)
+    {
+        lock (Gate)
+        {
+            using var prefs = new SqlitePreferences(dataDir);
+            DataMgr.Configure(new DataServices(prefs, new SystemTimeSource(), new SeededRandom(1), AssetText.FromDirectory(AssetText.DefaultRoot)));
+            try { return read(DataMgr.Instance); }
+            finally { DataMgr.Reset(); }
+        }
+    }
 }

@@ -28,16 +28,31 @@ public sealed class MemoryPreferences : IPreferences
 
     public IReadOnlyDictionary<string, string> Values => _values;
 
+    /// <summary>Raised after every change is stored: what a kill at that moment would leave on disk.</summary>
+    public event Action? Committed;
+
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public void SetString(string key, string value)
+    {
+        _values[key] = value;
+        Committed?.Invoke();
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        _values.Remove(key);
+        Committed?.Invoke();
+    }
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Committed?.Invoke();
+    }
 
     public void Batch(IReadOnlyList<KeyValuePair<string, string?>> changes)
     {
@@ -46,5 +61,6 @@ public sealed class MemoryPreferences : IPreferences
             if (value is null) _values.Remove(key);
             else _values[key] = value;
         }
+        Committed?.Invoke();
     }
 }

@@ -26,6 +26,19 @@ public sealed partial class DataMgr
         set => WriteIntConfig("IsUnlockPlantSys", value);
     }
 
+    /// <summary>The fixed diamond price of unlocking the plant system.</summary>
+    public const int PlantUnlockPrice = 65;
+
+    /// <summary>Unlocks the plant system and takes its price (never below 0 diamonds), in one change.</summary>
+    public void UnlockPlantSys()
+    {
+        Change(() =>
+        {
+            IsUnlockPlantSys = 1;
+            DiamondCount = Math.Max(0, DiamondCount - PlantUnlockPrice);
+        });
+    }
+
     public int IsPlantedSeed
     {
         get => ReadIntConfig("IsPlantedSeed", 0);

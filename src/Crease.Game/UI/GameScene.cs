@@ -157,6 +157,8 @@ public sealed class GameScene
         var seed = LyGetSeed.Build(canvas);
         var power = LyDPower.Build(canvas);
         var coins = LyCoins.Build(canvas);
+        // The wheel's coins fly over the notice that paid them.
+        spin.CoinEffect = ShowCoinEffect.Build(canvas, "SpinCoinEffect");
         var load = LyLoad.Build(canvas);
 
         var board = Puzzle.Game.Build(scene.CreateRoot("Board"), hud, hud.GameFrame);
@@ -184,6 +186,7 @@ public sealed class GameScene
         {
             loading.GameUI = hud;
             loading.Clearance = clearance;
+            loading.Notice = coins;
         }
         var game = new GameScene(scene, background, canvas, ui, load, hud, pause, board)
         {
@@ -239,6 +242,7 @@ public sealed class GameScene
         spin._lyGame = g.LyGame;
         spin._lyLevels = g.LyLevels;
         spin.LyCoins = g.LyCoins;
+        spin.CoinTarget = g.LyGame.CoinPos;
         g.LyDaily._game = g.Board;
         g.LyDaily._lyGame = g.LyGame;
         g.LyBonus._game = g.Board;

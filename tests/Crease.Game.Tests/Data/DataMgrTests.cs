@@ -35,6 +35,31 @@ public sealed class DataMgrTests : IDisposable
         Assert.Empty(_f.Prefs.Values); // reading writes nothing
     }
 
+    [Theory]
+    // what a killed game left owed (level, then spin), what the next start pays: diamonds, coins, hints
+    [InlineData("3,4", "", 4, 0, 0)]
+    [InlineData("", "34,1,2", 0, 0, 2)]          // a hint segment
+    [InlineData("3,4", "34,3,30", 4, 30, 0)]     // coins as well
+    [InlineData("3", "34,99,5", 0, 0, 0)]        // unreadable records pay nothing and are dropped
+    [InlineData("3,-4", "x,y,z", 0, 0, 0)]
+    [InlineData("", "", 0, 0, 0)]
+    public void What_a_killed_game_owed_is_paid_once_and_an_unreadable_record_pays_nothing(string level, string spin, int diamonds, int coins, int hints)
+    {
+        var m = _f.Mgr;
+        if (level.Length > 0) DataBase.WriteConfig(DataMgr.TypeOwedLevelReward, level);
+        if (spin.Length > 0) DataBase.WriteConfig(DataMgr.TypeOwedSpinReward, spin);
+        int d0 = m.DiamondCount, c0 = m.CoinCount, h0 = m.GetPropsTimes(DataMgr.PropHint);
+        for (int start = 0; start < 2; start++)
+        {
+            var paid = m.PayOwed();
+            Assert.Equal(start == 0 ? (diamonds > 0 ? 1 : 0) + (coins + hints > 0 ? 1 : 0) : 0, paid.Count);
+            Assert.Equal((d0 + diamonds, c0 + coins, h0 + hints), (m.DiamondCount, m.CoinCount, m.GetPropsTimes(DataMgr.PropHint)));
+            Assert.Null(m.OwedLevelReward());
+            Assert.Null(m.OwedSpinReward());
+        }
+        Assert.DoesNotContain(_f.Prefs.Values.Keys, k => k.Contains("Owed"));
+    }
+
     [Fact]
     public void Creation_loads_the_tables_once_in_order_and_Create_stores_the_version()
     {

@@ -34,6 +34,9 @@ public abstract class XLayer : Component
     /// <summary>A video this layer requested ended with a reward; guards the close handler.</summary>
     public bool _isVideoFinish;
 
+    /// <summary>The advert placement this layer reports itself as while it shows (set by the layer on enter).</summary>
+    public string _adNode = "";
+
     private int _videoRequest;
     private bool _standardClips;
     private bool _registered;

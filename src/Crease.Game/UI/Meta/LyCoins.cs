@@ -38,7 +38,7 @@ public sealed class LyCoins : XLayer, ICoinNotice
     public Label? _txCoins;
     public Image? Icon;
 
-    private bool _closing;
+    private bool _closing, _closeWhenSeen;
     private int _shows;
 
     /// <summary>Builds the notice under <paramref name="canvas"/>, hidden.</summary>
@@ -76,26 +76,38 @@ public sealed class LyCoins : XLayer, ICoinNotice
     /// <summary>Shows and pays <paramref name="num"/> of a spin reward kind: aids, energy or diamonds (other kinds add nothing).</summary>
     public void ShowGetProps(SpinRewardType kind, int num)
     {
-        var data = DataMgr.Instance;
-        string icon;
-        switch (kind)
-        {
-            case SpinRewardType.UNDO: icon = RewardSprites.Undo; break;
-            case SpinRewardType.HINT: icon = RewardSprites.Hint; break;
-            case SpinRewardType.SOLVE: icon = RewardSprites.Solve; break;
-            case SpinRewardType.Power: icon = RewardSprites.Energy; break;
-            case SpinRewardType.diamond: icon = RewardSprites.Diamond; break;
-            default: icon = RewardSprites.Coin; break;
-        }
-        Open(icon, num);
-        data.AddReward(kind, num);
+        Open(IconOf(kind), num);
+        DataMgr.Instance.AddReward(kind, num);
         UIManager.Existing?.LyLoad?.UpdateDataUI();
     }
 
+    /// <summary>
+    /// Shows a reward that was already paid (coins or a spin reward kind) without paying it again. Its two seconds
+    /// start only once nothing covers it (a start-up advert may be over the screen when it opens).
+    /// </summary>
+    public void ShowPaid(SpinRewardType kind, int num)
+    {
+        if (num <= 0) return;
+        Open(IconOf(kind), num, closeAfter: false);
+        _closeWhenSeen = true;
+        UIManager.Existing?.LyLoad?.UpdateDataUI();
+    }
+
+    private static string IconOf(SpinRewardType kind) => kind switch
+    {
+        SpinRewardType.UNDO => RewardSprites.Undo,
+        SpinRewardType.HINT => RewardSprites.Hint,
+        SpinRewardType.SOLVE => RewardSprites.Solve,
+        SpinRewardType.Power => RewardSprites.Energy,
+        SpinRewardType.diamond => RewardSprites.Diamond,
+        _ => RewardSprites.Coin,
+    };
+
     // A notice shown while one is up takes its place: new texts, and two seconds from now.
-    private void Open(string icon, int amount)
+    private void Open(string icon, int amount, bool closeAfter = true)
     {
         _closing = false;
+        _closeWhenSeen = false;
         EventEnterLayer();
         if (Icon != null)
         {
@@ -105,8 +117,22 @@ public sealed class LyCoins : XLayer, ICoinNotice
         }
         if (_txCoins != null) _txCoins.Text = "+ " + amount;
         _txStatus?.Node.SetActive(false);
-        var show = ++_shows;
+        ++_shows;
+        if (closeAfter) CloseLater();
+    }
+
+    private void CloseLater()
+    {
+        var show = _shows;
         Invoke(() => { if (show == _shows) Close(); }, ShowSeconds);
+    }
+
+    private bool Seen()
+    {
+        var centre = W.Spaces.ScreenRect(Node).Center;
+        for (var n = W.HitTest(centre).Target?.Node; n != null; n = n.Parent)
+            if (n == Node) return true;
+        return false;
     }
 
     public override void OnAnimEnterFinish()
@@ -127,6 +153,11 @@ public sealed class LyCoins : XLayer, ICoinNotice
 
     protected override void OnLayerUpdate()
     {
+        if (_closeWhenSeen && Seen())
+        {
+            _closeWhenSeen = false;
+            CloseLater();
+        }
         if (W.Input.GetKeyDown(Key.Enter) && LayerStack.IsTop(this)) Close();
     }
 }

@@ -29,6 +29,9 @@ public sealed class LyDLoadRes : XLayer
     public XLayer? MainUI;
     public XLayer? Clearance;
 
+    /// <summary>The reward notice that shows what a killed game still owed; set by the scene assembly.</summary>
+    public LyCoins? Notice;
+
     /// <summary>The loading has ended and the next screen was entered.</summary>
     public bool IsFinished { get; private set; }
 
@@ -109,6 +112,8 @@ public sealed class LyDLoadRes : XLayer
 
         var data = DataMgr.Instance;
         RecordDayOnce();
+        // What the last run earned but died before paying comes first, plainly, before any screen offers anything.
+        var owed = data.PayOwed();
         var finished = data.GetUnLockLevelsIndex();
         if (finished > 0 && MainUI != null)
         {
@@ -124,6 +129,7 @@ public sealed class LyDLoadRes : XLayer
             if (allCleared) Clearance?.EventEnterLayer();
         }
         EventCloseLayer(null);
+        if (owed.Count > 0) Notice?.ShowPaid(owed[0].Kind, owed[0].Amount);
         Finished?.Invoke();
     }
 }

@@ -62,6 +62,16 @@ public sealed class LySpin : XLayer
     public Button BtnVideo = null!;
     public Button BtnClose = null!;
     public Label VideoChanceTimes = null!;
+    public SelectTipTriger Pointer = null!;
+
+    /// <summary>The coins of a coin segment fly from the notice into this counter (the HUD's); set by the scene assembly.</summary>
+    public Node? CoinTarget;
+
+    /// <summary>The coin flight, drawn over the reward notice; set by the scene assembly.</summary>
+    public ShowCoinEffect? CoinEffect;
+
+    /// <summary>Seconds the coin notice shows before its coins fly.</summary>
+    public const float CoinFlightDelay = 0.8f;
     private readonly Label[] _labels = new Label[Segments.Length];
     private readonly Node[] _covers = new Node[Segments.Length];
 
@@ -103,16 +113,11 @@ public sealed class LySpin : XLayer
             UiKit.Image(cover.Node, "Check", new Vector2(96, 96), new Vector2(0, UiArt.WheelFaceRadius * 0.6f), UiArtNames.Check);
             cover.Node.SetActive(false);
             layer._covers[i] = cover.Node;
-            // A peg on each boundary: the pointer's trigger ticks as it passes.
-            var peg = UiKit.Rect(wheel.Node, "Peg" + i, new Vector2(20, 20),
-                UiArtPolar(UiArt.WheelFaceRadius - 14, UiArt.WheelSegmentAngle(i) + 30));
-            peg.AddComponent(new CircleCollider2D { Radius = 10 });
         }
         var hub = UiKit.Image(panel, "Hub", new Vector2(230, 250), new Vector2(0, WheelY + 12), UiArtNames.SpinHub);
         UiKit.Text(hub.Node, "Text", new Vector2(160, 80), new Vector2(0, -14), "GO", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
         var pointer = UiKit.Image(panel, "Pointer", new Vector2(130, 170), new Vector2(0, WheelY + UiArt.WheelFaceRadius + 60), UiArtNames.SpinPointer);
-        pointer.Node.AddComponent(new BoxCollider2D { IsTrigger = true, Offset = new Vector2(0, -66), Size = new Vector2(24, 40) });
-        pointer.Node.AddComponent<SelectTipTriger>();
+        layer.Pointer = pointer.Node.AddComponent<SelectTipTriger>();
 
         layer.BtnFree = UiKit.Button(panel, "BtnFree", new Vector2(560, 160), new Vector2(0, -480), "免费转动", Theme.Primary, layer.OnClickFreeLottery);
         layer.BtnVideo = UiKit.Button(panel, "BtnVideo", new Vector2(560, 160), new Vector2(0, -480), "", Theme.Reward, layer.OnClickShowVideo);
@@ -126,8 +131,6 @@ public sealed class LySpin : XLayer
         node.SetActive(false);
         return layer;
     }
-
-    private static Vector2 UiArtPolar(float r, float deg) => new(r * MathF.Cos(deg * MathF.PI / 180), r * MathF.Sin(deg * MathF.PI / 180));
 
     /// <summary>Index of a segment on the wheel (0 under the pointer at rest, clockwise).</summary>
     public static int IndexOf(SpinRewardType type) => Array.IndexOf(Segments, type);
@@ -172,6 +175,7 @@ public sealed class LySpin : XLayer
         }
         SpinContent.DOKill();
         SpinContent.LocalRotation = 0;
+        Pointer.Sync(0);
         IsSpinning = false;
         BtnFree.Interactable = true;
         ShowButtons(free: true, video: false, close: false);
@@ -255,14 +259,23 @@ public sealed class LySpin : XLayer
     private static int PlanNumber(string plan) =>
         double.TryParse(plan, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? (int)Math.Truncate(v) : 0;
 
-    /// <summary>Turns the wheel onto the drawn segment: 15 to 18 whole turns more, slowing to a stop.</summary>
+    /// <summary>
+    /// Turns the wheel onto the drawn segment: 15 to 18 whole turns more, speeding up and slowing to a stop. The draw
+    /// and the spin's use are saved together as it starts, the draw as owed until the wheel stops and pays it, so a
+    /// game closed mid-spin has used the spin and is paid its segment at the next start.
+    /// </summary>
     public void PlaySpinAnim()
     {
         var d = GetSelectAngle();
-        var m = DataMgr.Instance.Services.Random.Range(15, 19);
+        var data = DataMgr.Instance;
+        data.CountSpinAndOwe(_level, curLotteryTimes + 1, _selecedType, _rewardNums[IndexOf(_selecedType)]);
+        var m = data.Services.Random.Range(15, 19);
         IsSpinning = true;
         SpinContent.DOKill();
-        SpinContent.DOLocalRotate(SpinContent.LocalRotation - d - 360f * m, m / 3f).SetEase(Ease.OutCubic).OnComplete(AnimEnd);
+        Pointer.Sync(SpinContent.LocalRotation);
+        SpinContent.DOLocalRotate(SpinContent.LocalRotation - d - 360f * m, m / 3f).SetEase(Ease.InOutCubic)
+            .OnUpdate(() => Pointer.Follow(SpinContent.LocalRotation))
+            .OnComplete(AnimEnd);
     }
 
     // ------------------------------------------------------------------ buttons
@@ -334,8 +347,10 @@ public sealed class LySpin : XLayer
     private void AnimEnd()
     {
         IsSpinning = false;
+        Pointer.Follow(SpinContent.LocalRotation);
         // Keep the rest angle small; the wheel looks the same.
         SpinContent.LocalRotation = -lastRangeAngle;
+        Pointer.Sync(SpinContent.LocalRotation);
         curLotteryTimes++;
         var data = DataMgr.Instance;
         var firstSectionEnd = data.SectionCount > 0 ? data.GetSectionsItem(0).END : 0;
@@ -365,16 +380,18 @@ public sealed class LySpin : XLayer
         var index = IndexOf(_selecedType);
         var num = _rewardNums[index];
         var data = DataMgr.Instance;
-        // The spin counted and what it won, together: a kill cannot keep one without the other.
+        // The spin was counted as it started; its reward and the end of what it owed go together.
         data.Change(() =>
         {
-            data.SetLotteryTimes(_level, curLotteryTimes);
             Pay(_selecedType, num);
+            data.ClearOwedSpin();
         });
         _covers[index].SetActive(true);
         Paid?.Invoke(_selecedType, num);
         AudioMgr.Instance.Vibrate(3);
         UIManager.Existing?.LyLoad?.UpdateDataUI();
+        if (_selecedType is SpinRewardType.coins1 or SpinRewardType.coins2 or SpinRewardType.coins3)
+            StartCoroutine(FlyCoins());
 
         if (isClose)
         {
@@ -402,6 +419,19 @@ public sealed class LySpin : XLayer
                 break;
         }
     }
+
+    // The coins were paid with the notice; ten of them fly from its icon into the counter once it has been seen.
+    private IEnumerator FlyCoins()
+    {
+        yield return Utility.GetDelayTimes(CoinFlightDelay);
+        if (CoinEffect == null || CoinTarget is not { ActiveInHierarchy: true } target || LyCoins?.Icon?.Node is not { ActiveInHierarchy: true } from)
+            yield break;
+        CoinsFlown++;
+        CoinEffect.ShowEffect(from, target, 0.4f, null, null, 10);
+    }
+
+    /// <summary>Coin flights started into the counter.</summary>
+    public int CoinsFlown { get; private set; }
 
     private IEnumerator ShowCloseBtn(float delay)
     {

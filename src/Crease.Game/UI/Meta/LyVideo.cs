@@ -27,9 +27,6 @@ public sealed class LyVideo : XLayer
     /// <summary>The board under the HUD, paused while the offer shows over it.</summary>
     public Puzzle.Game? _game;
 
-    /// <summary>The advert placement this offer reports.</summary>
-    public string _adNode = "";
-
     public Label? TxCoins;
     public Button? BtnVideo;
 

@@ -16,7 +16,9 @@ namespace Crease.Game.UI.Meta;
 /// <summary>
 /// The bonus box of a bonus level: opened over the HUD once that level has been won (<see cref="OpenForLevel"/>),
 /// it pops open and pays the coins of the next box level once, or twice over after a rewarded video. Each bonus
-/// level's box is paid once: the level is marked with the payment, so winning the level again opens nothing.
+/// level's box is paid once, as its claim is tapped (the coins' flight is only the picture of it): the level is
+/// marked with the payment, so a paid box never opens again, and a box the game closed on before its claim opens
+/// again on the level's next win.
 /// </summary>
 public sealed class lyDBonusLevelAds : XLayer
 {
@@ -117,6 +119,7 @@ public sealed class lyDBonusLevelAds : XLayer
     public override void EventEnterLayer()
     {
         base.EventEnterLayer();
+        _adNode = "box";
         var data = DataMgr.Instance;
         if (_level == 0) _level = data._curLevelIndex;
         CoinObj.SetActive(false);
@@ -163,6 +166,7 @@ public sealed class lyDBonusLevelAds : XLayer
         if (_isWatchVideo)
             return;
         _isWatchVideo = true;
+        Pay(twice: false);
         AfterAnimEnd(CloseAndClaimX1);
     }
 
@@ -189,6 +193,7 @@ public sealed class lyDBonusLevelAds : XLayer
         isDoubleCoin = true;
         CoinObj.SetActive(true);
         baseCoinNum = NextBoxCoins();
+        Pay(twice: true);
         _baseGold.Text = "x " + (baseCoinNum * 2).ToString(CultureInfo.InvariantCulture);
         StarEffect.SetActive(false);
         StartCoroutine(ShowCoinEffectLater());
@@ -226,24 +231,29 @@ public sealed class lyDBonusLevelAds : XLayer
         rt.SizeDelta = CoinImgSize;
     }
 
+    // Once per box: the coins, the box counter and the level's mark go together.
+    private void Pay(bool twice)
+    {
+        if (_paid || IsBoxTaken(_level))
+            return;
+        _paid = true;
+        var data = DataMgr.Instance;
+        var amount = baseCoinNum * (twice ? 2 : 1);
+        var level = _level;
+        data.Change(() =>
+        {
+            data.CoinCount += amount;
+            data.SetGotBoxRewardLevel(data.GetGotBoxRewardLevel() + 1);
+            DataBase.WriteIntConfig(TypeBoxTaken + level.ToString(CultureInfo.InvariantCulture), 1);
+        });
+    }
+
+    /// <summary>The coins have landed: the counters show what the claim paid, and the dialog goes.</summary>
     public void OnEffectFinished()
     {
-        if (!_paid && !IsBoxTaken(_level))
-        {
-            _paid = true;
-            var data = DataMgr.Instance;
-            var amount = baseCoinNum * (isDoubleCoin ? 2 : 1);
-            var level = _level;
-            // The coins, the box counter and the level's mark go together.
-            data.Change(() =>
-            {
-                data.CoinCount += amount;
-                data.SetGotBoxRewardLevel(data.GetGotBoxRewardLevel() + 1);
-                DataBase.WriteIntConfig(TypeBoxTaken + level.ToString(CultureInfo.InvariantCulture), 1);
-            });
-            CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
-            UIManager.Existing?.LyLoad?.UpdateDataUI();
-        }
+        var data = DataMgr.Instance;
+        CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
+        UIManager.Existing?.LyLoad?.UpdateDataUI();
         StartCoroutine(CloseSoon());
     }
 

@@ -50,6 +50,8 @@ public sealed class lyDDaily : XLayer
     public int TodayIndex;
     public bool isDoubleCoin;
     private bool _claimed;
+    // The day the claim was made: the coins may land after midnight, and still count for that day.
+    private long _claimDay;
 
     /// <summary>Builds the dialog under <paramref name="canvas"/>, hidden.</summary>
     public static lyDDaily Build(Node canvas)
@@ -126,6 +128,7 @@ public sealed class lyDDaily : XLayer
     public override void EventEnterLayer()
     {
         base.EventEnterLayer();
+        _adNode = "daily";
         var data = DataMgr.Instance;
         CoinObj.SetActive(false);
         CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
@@ -139,6 +142,7 @@ public sealed class lyDDaily : XLayer
             else item.ReSetState();
         }
         _claimed = false;
+        _claimDay = 0;
         isDoubleCoin = false;
         var due = IsDue;
         BtnClaim.SetActive(due);
@@ -162,6 +166,7 @@ public sealed class lyDDaily : XLayer
         _isWatchVideo = true;
         AudioMgr.Instance.SoundPlay("claim");
         isDoubleCoin = false;
+        _claimDay = DataBase.TodayStamp();
         FlyCoins();
     }
 
@@ -170,7 +175,8 @@ public sealed class lyDDaily : XLayer
         if (_isWatchVideo)
             return;
         AudioMgr.Instance.SoundPlay("btn");
-        ShowRewardVideo(nameof(QVCOPSNode.v_daily));
+        // The claim is made now; the video only doubles it.
+        if (ShowRewardVideo(nameof(QVCOPSNode.v_daily))) _claimDay = DataBase.TodayStamp();
     }
 
     public override void OnVideoFinished()
@@ -210,19 +216,21 @@ public sealed class lyDDaily : XLayer
     public void CoinEffectFinish()
     {
         // Paid at most once per day, whatever happened while the coins flew.
-        if (!_claimed && IsDue)
+        if (!_claimed && _claimDay > LastClaimDay)
         {
             _claimed = true;
             var data = DataMgr.Instance;
             var amount = data.GetCoin_daily(TodayIndex) * (isDoubleCoin ? 2 : 1);
-            var today = DataBase.TodayStamp().ToString(CultureInfo.InvariantCulture);
+            var day = _claimDay;
+            // Landed on a later day than the claim: that later day's reward is still open.
+            var takenToday = day >= DataBase.TodayStamp();
             data.Change(() =>
             {
                 data.CoinCount += amount;
                 data.SetDailyCount(data.GetDailyCount() + 1);
-                data.SetTodayIsGotLoginReward(1);
+                data.SetTodayIsGotLoginReward(takenToday ? 1 : 0);
                 data.SetFristEnterGame(0);
-                DataBase.WriteConfig(TypeDailyClaimDay, today);
+                DataBase.WriteConfig(TypeDailyClaimDay, day.ToString(CultureInfo.InvariantCulture));
             });
             CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
             UIManager.Existing?.LyLoad?.UpdateDataUI();

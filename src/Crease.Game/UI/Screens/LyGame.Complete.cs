@@ -33,7 +33,7 @@ public partial class LyGame : IDataUI
 {
     public const float OpenStepSeconds = 0.584f;
     public const float ProgressTweenSeconds = 0.5f;
-    public const int PlantUnlockPrice = 65;
+    public const int PlantUnlockPrice = DataMgr.PlantUnlockPrice;
     public const string VideoNode = "v_claimDiamond";
 
     /// <summary>Where the game may write files (the screenshot goes there as Share.png); set by the host.</summary>
@@ -75,6 +75,9 @@ public partial class LyGame : IDataUI
     /// <summary>Tells level select a section was just completed; set by the scene assembly.</summary>
     public Action? SectionCompleted;
     private bool _diamondsClaimed;
+    // A claim's diamond sequence is running (it leaves the panel itself), and a rewarded video is being watched
+    // (the section end's leave waits for its answer).
+    private bool _claimRunning, _videoPending;
     private bool _sharing, _shareEnding;
 
     /// <summary>The completion panel is over the board.</summary>
@@ -203,6 +206,8 @@ public partial class LyGame : IDataUI
         int P = data.UnLockDiamond_Plant();
         IsPanelLeaving = false;
         _diamondsClaimed = false;
+        _claimRunning = false;
+        _videoPending = false;
         isUnlockPlantLv = false;
         HideOutline();
         PnOverUI!.SetActive(true);
@@ -256,8 +261,7 @@ public partial class LyGame : IDataUI
                 if (last)
                 {
                     // No button to tap at a section's end: the reward is paid as the panel opens.
-                    data.DiamondCount += getDiamondNum;
-                    _diamondsClaimed = true;
+                    PayDiamonds(getDiamondNum);
                 }
                 else
                 {
@@ -325,8 +329,10 @@ public partial class LyGame : IDataUI
         {
             marker = SurpriseLevelTemplate!.Clone(SurpriseLevelTemplate.Parent);
             marker.Name = "Crown";
+            marker.AddComponent<SurpriseLvTip>().Icon = marker.GetComponent<Image>()!;
             SurpriseLvTipList.Add(marker);
         }
+        marker.GetComponent<SurpriseLvTip>()!.SetSurLvTipStatus(SurpriseLvTip.Crown);
         marker.SetActive(true);
         marker.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(w / 2, 62);
     }
@@ -369,6 +375,9 @@ public partial class LyGame : IDataUI
         {
             AudioMgr.Instance.SoundPlay("winepisode");
             yield return Utility.GetDelayTimes(1f);
+            // A video being watched keeps the panel until its answer: a reward pays what was won, none leaves with the base.
+            while (_videoPending && IsPanelShown)
+                yield return null;
             SectionEndAnimFinish();
         }
     }
@@ -376,7 +385,7 @@ public partial class LyGame : IDataUI
     /// <summary>The section-end fanfare is over: the panel leaves by itself.</summary>
     public void SectionEndAnimFinish()
     {
-        if (!IsPanelLeaving && !isUnlockPlantLv)
+        if (!IsPanelLeaving && !isUnlockPlantLv && !_claimRunning && !_videoPending)
             OutPnOverUi();
     }
 
@@ -432,9 +441,12 @@ public partial class LyGame : IDataUI
         ShowRewardVideo(VideoNode);
     }
 
+    public override void OnWatchVideoBefore() => _videoPending = true;
+
     public override void OnVideoFinished()
     {
         base.OnVideoFinished();
+        _videoPending = false;
         // An answer that comes after the reward was already claimed another way pays nothing more.
         if (!IsPanelShown || _diamondsClaimed || IsPanelLeaving)
             return;
@@ -447,6 +459,7 @@ public partial class LyGame : IDataUI
 
     public override void OnCloseVideoEvent()
     {
+        _videoPending = false;
         if (!_isVideoFinish)
         {
             _isWatchVideo = false;
@@ -467,52 +480,58 @@ public partial class LyGame : IDataUI
     {
         var data = DataMgr.Instance;
         isUnlockPlantLv = false;
+        _claimRunning = true;
         DiamondEffect?.ShowDaimondEffect();
         _originNum = data.DiamondCount;
         // Saved now: the flight is only a picture of it.
-        if (!_diamondsClaimed)
-        {
-            _diamondsClaimed = true;
-            data.DiamondCount += getDiamondNum;
-        }
+        PayDiamonds(getDiamondNum);
+        int total = data.DiamondCount;
         while (DiamondEffect is { EffectIsFinish: false })
             yield return null;
 
         int P = data.UnLockDiamond_Plant();
-        float r = P > 0 ? Math.Min(1f, (float)data.DiamondCount / P) : 1f;
+        float r = P > 0 ? Math.Min(1f, (float)total / P) : 1f;
         bool done = false;
         if (UnlockPlantBar is { ActiveSelf: true })
         {
+            // The counter goes up one diamond at a time, at most one a frame, and ends on the balance.
             UnlockPlantBarValue!.DOFillAmount(r, ProgressTweenSeconds).SetEase(Ease.Linear)
-                .OnUpdate(() =>
-                {
-                    if (_originNum < data.DiamondCount)
-                    {
-                        _originNum = Math.Min(data.DiamondCount, _originNum + Math.Max(1, (data.DiamondCount - _originNum) / 6));
-                        diamondValSB.Clear().Append(_originNum).Append(" / ").Append(P);
-                        UnlockPlantText!.Text = diamondValSB.ToString();
-                    }
-                })
-                .OnComplete(() =>
-                {
-                    _originNum = data.DiamondCount;
-                    diamondValSB.Clear().Append(_originNum).Append(" / ").Append(P);
-                    UnlockPlantText!.Text = diamondValSB.ToString();
-                    done = true;
-                    if (r >= 1f)
-                        SetPlantBtnUI();
-                });
+                .OnUpdate(() => CountDiamondUp(total, P))
+                .OnComplete(() => done = true);
+            while (!done || _originNum < total)
+            {
+                if (done) CountDiamondUp(total, P);
+                yield return null;
+            }
+            if (r >= 1f)
+                SetPlantBtnUI();
         }
         else
         {
-            _originNum = data.DiamondCount;
-            done = true;
+            _originNum = total;
         }
-        while (!done)
-            yield return null;
         yield return Utility.GetDelayTimes(0.2f);
+        _claimRunning = false;
         if (!isUnlockPlantLv)
             OutPnOverUi();
+    }
+
+    private void CountDiamondUp(int total, int P)
+    {
+        if (_originNum >= total)
+            return;
+        _originNum++;
+        diamondValSB.Clear().Append(_originNum).Append(" / ").Append(P);
+        UnlockPlantText!.Text = diamondValSB.ToString();
+    }
+
+    // The level's reward, once per panel, in the same change that clears what the win still owed.
+    private void PayDiamonds(int amount)
+    {
+        if (_diamondsClaimed)
+            return;
+        _diamondsClaimed = true;
+        DataMgr.Instance.PayLevelReward(amount);
     }
 
     // ------------------------------------------------------------------ the plant unlock
@@ -526,7 +545,8 @@ public partial class LyGame : IDataUI
         AdsButton?.SetActive(false);
         NoAdsButton?.SetActive(false);
         isUnlockPlantLv = true;
-        data.IsUnlockPlantSys = 1;
+        // The flag and the price in one change; the bar that counted towards it goes with the unlock effect.
+        data.UnlockPlantSys();
         if (_plantRoutine != null) StopCoroutine(_plantRoutine);
         _plantRoutine = StartCoroutine(UnlockPlant());
     }
@@ -544,7 +564,6 @@ public partial class LyGame : IDataUI
         yield return Utility.GetDelayTimes(1.1f);
         UnlockPlantEffect.SetActive(false);
         UnlockPlantBar!.SetActive(false);
-        data.DiamondCount = Math.Max(0, data.DiamondCount - PlantUnlockPrice);
         // The jump: up, squash, settle.
         var plant = PlantButton!;
         plant.DOKill();
@@ -604,6 +623,8 @@ public partial class LyGame : IDataUI
         if (IsPanelLeaving)
             return;
         IsPanelLeaving = true;
+        // Left without a claim (untouched, or a video that paid nothing): the base reward, as the plain panel pays.
+        PayDiamonds(getDiamondNum);
         if (_plantRoutine != null)
         {
             StopCoroutine(_plantRoutine);
@@ -649,6 +670,8 @@ public partial class LyGame : IDataUI
     {
         if (PnOverUI is null)
             return;
+        if (PnOverUI.ActiveSelf)
+            PayDiamonds(getDiamondNum);
         PnOverUI.DOKill();
         PnOverUI.Alpha = 1;
         PnOverUI.SetActive(false);

@@ -31,7 +31,9 @@ public partial class LyGame
             if (level == 5)
                 data.SetGuideStepLevel9(2);
             bool isPass = level == data.GetUnLockLevelsIndex() + 1;
-            data.SaveFinishCurrentLevels();
+            // The panel's diamonds are owed with the win itself: a game killed before the claim pays them at the next start.
+            if (isPass) data.SaveFinishAndOweLevelReward(data.GetCurLevelDiamond(level));
+            else data.SaveFinishCurrentLevels();
             UIManager.Existing?.UnloadOffLinePower();
             DestroyHand();
             HideOutline();
@@ -72,8 +74,8 @@ public partial class LyGame
     {
         while (_lyShare is { IsShown: true })
             yield return null;
-        // A bonus level won for the first time opens its box before the panel.
-        if (isPass && _lyBonus != null && _lyBonus.OpenForLevel(level))
+        // A bonus level whose box is still unpaid opens it before the panel (a replay offers a lost box again).
+        if (_lyBonus != null && _lyBonus.OpenForLevel(level))
             while (_lyBonus.IsShown)
                 yield return null;
         isOnClick = false;

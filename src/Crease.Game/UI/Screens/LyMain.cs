@@ -175,6 +175,7 @@ public sealed class LyMain : XLayer, IDataUI
         if (!_built) return;
         _enabledFrame = W.Clock.FrameCount;
         if (UIManager.Instance.IsTest) ShowTestStep();
+        UnlockPlantWhenDue();
         ShowPlantButton();
         ShowTexts();
         var data = DataMgr.Instance;
@@ -236,6 +237,14 @@ public sealed class LyMain : XLayer, IDataUI
     public void SetData(WinID id) => lastWin = id;
 
     // ------------------------------------------------------------------ plant button
+
+    /// <summary>Past level 12, or with the unlock price in diamonds, the plant unlocks here (flag and price in one change).</summary>
+    private static void UnlockPlantWhenDue()
+    {
+        var data = DataMgr.Instance;
+        if (data.IsUnlockPlantSys == 0 && (data.DiamondCount >= data.UnLockDiamond_Plant() || data.GetUnLockLevelsIndex() > 12))
+            data.UnlockPlantSys();
+    }
 
     private void ShowPlantButton()
     {

@@ -1,4 +1,6 @@
 using Crease.Engine;
+using Crease.Engine.Platform;
+using Crease.Game.UI.Framework;
 using Crease.Game.Data;
 using Crease.Game.Tests.Data;
 using Crease.Game.UI.Meta;
@@ -109,6 +111,50 @@ public sealed class BonusTests : IDisposable
         var coins = Data.CoinCount;
         TapAndWaitClosed(Button("BtnClaim"));
         Assert.Equal(coins, Data.CoinCount);
+    }
+
+    [Theory]
+    [InlineData("shown", 0)]      // the box on screen, nothing tapped
+    [InlineData("BtnClaim", 1)]   // the claim tapped, its coins still flying
+    [InlineData("BtnClaimX2", 2)] // the video watched, its coins still flying
+    public void A_box_pays_as_its_claim_is_tapped_and_one_killed_unpaid_opens_again_on_the_levels_next_win(string tapped, int factor)
+    {
+        Open(BonusLevel);
+        var coins = Data.CoinCount;
+        var amount = Data.GetCoinNum_Box(1);
+        if (tapped != "shown")
+        {
+            Touch.Tap(Button(tapped));
+            _g.Run(0.1f);
+        }
+        Assert.True(Box.IsShown);
+        Assert.Equal(coins + factor * amount, Data.CoinCount);
+
+        // Killed here.
+        var saved = new MemoryPreferences();
+        foreach (var (k, v) in _g.Prefs.Values) saved.SetString(k, v);
+        _g.Dispose();
+        using var next = new GameWorld(saved);
+        next.WaitForScene();
+        UIManager.Instance.IsOpenTestSkip = true;
+        next.WaitForLoadingScreen();
+        next.Run(1f);
+        Assert.Equal(coins + factor * amount, Data.CoinCount);
+
+        // The bonus level played again and won (the HUD's test skip): a box not paid opens, a paid one never.
+        Data._curLevelIndex = BonusLevel;
+        next.Scene!.LyMain.EventCloseLayer(next.Scene.LyGame);
+        next.RunUntil(() => next.Scene.LyGame.IsShown && next.Scene.Board.IsOpenTouch, 5f, "the bonus level in the HUD");
+        Touch.Tap(next.Scene.LyGame.TestSkipBtn!);
+        next.Run(2.5f);
+        var box = next.Scene.LyBonus;
+        Assert.Equal(factor == 0, box.IsShown);
+        if (factor == 0)
+        {
+            Touch.Tap(box.Node.FindPath("Content/BtnClaim")!);
+            next.RunUntil(() => !box.IsShown, 5f, "the box closes after paying");
+            Assert.Equal(coins + amount, Data.CoinCount);
+        }
     }
 
     [Theory]

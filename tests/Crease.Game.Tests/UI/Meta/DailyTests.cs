@@ -151,5 +151,31 @@ public sealed class DailyTests : IDisposable
         Assert.All(Enumerable.Range(1, 7), d => Assert.False(Ticked(d)));
     }
 
+    [Theory]
+    [InlineData("BtnClaim", 1)]
+    [InlineData("BtnClaimX2", 2)]
+    public void A_claim_just_before_midnight_counts_for_its_own_day_and_the_next_days_reward_is_offered(string button, int factor)
+    {
+        _g.Clock.Now = new DateTimeOffset(2026, 3, 5, 23, 59, 59, TimeSpan.FromHours(8));
+        VisitGameScreen();
+        Assert.True(Offer());
+        var claimDay = DataBase.TodayStamp();
+        var coins = Data.CoinCount;
+        // The coins are still flying when the day turns.
+        Claim(button);
+        Assert.True(DataBase.TodayStamp() > claimDay);
+        Assert.Equal(coins + factor * Data.GetCoin_daily(1), Data.CoinCount);
+        Assert.Equal(claimDay.ToString(), DataBase.ReadConfig(lyDDaily.TypeDailyClaimDay, ""));
+
+        // The new day's reward is open after the next visit to a level.
+        VisitGameScreen();
+        Assert.True(Offer());
+        Assert.True(Today(2));
+        Claim("BtnClaim");
+        Assert.Equal(3, Data.GetDailyCount());
+        VisitGameScreen();
+        Assert.False(Offer());
+    }
+
     public void Dispose() => _g.Dispose();
 }

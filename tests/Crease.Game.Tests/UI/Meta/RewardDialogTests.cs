@@ -165,5 +165,21 @@ public sealed class RewardDialogTests : IDisposable
         Assert.Equal(before + VideoCoins, DataMgr.Instance.CoinCount);
     }
 
+    [Fact]
+    public void The_energy_daily_and_box_dialogs_name_their_advert_placement_as_they_open()
+    {
+        var scene = _w.Scene;
+        (Crease.Game.UI.Framework.XLayer Layer, string Node)[] dialogs = [(scene.LyDPower, "energy"), (scene.LyDaily, "daily"), (scene.LyBonus, "box")];
+        foreach (var (layer, node) in dialogs)
+        {
+            Assert.Equal("", layer._adNode);
+            layer.EventEnterLayer();
+            _w.G.Run(0.5f);
+            Assert.Equal(node, layer._adNode);
+            layer.EventCloseLayer(null);
+            _w.G.Run(0.5f);
+        }
+    }
+
     public void Dispose() => _w.Dispose();
 }

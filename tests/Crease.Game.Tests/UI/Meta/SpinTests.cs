@@ -151,6 +151,106 @@ public sealed class SpinTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_speeds_up_and_slows_down_and_the_pointer_ticks_once_for_every_boundary_it_passes()
+    {
+        Open(MidSectionSpinLevel, MidSectionSpinLevel);
+        var ticks = Spin.Pointer.Ticks;
+        var sounds = _g.Audio.Played.Count(p => p.Name.EndsWith("spin", StringComparison.Ordinal));
+        Touch.Tap(Button("BtnFree"));
+        var turns = new List<float> { Spin.SpinContent.LocalRotation };
+        while (Spin.IsSpinning && turns.Count < 60 * 8)
+        {
+            _g.Tick();
+            turns.Add(Spin.SpinContent.LocalRotation);
+        }
+        Assert.False(Spin.IsSpinning);
+        // The last frame sets the wheel back to its rest angle: not a turn.
+        turns.RemoveAt(turns.Count - 1);
+        // In-out: the first and last tenths of the spin turn much less than a tenth from the middle.
+        int n = turns.Count, tenth = n / 10;
+        float Turned(int from) => MathF.Abs(turns[from + tenth] - turns[from]);
+        Assert.True(Turned(0) < Turned(n / 2 - tenth / 2) / 3, "starts slowly");
+        Assert.True(Turned(n - 1 - tenth) < Turned(n / 2 - tenth / 2) / 3, "ends slowly");
+
+        // Every boundary passed: the whole turn, in sixths of a circle, one tick each, each one heard.
+        float total = MathF.Abs(turns[^1] - turns[0]);
+        int passed = Spin.Pointer.Ticks - ticks;
+        Assert.InRange(passed, (int)(total / 60) - 1, (int)(total / 60) + 1);
+        Assert.True(passed >= 15 * 6, passed + " ticks for " + total + " degrees");
+        Assert.Equal(passed, _g.Audio.Played.Count(p => p.Name.EndsWith("spin", StringComparison.Ordinal)) - sounds);
+    }
+
+    [Fact]
+    public void A_coin_segment_flies_ten_coins_from_the_notice_to_the_HUDs_counter_after_its_notice_has_shown()
+    {
+        Open(MidSectionSpinLevel, MidSectionSpinLevel);
+        var effect = _g.Scene!.LySpin.CoinEffect!;
+        int Flying() => effect.Node.Children.Count(c => c.ActiveSelf);
+        foreach (var button in new[] { "BtnFree", "BtnVideo", "BtnVideo" })
+        {
+            var drawn = SpinAndCheck(button);
+            if (drawn is not (SpinRewardType.coins1 or SpinRewardType.coins2))
+            {
+                NoticeGone();
+                continue;
+            }
+            _g.Run(LySpin.CoinFlightDelay - 0.2f);
+            Assert.Equal(0, Flying());
+            _g.Run(0.3f);
+            Assert.Equal(10, Flying());
+            Assert.True(_g.Scene.LyCoins.IsShown, "the coins leave the notice while it shows");
+            _g.Run(1.5f);
+            Assert.Equal(0, Flying());
+            Assert.Contains(_g.Audio.Played, p => p.Name.EndsWith("pickcoin", StringComparison.Ordinal));
+            Assert.Equal(1, Spin.CoinsFlown);
+            return;
+        }
+        Assert.Fail("no coin segment came up in three spins");
+    }
+
+    [Theory]
+    [InlineData("BtnFree", 0.3f)]
+    [InlineData("BtnFree", 3f)]
+    [InlineData("BtnVideo", 0.3f)]
+    [InlineData("BtnVideo", 4.5f)]
+    public void A_game_killed_mid_spin_has_used_the_spin_and_is_paid_its_segment_once_at_the_next_start(string button, float after)
+    {
+        Open(MidSectionSpinLevel, MidSectionSpinLevel);
+        if (button == "BtnVideo")
+        {
+            SpinAndCheck("BtnFree");
+            NoticeGone();
+        }
+        var before = Wallet();
+        Touch.Tap(Button(button));
+        _g.Run(after);
+        Assert.True(Spin.IsSpinning);
+        var drawn = Spin._selecedType;
+        var amount = DataMgr.Instance.GetSpinReward_Num(DataMgr.Instance.GetIsSpinLevel(MidSectionSpinLevel), drawn);
+        var spins = button == "BtnFree" ? 1 : 2;
+        Assert.Equal(spins, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
+        Assert.Equal(before, Wallet());
+
+        // Killed here: the store as it is now is all the next start has.
+        var saved = new Crease.Engine.Platform.MemoryPreferences();
+        foreach (var (k, v) in _g.Prefs.Values) saved.SetString(k, v);
+        _g.Dispose();
+        for (var start = 0; start < 2; start++)
+        {
+            using var next = new GameWorld(saved);
+            next.WaitForScene();
+            next.WaitForLoadingScreen();
+            next.Run(0.5f);
+            var after2 = Wallet();
+            for (var i = 0; i < after2.Length; i++)
+                Assert.Equal(before[i] + (i == WalletSlot(drawn) ? amount : 0), after2[i]);
+            Assert.Equal(spins, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
+            // Shown plainly on the first start only.
+            Assert.Equal(start == 0, next.Scene!.LyCoins.IsShown);
+        }
+    }
+
+    [Fact]
     public void A_level_without_a_wheel_opens_nothing()
     {
         Assert.False(Spin.OpenFromLevel(5));

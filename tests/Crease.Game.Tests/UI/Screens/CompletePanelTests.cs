@@ -1,7 +1,10 @@
 using System.Numerics;
 using Crease.Engine;
+using Crease.Engine.Platform;
 using Crease.Game.Data;
 using Crease.Game.Tests.Data;
+using Crease.Game.UI.Art;
+using Crease.Game.UI.Framework;
 using Crease.Game.UI.Screens;
 using Crease.Tests;
 
@@ -137,6 +140,162 @@ public sealed class CompletePanelTests : IDisposable
         _g.Run(1f);
         Assert.Equal(before + Base, Data.DiamondCount);
     }
+
+    /// <summary>
+    /// Level 4 ends the first section: a save with levels 1-3 finished starts on the main screen, its start button
+    /// enters level 4, and the HUD's test skip (its switch on) wins it.
+    /// </summary>
+    private void WinSectionEnd(PnOverUiShowType presentation, int diamonds = 0)
+    {
+        _g.WaitForScene();
+        Hud.PresentationChooser = () => presentation;
+        MenuWorld.Finish(3);
+        Data.DiamondCount = diamonds;
+        UIManager.Instance.IsOpenTestSkip = true;
+        // The share offer of a section's end has been turned down enough times not to come.
+        for (int i = 0; i < LyGame.ShareOffers; i++) Data.SetCloseShareWinTimes();
+        _g.WaitForLoadingScreen();
+        _g.RunUntil(() => _g.Scene!.LyMain.IsShown, 3f, "the main screen");
+        _g.Run(1f);
+        Touch.Tap(_g.Scene!.LyMain.Node.Find("BtnStart")!);
+        _g.RunUntil(() => Hud.IsShown && Data._curLevelIndex == 4 && _g.Scene.Board.IsOpenTouch, 6f, "level 4 open in the HUD");
+        Touch.Tap(Hud.TestSkipBtn!);
+        _g.RunUntil(() => Hud.IsPanelShown, 6f, "the completion panel");
+    }
+
+    private int SectionEndBase => Data.GetCurLevelDiamond(4);
+
+    [Theory]
+    [InlineData(PnOverUiShowType.Normal)]
+    [InlineData(PnOverUiShowType.ClaimX2)]
+    [InlineData(PnOverUiShowType.ClaimX5)]
+    public void A_section_end_panel_left_untouched_pays_the_base_whatever_it_offered_and_draws_the_crown(PnOverUiShowType presentation)
+    {
+        WinSectionEnd(presentation);
+        Assert.True(SectionEndBase > 0);
+        _g.Run(1f);
+        var crown = Hud.SurpriseLvTipList.Single(m => m.ActiveSelf);
+        Assert.Same(_g.World.Resources.LoadSprite(UiArtNames.Crown), crown.GetComponent<Image>()!.Sprite);
+        _g.RunUntil(() => !Hud.IsPanelShown, 8f, "the panel to leave by itself");
+        Assert.Equal(SectionEndBase, Data.DiamondCount);
+        Assert.Null(Data.OwedLevelReward());
+        _g.Run(3f);
+        Assert.Equal(SectionEndBase, Data.DiamondCount);
+    }
+
+    [Theory]
+    [InlineData("success", 5)]
+    [InlineData("cancel", 1)]
+    public void A_video_watched_on_a_section_end_panel_holds_it_and_its_leave_until_the_answer(string answer, int factor)
+    {
+        WinSectionEnd(PnOverUiShowType.ClaimX5);
+        _g.VideoResult = null;
+        _g.RunUntil(() => Touch.IsReachable(Hud.AdsButton!), 3f, "the video claim");
+        Touch.Tap(Hud.AdsButton!);
+        // Long past the panel's own leave: the video is still playing.
+        _g.Run(8f);
+        Assert.True(Hud.IsPanelShown);
+        Assert.Equal(0, Data.DiamondCount);
+
+        _g.Host.Post(Crease.Game.Sdk.Bridge.QVInternalCode.AD_V_SHOW + "," + answer);
+        _g.RunUntil(() => !Hud.IsPanelShown, 8f, "the panel to leave");
+        Assert.Equal(SectionEndBase * factor, Data.DiamondCount);
+        _g.Run(2f);
+        Assert.Equal(SectionEndBase * factor, Data.DiamondCount);
+    }
+
+    [Fact]
+    public void The_panels_diamond_counter_goes_up_one_at_a_time_to_the_balance()
+    {
+        WinSectionEnd(PnOverUiShowType.ClaimX5);
+        _g.RunUntil(() => Touch.IsReachable(Hud.AdsButton!), 3f, "the video claim");
+        var seen = new List<int>();
+        Touch.Tap(Hud.AdsButton!);
+        for (int i = 0; i < 300 && Hud.IsPanelShown; i++)
+        {
+            _g.Tick();
+            if (Hud.UnlockPlantBar!.ActiveSelf) seen.Add(int.Parse(Hud.UnlockPlantText!.Text.Split(' ')[0]));
+        }
+        int won = SectionEndBase * 5;
+        Assert.True(won > 12, "a reward big enough to show a jump");
+        Assert.Equal(won, seen[^1]);
+        Assert.Equal(Enumerable.Range(0, won + 1), seen.Distinct());
+    }
+
+    [Fact]
+    public void The_plant_unlock_on_the_panel_takes_its_price_in_the_same_change_as_the_flag()
+    {
+        _g.WaitForScene();
+        int P = Data.UnLockDiamond_Plant();
+        Data.DiamondCount = P - 1;
+        var states = new List<(int Flag, int Diamonds)>();
+        _g.Prefs.Committed += () => states.Add((Raw("IsUnlockPlantSys"), Raw(DataMgr.TypeDiamond)));
+        WinLevelOne(PnOverUiShowType.Normal);
+        Touch.Tap(Hud.NextLevelBtn!);
+        _g.RunUntil(() => Hud.PlantWaiting, 6f, "the plant unlock");
+        int after = Math.Max(0, P - 1 + Base - DataMgr.PlantUnlockPrice);
+        Assert.Equal(1, Data.IsUnlockPlantSys);
+        Assert.Equal(after, Data.DiamondCount);
+        // Every state a kill could leave: locked with the diamonds, or unlocked without the price.
+        Assert.Contains(states, s => s.Flag == 1);
+        Assert.All(states.Where(s => s.Flag == 1), s => Assert.Equal(after, s.Diamonds));
+    }
+
+    /// <summary>
+    /// A win and its claim, killed at every point the store was written: each state a kill can leave either has not
+    /// finished the level, or owes its base reward, or has paid the claim, and the next start pays what is owed
+    /// exactly once (a second start pays nothing more).
+    /// </summary>
+    [Theory]
+    [InlineData(1, PnOverUiShowType.Normal, "NextLevelBtn", 1)]
+    [InlineData(1, PnOverUiShowType.ClaimX5, "AdsButton", 5)]
+    [InlineData(4, PnOverUiShowType.ClaimX2, null, 1)] // a section end left untouched
+    public void A_win_killed_before_its_claim_pays_the_owed_diamonds_once_at_the_next_start(int level, PnOverUiShowType presentation, string? button,
+        int factor)
+    {
+        var states = new List<(int Finished, bool Owed, int Diamonds, Dictionary<string, string> Store)>();
+        void Take() => states.Add((Raw(DataMgr.TypeLevels), _g.Prefs.HasKey("key_" + DataMgr.TypeOwedLevelReward), Raw(DataMgr.TypeDiamond),
+            new Dictionary<string, string>(_g.Prefs.Values)));
+        _g.Prefs.Committed += Take;
+        if (level == 1) WinLevelOne(presentation);
+        else WinSectionEnd(presentation);
+        int reward = Data.GetCurLevelDiamond(level);
+        if (button != null)
+            Touch.Tap(button == "AdsButton" ? Hud.AdsButton! : Hud.NextLevelBtn!);
+        _g.RunUntil(() => !Hud.IsPanelShown, 8f, "the panel to leave");
+        _g.Run(0.5f);
+        _g.Prefs.Committed -= Take;
+        Assert.Equal(reward * factor, Data.DiamondCount);
+        _g.Dispose();
+
+        var kinds = new HashSet<string>();
+        foreach (var state in states.DistinctBy(s => (s.Finished, s.Owed, s.Diamonds)))
+        {
+            bool won = state.Finished >= level;
+            string kind = !won ? "before the win" : state.Owed ? "owed" : "paid";
+            kinds.Add(kind);
+            Assert.True(kind == "owed" ? state.Diamonds == 0 : kind == "paid" ? state.Diamonds == reward * factor : state.Diamonds == 0,
+                kind + " with " + state.Diamonds + " diamonds");
+            var saved = new MemoryPreferences();
+            foreach (var (k, v) in state.Store) saved.SetString(k, v);
+            for (int start = 0; start < 2; start++)
+            {
+                using var next = new GameWorld(saved);
+                next.WaitForScene();
+                next.WaitForLoadingScreen();
+                next.Run(0.5f);
+                int expected = kind switch { "owed" => reward, "paid" => reward * factor, _ => 0 };
+                Assert.True(expected == DataMgr.Instance.DiamondCount, kind + ", start " + start + ": " + DataMgr.Instance.DiamondCount + " diamonds");
+                Assert.Null(DataMgr.Instance.OwedLevelReward());
+                // The owed reward is shown as it is paid, before anything else.
+                Assert.Equal(kind == "owed" && start == 0, next.Scene!.LyCoins.IsShown);
+            }
+        }
+        Assert.Equal(["before the win", "owed", "paid"], kinds.Order());
+    }
+
+    private int Raw(string name) =>
+        int.TryParse(_g.Prefs.GetString("key_" + name, "0"), out var v) ? v : 0;
 
     [Fact]
     public void The_panel_waits_for_Enter_on_its_main_button()

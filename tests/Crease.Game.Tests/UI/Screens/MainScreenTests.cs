@@ -51,6 +51,30 @@ public sealed class MainScreenTests
         Assert.Equal(spin, marks.GetValueOrDefault(UiArtNames.SpinMarker));
     }
 
+    [Theory]
+    // finished, diamonds, unlocked, diamonds after; P is the unlock threshold pPlant
+    [InlineData(13, "10", true, "0")]       // past level 12 with few diamonds: the price takes what there is
+    [InlineData(13, "100", true, "35")]
+    [InlineData(12, "10", false, "10")]
+    [InlineData(5, "P-1", false, "P-1")]
+    [InlineData(5, "P", true, "P-65")]
+    public void The_main_screen_unlocks_the_plant_past_level_12_or_with_its_price_and_takes_65_diamonds(
+        int finished, string diamonds, bool unlocked, string after)
+    {
+        using var w = new MenuWorld(finished);
+        var data = DataMgr.Instance;
+        int P = data.UnLockDiamond_Plant();
+        int Value(string t) => t.StartsWith('P') ? P + (t.Length > 1 ? int.Parse(t[1..]) : 0) : int.Parse(t);
+        data.IsUnlockPlantSys = 0;
+        data.DiamondCount = Value(diamonds);
+        w.Enter(w.Main);
+        Assert.Equal(unlocked ? 1 : 0, data.IsUnlockPlantSys);
+        Assert.Equal(Value(after), data.DiamondCount);
+        Assert.True(Touch.IsReachable(Button(w, "BtnPlant")));
+        Assert.Equal(unlocked, Button(w, "BtnPlant").GetComponent<Button>()!.Interactable);
+        Assert.Equal(!unlocked, w.Main.LockPlantImg!.ActiveSelf);
+    }
+
     [Fact]
     public void Start_closes_into_the_HUD_on_the_next_level_and_with_nothing_left_opens_the_all_cleared_dialog()
     {

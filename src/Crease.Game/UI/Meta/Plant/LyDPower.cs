@@ -46,8 +46,9 @@ public sealed class LyDPower : XLayer
 
     /// <summary>
     /// Energy due since the offline clock started: <c>offlineEnergy</c> per minute at the creator level, capped at
-    /// its <c>offlineLimit</c>. A clock that is not started pays nothing; a clock set back before the start pays
-    /// nothing and restarts the offline clock from now, so the next absence counts from a real time again.
+    /// its <c>offlineLimit</c>. A clock that is not started pays nothing; a clock set back before the start (the
+    /// last claim) pays nothing and leaves the start where it is: moving it back would pay the same hours again
+    /// once the clock is put forward.
     /// </summary>
     public static int GetPowerNum()
     {
@@ -55,11 +56,7 @@ public sealed class LyDPower : XLayer
         var t0 = data.GetStartOffLineTime();
         if (t0 == 0) return 0;
         var now = data.Services.Time.UnixSeconds();
-        if (now < t0)
-        {
-            data.SetStartOffLineTime(now);
-            return 0;
-        }
+        if (now < t0) return 0;
         var s = data.CurShowPropCreatorLv;
         long perMinute = data.GetPlantVarData(s, PlantDataType.offlineEnergy);
         long limit = data.GetPlantVarData(s, PlantDataType.offlineLimit);
@@ -70,6 +67,7 @@ public sealed class LyDPower : XLayer
     public override void EventEnterLayer()
     {
         base.EventEnterLayer();
+        _adNode = "energy";
         _claimed = false;
         _isVideoFinish = false;
         _amount = GetPowerNum();
@@ -120,7 +118,8 @@ public sealed class LyDPower : XLayer
         {
             if (Plant != null) Plant.PayProps(SpinRewardType.Power, num);
             else if (num > 0) data.PowerCount += num;
-            data.SetStartOffLineTime(data.Services.Time.UnixSeconds());
+            // Never earlier than the claim before it, whatever the clock says now.
+            data.SetStartOffLineTime(Math.Max(data.GetStartOffLineTime(), data.Services.Time.UnixSeconds()));
         });
         if (Plant is { IsShown: true }) Plant.UpdateDataUI();
         AfterAnimEnd(() => EventCloseLayer(null));

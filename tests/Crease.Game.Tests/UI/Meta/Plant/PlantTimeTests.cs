@@ -197,15 +197,35 @@ public sealed class PlantTimeTests : IDisposable
         Assert.InRange(_w.Now - Data.GetStartOffLineTime(), 0, 2);
     }
 
-    [Fact]
-    public void A_clock_set_back_pays_no_offline_energy_and_counts_again_from_the_new_time()
+    /// <summary>
+    /// Clock moves from a claim made at the start, each "±minutes=energy due", and "c" to claim what is due through
+    /// the dialog. Level 6's creators gather 4 a minute up to 450.
+    /// </summary>
+    [Theory]
+    [InlineData("+1440=450c -1440=0 +1440=0")]              // a day on, claimed; back a day and on again: nothing twice
+    [InlineData("+1440=450c -1440=0 +2880=450")]            // a real day after the claim pays again
+    [InlineData("-60=0 +70=40")]                             // set back before the start: nothing, and the start stays
+    [InlineData("-60=0c +70=40")]                            // a claim of nothing while set back does not move the start back
+    [InlineData("+10=40c -5=0 +15=40")]                     // counted from the claim, not from the earliest time seen
+    public void A_clock_set_back_never_restarts_the_offline_clock_before_the_last_claim(string steps)
     {
         _w.Planted(level: 8, creatorLevel: 6);
-        Data.SetStartOffLineTime(_w.Now + 3600);
-        Assert.Equal(0, LyDPower.GetPowerNum());
-        Assert.InRange(_w.Now - Data.GetStartOffLineTime(), 0, 1);
-        Away(TimeSpan.FromMinutes(10));
-        Assert.Equal(40, LyDPower.GetPowerNum());
+        Data.SetStartOffLineTime(_w.Now);
+        foreach (var step in steps.Split(' '))
+        {
+            var claim = step.EndsWith('c');
+            var parts = step.TrimEnd('c').Split('=');
+            Away(TimeSpan.FromMinutes(int.Parse(parts[0])));
+            Assert.True(int.Parse(parts[1]) == LyDPower.GetPowerNum(), step + ": due " + LyDPower.GetPowerNum());
+            if (!claim) continue;
+            var before = Data.PowerCount;
+            _w.Power.EventEnterLayer();
+            _w.G.Run(1f);
+            Touch.Tap(_w.Power.Node.FindPath("Content/BtnClaim")!);
+            _w.G.Run(1f);
+            Assert.False(_w.Power.IsShown);
+            Assert.Equal(before + int.Parse(parts[1]), Data.PowerCount);
+        }
 
         // An offline clock that never started pays nothing.
         Data.SetStartOffLineTime(0);
