@@ -22,8 +22,9 @@ public sealed class LyMain : XLayer, IDataUI
     public const int MaxSlots = 20;
     public const float ScrollDelay = 0.7f;
     public const float ScrollTime = 2.5f;
-    // The whole width: a long track runs off the screen's edges instead of stopping just short of them.
-    public const float TrackViewWidth = 1080f;
+    // As wide as the landscape's frame above it: the track is clipped to this window inside the screen, and a page
+    // of four levels (a page's ticks, 200 units apart) fills it with the next socket just peeking in.
+    public const float TrackViewWidth = 948f;
     public const float TrackViewHeight = 330f;
     public static readonly Vector3 curLevelTipLocPos = new(0, 1, 0);
     public static readonly Vector2 _surpriseLvTipLocPos = new(0, 100);
