@@ -108,7 +108,9 @@ public sealed class LySpin : XLayer
                 UiArtPolar(UiArt.WheelFaceRadius - 14, UiArt.WheelSegmentAngle(i) + 30));
             peg.AddComponent(new CircleCollider2D { Radius = 10 });
         }
-        var hub = UiKit.Image(panel, "Hub", new Vector2(230, 250), new Vector2(0, WheelY + 12), UiArtNames.SpinHub);
+        var hub = UiKit.Image(panel, "Hub", new Vector2(230, 250), new Vector2(0, WheelY + 12), UiArtNames.SpinHub, raycastTarget: true);
+        // The hub says GO and looks like a button: it is one, pressing whichever spin button is offered.
+        hub.Node.AddComponent<Button>().OnClick.AddListener(layer.OnClickHub);
         UiKit.Text(hub.Node, "Text", new Vector2(160, 80), new Vector2(0, -14), "GO", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
         var pointer = UiKit.Image(panel, "Pointer", new Vector2(130, 170), new Vector2(0, WheelY + UiArt.WheelFaceRadius + 60), UiArtNames.SpinPointer);
         pointer.Node.AddComponent(new BoxCollider2D { IsTrigger = true, Offset = new Vector2(0, -66), Size = new Vector2(24, 40) });
@@ -276,6 +278,13 @@ public sealed class LySpin : XLayer
         BtnFree.Interactable = false;
         PlaySpinAnim();
         BtnFree.Node.SetActive(false);
+    }
+
+    /// <summary>The GO hub: the free spin while it is offered, else the video spin, else nothing.</summary>
+    public void OnClickHub()
+    {
+        if (BtnFree.Node.ActiveSelf && BtnFree.Interactable) OnClickFreeLottery();
+        else if (BtnVideo.Node.ActiveSelf && BtnVideo.Interactable) OnClickShowVideo();
     }
 
     public void OnClickShowVideo()

@@ -119,6 +119,26 @@ public sealed class SpinTests : IDisposable
     }
 
     [Fact]
+    public void The_GO_hub_spins_like_the_spin_button_on_offer_and_does_nothing_once_the_spins_are_used_up()
+    {
+        Open(MidSectionSpinLevel, MidSectionSpinLevel);
+        SpinAndCheck("Hub");
+        NoticeGone();
+        var ads = _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW);
+        SpinAndCheck("Hub");
+        Assert.Equal(ads + 1, _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW));
+        NoticeGone();
+        SpinAndCheck("BtnVideo");
+        NoticeGone();
+
+        var before = Wallet();
+        if (Spin.IsShown) Touch.Tap(Button("Hub"));
+        _g.Run(1f);
+        Assert.False(Spin.IsSpinning);
+        Assert.Equal(before, Wallet());
+    }
+
+    [Fact]
     public void A_cancelled_video_gives_no_spin_and_leaves_the_video_button_working()
     {
         Open(MidSectionSpinLevel, MidSectionSpinLevel);
