@@ -40,6 +40,8 @@ public partial class LyGame : XLayer, IGameUI
     public lyPause? _lyPause;
     public LyFailed? _lyFailed;
     public lyClearance? _lyClearance;
+    /// <summary>Says why an aid cannot be used, and what else a tap did that the screen does not show.</summary>
+    public Notice? Notice;
     public LyVideo? Lyvideo;
     public LySpin? _lySpin;
     public LyShare? _lyShare;

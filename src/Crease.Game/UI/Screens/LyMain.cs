@@ -41,6 +41,8 @@ public sealed class LyMain : XLayer, IDataUI
     public XLayer? _lyDailyui;
     public XLayer? LyDPower;
     public XLayer? Lyvideo;
+    /// <summary>Says what happened when the screen has no other way to (the plant's unlock).</summary>
+    public Notice? Notice;
 
     /// <summary>Offline energy waiting to be collected (the plant's count); the energy dialog is offered above 9.</summary>
     public Func<int>? GetOfflineEnergy;
