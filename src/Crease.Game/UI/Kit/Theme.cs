@@ -112,13 +112,14 @@ public static class Theme
     }
 
     /// <summary>A badge's red disc with a thin white rim.</summary>
-    public static Sprite BadgeFor(Resources resources, float diameter)
+    public static Sprite BadgeFor(Resources resources, float diameter, bool grey = false)
     {
-        var path = $"texture/ui_badge_{(int)diameter}";
+        var path = grey ? $"texture/ui_badge_grey_{(int)diameter}" : $"texture/ui_badge_{(int)diameter}";
+        var face = grey ? Muted.Lip : Badge;
         if (!resources.HasSprite(path))
             resources.RegisterSprite(path, () => new Sprite(path, new Vector2(diameter, diameter), new DrawingBuilder()
                 .Circle(Vector2.Zero, diameter / 2, Color.White)
-                .Circle(Vector2.Zero, diameter / 2 - 4, Paint.Linear(new Vector2(0, diameter / 2), Lighten(Badge, 0.15f), new Vector2(0, -diameter / 2), Badge))
+                .Circle(Vector2.Zero, diameter / 2 - 4, Paint.Linear(new Vector2(0, diameter / 2), Lighten(face, 0.15f), new Vector2(0, -diameter / 2), face))
                 .Build()));
         return resources.LoadSprite(path)!;
     }

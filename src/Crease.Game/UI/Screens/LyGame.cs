@@ -392,18 +392,27 @@ public partial class LyGame : XLayer, IGameUI
         DestroyHand();
     }
 
-    private static readonly Color GreyTint = new(0.62f, 0.6f, 0.58f, 1f);
+    private readonly Dictionary<Image, Sprite?> _aidFaces = new();
 
-    // The grey state: a washed-out face and a faded icon, still tappable so the tap can be ignored by the handler.
-    private static void SetAid(Image? face, bool canClick, bool grey)
+    // The grey state: a grey face, a faded icon, a grey badge and price tag, still tappable so a tap can say why
+    // the aid cannot be used now.
+    private void SetAid(Image? face, bool canClick, bool grey)
     {
         if (face is null)
             return;
         if (face.GetComponent<Button>() is { } b)
             b.Interactable = canClick;
-        face.Color = grey ? GreyTint : Color.White;
+        if (!_aidFaces.TryGetValue(face, out var own))
+            _aidFaces[face] = own = face.Sprite;
+        var size = face.Node.GetComponent<RectTransform>()!.SizeDelta;
+        face.Sprite = grey ? Theme.RoundButtonFor(W.Resources, Theme.Muted, size) : own;
+        face.Color = Color.White;
         if (face.Node.Find("Icon") is { } icon)
-            icon.Alpha = grey ? 0.55f : 1f;
+            icon.Alpha = grey ? 0.5f : 1f;
+        if (face.Node.Find("RedPoint") is { } badge && badge.GetComponent<Image>() is { } disc)
+            disc.Sprite = Theme.BadgeFor(W.Resources, badge.GetComponent<RectTransform>()!.SizeDelta.X, grey);
+        if (face.Node.Find("PriceTag")?.GetComponent<Image>() is { } tag)
+            tag.Color = grey ? Theme.Disabled : Theme.Honey;
     }
 
     // ------------------------------------------------------------------ aids
@@ -423,6 +432,19 @@ public partial class LyGame : XLayer, IGameUI
         CloseFailedIfShown();
     });
 
+    public const string NoUndoNotice = "还没有可以撤回的一步";
+    public const string NoHintNotice = "每种颜色都已提示过了";
+    public const string LastColourNotice = "只剩最后一种颜色，用提示就可以";
+    public const string NoCoinsNotice = "金币不够了";
+
+    /// <summary>Why the aid of <paramref name="countKey"/> cannot be used on the board now.</summary>
+    private static string WhyNot(string countKey, Puzzle.Game game) => countKey switch
+    {
+        DataMgr.PropBackward => NoUndoNotice,
+        DataMgr.PropSolve when game.IsCanHint() => LastColourNotice,
+        _ => NoHintNotice,
+    };
+
     /// <summary>Times an aid was paid for and used (free use or coins); a refused tap does not count.</summary>
     public int AidsUsed { get; private set; }
 
@@ -431,9 +453,11 @@ public partial class LyGame : XLayer, IGameUI
         var game = _game;
         if (game is null || game.IsGameOver)
             return;
-        // A tap while a fold or an undo is moving (or a second tap of the same press) is not an aid use.
+        // A tap while a fold or an undo is moving (or a second tap of the same press) is not an aid use; a tap on an
+        // aid that cannot be used now says why.
         if (!game.IsCanClickBtn || !available(game))
         {
+            if (game.IsCanClickBtn) Notice?.Show(WhyNot(countKey, game));
             UIRefreshButton();
             return;
         }
@@ -443,6 +467,7 @@ public partial class LyGame : XLayer, IGameUI
         {
             if (data.CoinCount < price)
             {
+                Notice?.Show(NoCoinsNotice);
                 UIRefreshButton();
                 return;
             }
