@@ -34,6 +34,9 @@ public partial class LyGame : IDataUI
     public const float OpenStepSeconds = 0.584f;
     public const float ProgressTweenSeconds = 0.5f;
     public const int PlantUnlockPrice = 65;
+
+    /// <summary>What the unlock says once it has taken its diamonds.</summary>
+    public static readonly string PlantUnlockedText = "用 " + PlantUnlockPrice + " 颗钻石解锁了植物！\n点植物，种下种子";
     public const string VideoNode = "v_claimDiamond";
 
     /// <summary>Where the game may write files (the screenshot goes there as Share.png); set by the host.</summary>
@@ -46,7 +49,7 @@ public partial class LyGame : IDataUI
 
     // ---- panel view
     public Node? PnOverUI, PnCard, PassEffect, UpgradeImg, AboutDiamond, NextLevelBtn, GameProgress;
-    public Label? CurLevelBarText, NextLevelBtnText, AdsBtnText, ProgressValue, DiamondNumText, TitleText, UnlockPlantText;
+    public Label? CurLevelBarText, NextLevelBtnText, AdsBtnText, ProgressValue, DiamondNumText, TitleText, UnlockPlantText, UnlockedPlantText;
     public Image? ProgressValueImage, UnlockPlantBarValue, PlantLock;
     public Node? AdsButton, NoAdsButton, NoIntoPlantUiButton, PlantButton, UnlockPlantBar, UnlockPlantEffect;
     public Node? SurpriseLevelTemplate, ScreenShotBar, ScreenShotAnim;
@@ -136,6 +139,10 @@ public partial class LyGame : IDataUI
         var gem = UiKit.Image(unlock, "DiamondPos", new Vector2(84, 84), new Vector2(-230, 0), Art.Diamond);
         hud.UnlockPlantText = UiKit.Text(ubar.Node, "UnlockPlantText", new Vector2(300, 50), new Vector2(10, 0), "0 / 0", Theme.FontSmall, Theme.TextLight,
             bold: true, shadow: true);
+        // Where the bar was, once the unlock has taken its diamonds: what happened and what to do next.
+        hud.UnlockedPlantText = UiKit.Text(plantRow, "UnlockedPlantText", new Vector2(540, 150), new Vector2(-100, 0), "", Theme.FontBody, bold: true);
+        hud.UnlockedPlantText.Wrap = true;
+        hud.UnlockedPlantText.Node.SetActive(false);
         hud.UnlockPlantEffect = UiKit.Image(plantRow, "UnlockPlantEffect", new Vector2(360, 360), new Vector2(280, 0), Art.Rays).Node;
         hud.UnlockPlantEffect.SetActive(false);
         var plantBtn = UiKit.IconButton(plantRow, "PlantButton", new Vector2(160, 166), new Vector2(280, 0), Art.SproutSprite, Theme.Primary,
@@ -234,6 +241,7 @@ public partial class LyGame : IDataUI
         PlantLock!.Node.SetActive(!unlocked);
         PlantLock.Alpha = 1;
         UnlockPlantBar!.SetActive(!unlocked);
+        UnlockedPlantText!.Node.SetActive(false);
         if (!unlocked)
         {
             UnlockPlantText!.Text = Num(data.DiamondCount) + " / " + Num(P);
@@ -545,6 +553,8 @@ public partial class LyGame : IDataUI
         UnlockPlantEffect.SetActive(false);
         UnlockPlantBar!.SetActive(false);
         data.DiamondCount = Math.Max(0, data.DiamondCount - PlantUnlockPrice);
+        UnlockedPlantText!.Text = PlantUnlockedText;
+        UnlockedPlantText.Node.SetActive(true);
         // The jump: up, squash, settle.
         var plant = PlantButton!;
         plant.DOKill();

@@ -20,6 +20,8 @@ namespace Crease.Game.UI.Screens;
 public sealed class LyMain : XLayer, IDataUI
 {
     public const int MaxSlots = 20;
+    /// <summary>The plant button's caption once the plant is unlocked.</summary>
+    public const string PlantCaption = "我的植物";
     public const float ScrollDelay = 0.7f;
     public const float ScrollTime = 2.5f;
     // As wide as the landscape's frame above it: the track is clipped to this window inside the screen, and a page
@@ -240,15 +242,16 @@ public sealed class LyMain : XLayer, IDataUI
         MyPlantButton.Node.Color = unlocked ? Color.White : new Color(0.72f, 0.72f, 0.72f, 1f);
         LockPlantImg!.SetActive(!unlocked);
         FlashLigth!.SetActive(unlocked);
-        UnloadPlantLv!.Node.SetActive(!unlocked);
         if (unlocked)
         {
+            // Unlocked, the caption names what the button opens, as level select's does.
+            UnloadPlantLv!.Text = PlantCaption;
             ShowUpgradePlantImg();
             return;
         }
         UpdateImg!.SetActive(false);
         var third = data.SectionCount >= 3 ? data.GetSectionsItem(2).START : 1;
-        if (UnloadPlantLv.Text.Length == 0) UnloadPlantLv.Text = "到达" + third + "关解锁";
+        UnloadPlantLv!.Text = "到达" + third + "关解锁";
     }
 
     /// <summary>The plant-can-grow mark: enough diamonds and growth for the next plant level, below the top level.</summary>

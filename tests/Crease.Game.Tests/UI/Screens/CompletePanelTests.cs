@@ -74,6 +74,25 @@ public sealed class CompletePanelTests : IDisposable
         Assert.Equal("关卡 2", Hud.tx_currentLevel!.Text);
     }
 
+    [Fact]
+    public void The_plant_unlock_says_it_took_the_diamonds_and_unlocked_the_plant()
+    {
+        Data.IsUnlockPlantSys = 0;
+        Data.DiamondCount = Data.UnLockDiamond_Plant();
+        WinLevelOne(PnOverUiShowType.Normal);
+        var said = Hud.UnlockedPlantText!;
+        Assert.False(said.Node.ActiveInHierarchy);
+        // The claim flies the diamonds in; the bar fills past the price and the unlock takes it.
+        Touch.Tap(Hud.NextLevelBtn!);
+        _g.RunUntil(() => said.Node.ActiveInHierarchy, 8f, "the unlock to say what it did");
+        Assert.Equal(LyGame.PlantUnlockedText, said.Text);
+        Assert.Contains(LyGame.PlantUnlockPrice + " 颗钻石", said.Text);
+        Assert.Equal(1, Data.IsUnlockPlantSys);
+        Assert.Equal(Base, Data.DiamondCount);
+        Assert.False(Hud.UnlockPlantBar!.ActiveSelf);
+        _g.RunUntil(() => Touch.IsReachable(Hud.PlantButton!), 4f, "the plant button to open");
+    }
+
     [Theory]
     [InlineData(PnOverUiShowType.ClaimX2)]
     [InlineData(PnOverUiShowType.ClaimX5)]

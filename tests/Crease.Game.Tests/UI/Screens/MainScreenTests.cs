@@ -176,6 +176,20 @@ public sealed class MainScreenTests
     }
 
     [Fact]
+    public void The_unlocked_plant_button_is_captioned_and_opens_the_plant()
+    {
+        using var w = new MenuWorld(14);
+        DataMgr.Instance.IsUnlockPlantSys = 1;
+        w.Enter(w.Main);
+        Assert.False(Button(w, "BtnPlant/LockPlantImg").ActiveSelf);
+        Assert.True(w.Main.UnloadPlantLv!.Node.ActiveInHierarchy);
+        Assert.Equal(LyMain.PlantCaption, w.Main.UnloadPlantLv.Text);
+        Touch.Tap(Button(w, "BtnPlant"));
+        w.Run(0.8f);
+        Assert.True(w.Scene.LyPlant.IsShown || w.Scene.LyGetSeed.IsShown);
+    }
+
+    [Fact]
     public void The_keyboard_moves_between_the_buttons_and_Enter_presses_the_focused_one()
     {
         using var w = new MenuWorld(3);
