@@ -116,8 +116,7 @@ public partial class LyGame : IDataUI
         var bar = UiKit.ProgressBar(progress, "ProgressValueImage", new Vector2(640, 56), new Vector2(-20, -20), Theme.Sky);
         hud.ProgressValueImage = bar.Fill;
         hud.ProgressValImgSizeDelta = new Vector2(640, 56);
-        hud.ProgressValue = UiKit.Text(bar.Node, "ProgressValue", new Vector2(200, 50), Vector2.Zero, "0%", Theme.FontSmall, Theme.TextLight, bold: true,
-            shadow: true);
+        hud.ProgressValue = UiKit.BarText(bar, "ProgressValue", new Vector2(200, 50), Vector2.Zero, "0%");
         var template = UiKit.Image(bar.Node, "SurpriseLevelTemplate", new Vector2(90, 90), Vector2.Zero, Art.Star);
         hud.SurpriseLevelTemplate = template.Node;
         template.Node.SetActive(false);
@@ -137,8 +136,7 @@ public partial class LyGame : IDataUI
         var ubar = UiKit.ProgressBar(unlock, "Bar", new Vector2(480, 56), new Vector2(20, 0), Theme.Berry);
         hud.UnlockPlantBarValue = ubar.Fill;
         var gem = UiKit.Image(unlock, "DiamondPos", new Vector2(84, 84), new Vector2(-230, 0), Art.Diamond);
-        hud.UnlockPlantText = UiKit.Text(ubar.Node, "UnlockPlantText", new Vector2(300, 50), new Vector2(10, 0), "0 / 0", Theme.FontSmall, Theme.TextLight,
-            bold: true, shadow: true);
+        hud.UnlockPlantText = UiKit.BarText(ubar, "UnlockPlantText", new Vector2(300, 50), new Vector2(10, 0), "0 / 0");
         // Where the bar was, once the unlock has taken its diamonds: what happened and what to do next.
         hud.UnlockedPlantText = UiKit.Text(plantRow, "UnlockedPlantText", new Vector2(540, 150), new Vector2(-100, 0), "", Theme.FontBody, bold: true);
         hud.UnlockedPlantText.Wrap = true;
