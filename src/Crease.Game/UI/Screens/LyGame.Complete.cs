@@ -713,11 +713,17 @@ public partial class LyGame : IDataUI
             yield return null;
         yield return WaitForEndOfFrame.Instance;
         LastScreenShotPath = WriteScreenShot();
+        // The card that flies is the frame just captured; a host that cannot capture flies the drawn photo.
+        var card = ShotCard(W.ScreenCapture.CapturePixels(ShotPixels));
         yield return WaitForEndOfFrame.Instance;
 
         var anim = ScreenShotAnim!;
+        var picture = anim.GetComponent<Image>()!;
+        picture.Sprite = card ?? W.Resources.LoadSprite(Art.PhotoSprite);
+        anim.GetComponent<RectTransform>()!.SizeDelta = card?.Size ?? PhotoCardSize;
         anim.SetActive(true);
-        anim.LocalScale = Vector3.One;
+        // The real picture starts as big as the screen it shows and shrinks into its card.
+        anim.LocalScale = card == null ? Vector3.One : new Vector3(ShotStartScale, ShotStartScale, 1);
         anim.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
         ShowFlash();
         StartCoroutine(FadeFlash());
@@ -731,6 +737,26 @@ public partial class LyGame : IDataUI
         QuarvoSDK.OPShare(ok => OnShareDone(QVCode.OP_SHARE, ok ? "true" : "false"), text, "", "");
         yield return Utility.GetDelayTimes(3f);
         OnShareEnd();
+    }
+
+    /// <summary>The captured picture's longer side in pixels: enough for a card a third of the screen high.</summary>
+    public const int ShotPixels = 720;
+    private const float ShotPictureHeight = 580;
+    private static readonly Vector2 PhotoCardSize = new(520, 620);
+    private const float ShotStartScale = 1920f / ShotPictureHeight;
+
+    /// <summary>The share's card: the captured frame on a white rounded frame with a soft shadow; null without a capture.</summary>
+    public static Sprite? ShotCard(PixelImage? shot)
+    {
+        if (shot == null) return null;
+        var pic = new Vector2(Math.Clamp(ShotPictureHeight * shot.Width / shot.Height, 200, 980), ShotPictureHeight);
+        var frame = pic + new Vector2(36, 36);
+        var drawing = new DrawingBuilder()
+            .Rect(new Vector2(0, -8), frame, Theme.TextShadow, 30)
+            .Rect(Vector2.Zero, frame, Color.White, 30)
+            .Rect(Vector2.Zero, pic, Paint.Picture(shot, Vector2.Zero, pic), 14)
+            .Build();
+        return new Sprite("hud/screenshot_card", frame + new Vector2(0, 16), drawing);
     }
 
     // The frame as PNG into the data folder; a missing folder or a capture that fails only means no picture.
