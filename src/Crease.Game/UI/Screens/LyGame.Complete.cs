@@ -653,9 +653,11 @@ public partial class LyGame : IDataUI
             _game?.GameExit();
             yield break;
         }
-        yield return Utility.GetDelayTimes(0.3f);
+        // On to the next level in one movement: the won board leaves under the fading panel, and the next one comes in
+        // as soon as both have gone.
+        if (!data.GetIsLastLevel(nextLevelIndex)) _game?.PlayAnimOut();
+        yield return Utility.GetDelayTimes(Puzzle.Game.BoardOutSeconds);
         GameProgress?.SetActive(false);
-        yield return Utility.GetDelayTimes(0.2f);
         HidePanelAtOnce();
         OnNextMinLevel();
     }

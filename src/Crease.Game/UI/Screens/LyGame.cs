@@ -254,6 +254,17 @@ public partial class LyGame : XLayer, IGameUI
             HowToPlay(0, -200, TutorialHand.Right, 0);
     }
 
+    // Going on from a won level keeps the level bar in place: only its number changes, with a small pop.
+    private bool _keepBar;
+
+    private void PopLevelTitle()
+    {
+        if (tx_currentLevel?.Node is not { } title) return;
+        title.DOKill();
+        title.SetLocalScale(1.25f);
+        title.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+
     private bool IsTallScreen => W.Screen.Width > 0 && (float)W.Screen.Height / W.Screen.Width > TallScreenRatio;
 
     /// <summary>Starts the current level on the board and dresses the HUD for it.</summary>
@@ -277,7 +288,9 @@ public partial class LyGame : XLayer, IGameUI
         isCanShowGuild = false;
         if (tx_currentLevel != null) tx_currentLevel.Text = "关卡 " + level;
         UIRefreshCoin();
-        PlayBarLevel(IsTallScreen ? "in1" : "in");
+        if (!_keepBar) PlayBarLevel(IsTallScreen ? "in1" : "in");
+        else PopLevelTitle();
+        _keepBar = false;
         UIRefreshButton();
         if (level == 2) HowToPlay(0, 50, TutorialHand.Right, 1f);
         else if (level == 6) HowToPlay(-260, -190, TutorialHand.Left, 1f);
