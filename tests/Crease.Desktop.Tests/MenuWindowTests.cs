@@ -89,6 +89,26 @@ public class MenuWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
         }
     }
 
+    [SkippableFact]
+    public void Settings_buttons_with_no_desktop_page_say_so_in_a_notice_that_goes_by_itself()
+    {
+        Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");
+        var data = Path.Combine(_dir, "notices");
+        SaveFile.Write(data, d =>
+        {
+            d._curLevelIndex = 4;
+            d.SaveFinishCurrentLevels();
+        });
+        using var game = LiveGame.Start(display.Display!, data);
+        game.WaitFor(s => LiveGame.Shows(s, "LyMain") && LiveGame.Button(s, "BtnSetting") != null, "the main screen");
+        ClickWhenShown(game, "BtnSetting", "LySetting", s => LiveGame.Button(s, "BtnRate") != null);
+        static string Notice(JsonElement s) => s.GetProperty("notice").GetString() ?? "";
+        ClickWhenShown(game, "BtnRate", "LySetting", s => Notice(s) == Crease.Desktop.Host.DesktopHost.NoStoreNotice);
+        ClickWhenShown(game, "BtnMail", "LySetting", s => Notice(s) == Crease.Desktop.Host.DesktopHost.NoUserCentreNotice);
+        game.WaitFor(s => Notice(s) == "", "the notice to go", 10);
+        Assert.Equal(0, game.Close());
+    }
+
     /// <summary>Presses <paramref name="key"/> once the screen has settled, and again while nothing happens.</summary>
     private static void PressUntil(LiveGame game, string key, Func<JsonElement, bool> done, string what)
     {
