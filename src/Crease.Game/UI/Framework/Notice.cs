@@ -16,7 +16,7 @@ public sealed class Notice : Component
     public const float ShowSeconds = 2.6f;
     public const float FadeSeconds = 0.2f;
     public static readonly Vector2 Size = new(940, 150);
-    public static readonly Vector2 Position = new(0, -560);
+    public static readonly Vector2 Position = new(0, -670);
     public static readonly Color Back = new(0.2f, 0.13f, 0.08f, 0.92f);
 
     private Label _text = null!;
@@ -48,10 +48,14 @@ public sealed class Notice : Component
         return notice;
     }
 
-    /// <summary>Shows <paramref name="text"/> for a while; a new notice replaces the one showing.</summary>
-    public void Show(string text)
+    /// <summary>
+    /// Shows <paramref name="text"/> for a while, its centre at canvas height <paramref name="y"/> (by default low on the
+    /// screen, above the banner); a new notice replaces the one showing.
+    /// </summary>
+    public void Show(string text, float? y = null)
     {
         _text.Text = text;
+        _pill.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, y ?? Position.Y);
         _left = ShowSeconds;
         _pill.DOKill();
         _pill.SetActive(true);

@@ -445,6 +445,9 @@ public partial class LyGame : XLayer, IGameUI
         CloseFailedIfShown();
     });
 
+    /// <summary>Where an aid's notice shows: just above the aid bar, which stays in sight.</summary>
+    public const float AidNoticeY = -960 + BannerHeight + 112 + 100 + 90;
+
     public const string NoUndoNotice = "还没有可以撤回的一步";
     public const string NoHintNotice = "每种颜色都已提示过了";
     public const string LastColourNotice = "只剩最后一种颜色，用提示就可以";
@@ -470,7 +473,7 @@ public partial class LyGame : XLayer, IGameUI
         // aid that cannot be used now says why.
         if (!game.IsCanClickBtn || !available(game))
         {
-            if (game.IsCanClickBtn) Notice?.Show(WhyNot(countKey, game));
+            if (game.IsCanClickBtn) Notice?.Show(WhyNot(countKey, game), AidNoticeY);
             UIRefreshButton();
             return;
         }
@@ -480,7 +483,7 @@ public partial class LyGame : XLayer, IGameUI
         {
             if (data.CoinCount < price)
             {
-                Notice?.Show(NoCoinsNotice);
+                Notice?.Show(NoCoinsNotice, AidNoticeY);
                 UIRefreshButton();
                 return;
             }
