@@ -24,7 +24,7 @@ public sealed class LyPlant : XLayer, IDataUI
 
     /// <summary>The creators' places when three are on show.</summary>
     /// <summary>The advert banner's height and a margin: the bottom controls sit above it.</summary>
-    public const float BannerClearance = 150 + 20;
+    public const float BannerClearance = 150 + 36;
 
     public static readonly Vector2[] ThreeSlots = [new(58.4f, 265.5f), new(-54, -9), new(58.4f, -265.5f)];
 
