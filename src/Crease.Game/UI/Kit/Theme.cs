@@ -54,6 +54,16 @@ public static class Theme
     /// </summary>
     public sealed record TextStyle(string Name, Color Text, Color Back, bool Large, Color? Outline = null);
 
+    /// <summary>The band of the title ribbons (the darkest coral, lightened at its top edge), under white titles.</summary>
+    public static readonly Color Ribbon = Color.FromHex("#D9603F");
+    public static readonly Color RibbonTop = Lighten(Ribbon, FaceLighten);
+
+    /// <summary>The dark see-through pill under white counts (coins, energy) over the light screens.</summary>
+    public static readonly Color Pill = new(0.35f, 0.23f, 0.14f, 0.72f);
+
+    /// <summary><paramref name="top"/> laid over an opaque <paramref name="under"/> by its alpha.</summary>
+    public static Color Over(Color top, Color under) => Color.Lerp(under, top, top.A) with { A = 1 };
+
     /// <summary>The outline of the text on a progress bar.</summary>
     public static readonly Color BarTextOutline = Text;
     public const float BarTextOutlineWidth = 3f;
@@ -70,6 +80,9 @@ public static class Theme
         new("count on a badge", TextLight, Badge, false),
         new("ink on a gold tag", Text, Honey, false),
         new("ink on a bar's back", Text, BarBack, false),
+        new("title on a ribbon", TextLight, RibbonTop, true),
+        new("count on a pill", TextLight, Over(Pill, Background), true),
+        new("count on a pill over the sky", TextLight, Over(Pill, Color.FromHex("#D8F0FF")), true),
     ];
 
     /// <summary>The relative luminance of <paramref name="c"/> (its alpha ignored).</summary>
@@ -82,7 +95,7 @@ public static class Theme
     /// <summary>The contrast ratio of two colours (1 to 21); a translucent <paramref name="a"/> is laid over <paramref name="b"/> first.</summary>
     public static float Contrast(Color a, Color b)
     {
-        var over = Color.Lerp(b, a, a.A) with { A = 1 };
+        var over = Over(a, b);
         float la = Luminance(over), lb = Luminance(b);
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }

@@ -162,7 +162,7 @@ public partial class LyGame : XLayer, IGameUI
 
         // The coin counter: a dark pill with the coin on its left and the shop's plus on its right.
         var coins = Top(top, "CoinBar", new Vector2(300, 90), 366, 100);
-        UiKit.Panel(coins, "Back", new Vector2(250, 76), new Vector2(4, 0), new Color(0.35f, 0.23f, 0.14f, 0.55f), 38, raycastTarget: false);
+        UiKit.Panel(coins, "Back", new Vector2(250, 76), new Vector2(4, 0), Theme.Pill, 38, raycastTarget: false);
         var icon = UiKit.Image(coins, "CoinPos", new Vector2(92, 92), new Vector2(-116, 0), Art.Coin);
         hud.CoinPos = icon.Node;
         hud.tx_coinCount = UiKit.Text(coins, "tx_coinCount", new Vector2(140, 70), new Vector2(0, 0), "0", Theme.FontBody, Theme.TextLight, bold: true);

@@ -97,7 +97,7 @@ public sealed class LyMain : XLayer, IDataUI
         UiKit.StretchedImage(node, "Background", canvas.World.Resources.LoadSprite(UiArtNames.MenuBackground)!, raycastTarget: true);
 
         // Top bar: the coin balance with its coins-for-video button, settings on the right.
-        var coins = UiKit.Panel(node, "Coins", new Vector2(340, 100), new Vector2(-320, 850), Ink.Cocoa.WithAlpha(0.35f), 50, raycastTarget: false);
+        var coins = UiKit.Panel(node, "Coins", new Vector2(340, 100), new Vector2(-320, 850), Theme.Pill, 50, raycastTarget: false);
         UiKit.Image(coins.Node, "Coin", new Vector2(96, 96), new Vector2(-130, 0), UiArtNames.Coin);
         main.CoinText = UiKit.Label(coins.Node, "CoinText", new Vector2(170, 80), new Vector2(-5, 2), "0", 48, Color.White, bold: true);
         main.CoinText.ShadowColor = Theme.TextShadow;
@@ -114,7 +114,7 @@ public sealed class LyMain : XLayer, IDataUI
         UiKit.Panel(node, "FrameShadow", new Vector2(948, 680), new Vector2(0, 162), Ink.Cocoa.WithAlpha(0.18f), 44, raycastTarget: false);
         UiKit.Panel(node, "Frame", new Vector2(948, 680), new Vector2(0, 176), Ink.Paper, 44, raycastTarget: false);
         main.LandscapeParent = UiKit.Image(node, "LandscapeImg", new Vector2(900, 630), new Vector2(0, 176), UiArtNames.Landscape(1));
-        main.PassText = UiKit.Text(node, "PassText", new Vector2(900, 70), new Vector2(0, -215), "", 42, Ink.CocoaSoft);
+        main.PassText = UiKit.Text(node, "PassText", new Vector2(900, 70), new Vector2(0, -215), "", 42, Ink.Cocoa);
 
         // The track: a horizontal strip that scrolls when the section is longer than the screen.
         main.ScrollRect = UiKit.ScrollList(node, "Progress", new Vector2(TrackViewWidth, TrackViewHeight), new Vector2(0, -390),

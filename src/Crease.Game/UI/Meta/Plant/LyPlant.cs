@@ -202,7 +202,7 @@ public sealed class LyPlant : XLayer, IDataUI
 
     private static Label Pill(Node parent, string name, Vector2 at, string icon, out Node iconNode)
     {
-        var pill = UiKit.Panel(parent, name, new Vector2(230, 78), at, Theme.Text.WithAlpha(0.55f), 39, raycastTarget: false);
+        var pill = UiKit.Panel(parent, name, new Vector2(230, 78), at, Theme.Pill, 39, raycastTarget: false);
         iconNode = UiKit.Image(pill.Node, "Icon", new Vector2(76, 76), new Vector2(-96, 0), icon).Node;
         var label = UiKit.Text(pill.Node, "Text", new Vector2(160, 60), new Vector2(22, 0), "0", Theme.FontBody, Theme.TextLight, bold: true);
         return label;
