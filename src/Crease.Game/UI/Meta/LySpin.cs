@@ -111,7 +111,9 @@ public sealed class LySpin : XLayer
         var hub = UiKit.Image(panel, "Hub", new Vector2(230, 250), new Vector2(0, WheelY + 12), UiArtNames.SpinHub, raycastTarget: true);
         // The hub says GO and looks like a button: it is one, pressing whichever spin button is offered.
         hub.Node.AddComponent<Button>().OnClick.AddListener(layer.OnClickHub);
-        UiKit.Text(hub.Node, "Text", new Vector2(160, 80), new Vector2(0, -14), "GO", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
+        var go = UiKit.Text(hub.Node, "Text", new Vector2(160, 80), new Vector2(0, -14), "GO", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
+        go.OutlineColor = Theme.Ribbon;
+        go.OutlineWidth = 3;
         var pointer = UiKit.Image(panel, "Pointer", new Vector2(130, 170), new Vector2(0, WheelY + UiArt.WheelFaceRadius + 60), UiArtNames.SpinPointer);
         pointer.Node.AddComponent(new BoxCollider2D { IsTrigger = true, Offset = new Vector2(0, -66), Size = new Vector2(24, 40) });
         pointer.Node.AddComponent<SelectTipTriger>();
