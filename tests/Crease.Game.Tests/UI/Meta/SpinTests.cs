@@ -119,23 +119,24 @@ public sealed class SpinTests : IDisposable
     }
 
     [Fact]
-    public void The_GO_hub_spins_like_the_spin_button_on_offer_and_does_nothing_once_the_spins_are_used_up()
+    public void The_GO_hub_spins_like_the_spin_button_on_offer_and_a_tap_while_it_turns_does_nothing()
     {
         Open(MidSectionSpinLevel, MidSectionSpinLevel);
         SpinAndCheck("Hub");
         NoticeGone();
-        var ads = _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW);
-        SpinAndCheck("Hub");
-        Assert.Equal(ads + 1, _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW));
-        NoticeGone();
-        SpinAndCheck("BtnVideo");
-        NoticeGone();
 
-        var before = Wallet();
-        if (Spin.IsShown) Touch.Tap(Button("Hub"));
+        // The second spin is the video's; a second tap on the hub while the wheel turns starts nothing more.
+        var ads = _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW);
+        var paid = _paid.Count;
+        Touch.Tap(Button("Hub"));
         _g.Run(1f);
-        Assert.False(Spin.IsSpinning);
-        Assert.Equal(before, Wallet());
+        Assert.True(Spin.IsSpinning);
+        Touch.Tap(Button("Hub"));
+        _g.RunUntil(() => !Spin.IsSpinning, 8f, "the wheel stops");
+        _g.Run(0.5f);
+        Assert.Equal(ads + 1, _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW));
+        Assert.Equal(paid + 1, _paid.Count);
+        Assert.Equal(2, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
     }
 
     [Fact]
