@@ -17,7 +17,7 @@ public sealed class Notice : Component
     public const float FadeSeconds = 0.2f;
     public static readonly Vector2 Size = new(940, 150);
     public static readonly Vector2 Position = new(0, -670);
-    public static readonly Color Back = new(0.2f, 0.13f, 0.08f, 0.92f);
+    public static readonly Color Back = Theme.Text with { A = 0.92f };
 
     private Label _text = null!;
     private Node _pill = null!;
