@@ -239,7 +239,10 @@ public partial class LyGame : IDataUI
         PlantLock!.Node.SetActive(!unlocked);
         PlantLock.Alpha = 1;
         UnlockPlantBar!.SetActive(!unlocked);
-        UnlockedPlantText!.Node.SetActive(false);
+        // An unlocked plant's button is captioned where the bar was.
+        UnlockedPlantText!.Text = LyMain.PlantCaption;
+        UnlockedPlantText.Alignment = TextAlign.MiddleRight;
+        UnlockedPlantText.Node.SetActive(unlocked);
         if (!unlocked)
         {
             UnlockPlantText!.Text = Num(data.DiamondCount) + " / " + Num(P);
@@ -552,6 +555,7 @@ public partial class LyGame : IDataUI
         UnlockPlantBar!.SetActive(false);
         data.DiamondCount = Math.Max(0, data.DiamondCount - PlantUnlockPrice);
         UnlockedPlantText!.Text = PlantUnlockedText;
+        UnlockedPlantText.Alignment = TextAlign.MiddleCenter;
         UnlockedPlantText.Node.SetActive(true);
         // The jump: up, squash, settle.
         var plant = PlantButton!;
