@@ -24,9 +24,9 @@ public sealed class LyMain : XLayer, IDataUI
     public const string PlantCaption = "我的植物";
     public const float ScrollDelay = 0.7f;
     public const float ScrollTime = 2.5f;
-    // As wide as the landscape's frame above it: the track is clipped to this window inside the screen, and a page
-    // of four levels (a page's ticks, 200 units apart) fills it with the next socket just peeking in.
-    public const float TrackViewWidth = 948f;
+    // Inside a tray as wide as the landscape's frame above it: the track is clipped to this window inside the screen,
+    // and a page of four levels (a page's ticks, 200 units apart) fills it with the next socket just peeking in.
+    public const float TrackViewWidth = 916f;
     public const float TrackViewHeight = 330f;
     public static readonly Vector3 curLevelTipLocPos = new(0, 1, 0);
     public static readonly Vector2 _surpriseLvTipLocPos = new(0, 100);
@@ -116,7 +116,9 @@ public sealed class LyMain : XLayer, IDataUI
         main.LandscapeParent = UiKit.Image(node, "LandscapeImg", new Vector2(900, 630), new Vector2(0, 176), UiArtNames.Landscape(1));
         main.PassText = UiKit.Text(node, "PassText", new Vector2(900, 70), new Vector2(0, -215), "", 42, Ink.Cocoa);
 
-        // The track: a horizontal strip that scrolls when the section is longer than the screen.
+        // The track: a horizontal strip that scrolls when the section is longer than the screen, inside a soft tray
+        // that shows where its window ends.
+        UiKit.Panel(node, "TrackTray", new Vector2(TrackViewWidth + 32, 176), new Vector2(0, -440), Ink.Paper.WithAlpha(0.45f), 64, raycastTarget: false);
         main.ScrollRect = UiKit.ScrollList(node, "Progress", new Vector2(TrackViewWidth, TrackViewHeight), new Vector2(0, -390),
             new Vector2(TrackViewWidth, TrackViewHeight), vertical: false);
         main.ProgressContent = main.ScrollRect.Content;
