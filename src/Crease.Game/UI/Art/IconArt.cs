@@ -51,8 +51,9 @@ internal static class IconArt
                 ArrowHead(b, c + off, r, w, 172, 1, p, 0.9f);
             }
         }
-        Arrow(V(0, -7), Ink.SkyDark);
-        Arrow(Vector2.Zero, Vert(c.Y + r + w, Light(Ink.Sky, 0.3f), c.Y - r, Ink.Sky));
+        // A near-white arrow over a deep blue shadow: it stands out on the blue and coral faces it is drawn on.
+        Arrow(V(0, -7), Shade(Ink.SkyDark, 0.7f));
+        Arrow(Vector2.Zero, Vert(c.Y + r + w, Color.White, c.Y - r, Light(Ink.Sky, 0.8f)));
         b.Ring(c, r + w / 2 - 4, 6, A(Color.White, 0.55f), 40, 80);
     }
 
