@@ -67,6 +67,9 @@ internal static class IconArt
             var a = 90 + (i - 2) * 40;
             b.Line(Polar(g, 47, a), Polar(g, 52, a), 7, A(Ink.Honey, 0.9f));
         }
+        // A dark rim round the glass, so the bulb stands out on the gold face it sits on.
+        b.Circle(g + V(0, -3), 44, Shade(Ink.HoneyDark, 0.62f));
+        b.Polygon([V(-28, -16), V(28, -16), V(18, -43), V(-18, -43)], Shade(Ink.HoneyDark, 0.62f));
         b.Circle(g + V(0, -4), 40, Ink.HoneyDark);
         b.Polygon([V(-24, -18), V(24, -18), V(15, -40), V(-15, -40)], Ink.HoneyDark);
         b.Circle(g, 40, Paint.Radial(g + V(-10, 10), 48, Ink.GoldLight, Ink.Gold));
