@@ -368,6 +368,8 @@ internal static class IconArt
     {
         var b = new DrawingBuilder();
         if (off) { face = Ink.Grey; lip = Ink.GreyDark; }
+        // The face takes the colour's deep tone, so the white glyph reads on it at 3:1 or better.
+        else { face = lip; lip = Shade(lip, 0.78f); }
         Badge(b, V(0, 4), R, face, lip);
         Glyph(b, lip, 4, (bb, o, p) => glyph(bb, o + V(0, 4), p));
         if (off) Slash(b, R);
