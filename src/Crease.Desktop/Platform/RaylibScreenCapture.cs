@@ -59,10 +59,17 @@ internal sealed unsafe class RaylibScreenCapture(Func<RenderTexture2D?> frame, I
 
     public PixelImage? CapturePixels(int maxSide)
     {
-        if (maxSide <= 0 || frame() is not { } target || target.Texture.Id == 0) return null;
+        if (maxSide <= 0 || frame() is not { } target) return null;
+        if (target.Texture.Id == 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return null;
+        }
         var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
         try
         {
+            // Render targets are stored bottom-up.
             Raylib.ImageFlipVertical(&image);
             Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
             var scale = MathF.Min(1f, (float)maxSide / Math.Max(image.Width, image.Height));
