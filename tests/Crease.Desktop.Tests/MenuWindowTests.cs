@@ -118,6 +118,50 @@ public class MenuWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
         }
     }
 
+    [SkippableFact]
+    public void Settings_buttons_with_no_desktop_page_say_so_in_a_notice_that_goes_by_itself()
+    {
+        Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");
+        var data = Path.Combine(_dir, "notices");
+        SaveFile.Write(data, d =>
+        {
+            d._curLevelIndex = 4;
+            d.SaveFinishCurrentLevels();
+        });
+        using var game = LiveGame.Start(display.Display!, data);
+        game.WaitFor(s => LiveGame.Shows(s, "LyMain") && LiveGame.Button(s, "BtnSetting") != null, "the main screen");
+        ClickWhenShown(game, "BtnSetting", "LySetting", s => LiveGame.Button(s, "BtnRate") != null);
+        static string Notice(JsonElement s) => s.GetProperty("notice").GetString() ?? "";
+        ClickWhenShown(game, "BtnRate", "LySetting", s => Notice(s) == Crease.Desktop.Host.DesktopHost.NoStoreNotice);
+        ClickWhenShown(game, "BtnMail", "LySetting", s => Notice(s) == Crease.Desktop.Host.DesktopHost.NoUserCentreNotice);
+        game.WaitFor(s => Notice(s) == "", "the notice to go", 10);
+        Assert.Equal(0, game.Close());
+    }
+
+    [SkippableFact]
+    public void The_pause_dialogs_screenshot_share_says_where_the_picture_went_and_it_is_there()
+    {
+        Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");
+        var data = Path.Combine(_dir, "share");
+        SaveFile.Write(data, d =>
+        {
+            d._curLevelIndex = 15;
+            d.SaveFinishCurrentLevels();
+        });
+        using var game = LiveGame.Start(display.Display!, data, "--level", "16");
+        game.WaitFor(s => LiveGame.Button(s, "BtnPause") != null, "level 16 open");
+        ClickWhenShown(game, "BtnPause", "lyPause", s => LiveGame.Button(s, "BtnScreenShot") != null);
+        static string Notice(JsonElement s) => s.GetProperty("notice").GetString() ?? "";
+        ClickWhenShown(game, "BtnScreenShot", "lyPause", s => Notice(s).Length > 0);
+        var said = game.WaitFor(s => Notice(s).Length > 0, "the share's notice", 10);
+        var folder = Path.Combine(data, "share");
+        Assert.Equal(Crease.Desktop.Host.DesktopHost.SharedNotice(picture: true, folder), Notice(said));
+        Assert.NotEmpty(Directory.GetFiles(folder, "*.png"));
+        // The share ends back in the pause dialog.
+        game.WaitFor(s => LiveGame.Shows(s, "lyPause") && LiveGame.Button(s, "BtnResume") != null, "the pause dialog again", 10);
+        Assert.Equal(0, game.Close());
+    }
+
     /// <summary>Presses <paramref name="key"/> once the screen has settled, and again while nothing happens.</summary>
     private static void PressUntil(LiveGame game, string key, Func<JsonElement, bool> done, string what)
     {

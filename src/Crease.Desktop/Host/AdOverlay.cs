@@ -23,7 +23,7 @@ public sealed class AdOverlay
     private static readonly Color Dim = new(0.05f, 0.06f, 0.1f, 0.72f);
     private static readonly Color CardColor = Color.FromHex("#FFF8EC");
     private static readonly Color Ink = Color.FromHex("#4A3B2C");
-    private static readonly Color Accent = Color.FromHex("#FF8A3D");
+    private static readonly Color Accent = Color.FromHex("#C4561C");
 
     public AdOverlay(Action onClose, Action onClick)
     {

@@ -192,6 +192,7 @@ public sealed class DesktopHost : INativeHost
                 return "";
             case QVCode.OP_RATE:
                 _log.Info("host: there is no store to rate the game in on the desktop");
+                Toast(NoStoreNotice);
                 return "";
             case QVCode.OP_OPEN_PRIVACY:
                 OpenPage(Config.PrivacyUrl, "privacyUrl");
@@ -209,6 +210,11 @@ public sealed class DesktopHost : INativeHost
             case QVCode.KESTO_LEISURE_GAME_SUBJECT:
             case QVCode.KESTO_SHOW_USER_CENTER:
                 _log.Info($"host: code {code} has no desktop page");
+                Toast(code == QVCode.KESTO_SHOW_USER_CENTER ? NoUserCentreNotice : NoPageNotice);
+                return "";
+            case QVCode.UT_SCREEN_TOAST:
+                // A phone shows its own toast; here the game draws it.
+                Toast(msg);
                 return "";
 
             case QVInternalCode.ANTI_IS_REGISTERED:
@@ -357,14 +363,37 @@ public sealed class DesktopHost : INativeHost
             var written = _share.Write(text, url, img, _time.LocalNow, Now.UtcDateTime);
             _options.Clipboard.SetText(string.IsNullOrEmpty(url) ? text : text + " " + url);
             _log.Info($"host: shared to {written.TextFile}" + (written.PictureFile != null ? $" and {written.PictureFile}" : ""));
+            Toast(SharedNotice(written.PictureFile != null, _share.Folder));
             Post(QVCode.OP_SHARE, "true");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"host: could not write the share into {_share.Folder}: {e.Message}");
+            Toast(ShareFailedNotice + ShortPath(_share.Folder));
             Post(QVCode.OP_SHARE, "false");
         }
     }
+
+    // ---- notices ------------------------------------------------------------------------------------
+
+    public const string NoStoreNotice = "桌面版没有应用商店，暂时不能评价";
+    public const string NoUserCentreNotice = "桌面版没有用户中心";
+    public const string NoPageNotice = "桌面版没有这个页面";
+    public const string ShareFailedNotice = "分享没有成功，文件写不进 ";
+
+    /// <summary>What a share says: where its files went and that the text is on the clipboard.</summary>
+    public static string SharedNotice(bool picture, string folder) =>
+        (picture ? "图片和文字" : "文字") + "已保存到 " + ShortPath(folder) + "，文字已复制";
+
+    /// <summary>A path with the home folder written as ~, so it fits the notice.</summary>
+    public static string ShortPath(string path)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
+    /// <summary>A short notice for the player, drawn by the game (the desktop has no toast of its own).</summary>
+    private void Toast(string text) => Post(QVCode.UT_SCREEN_TOAST, text);
 
     private static bool TryReadShare(string msg, out string text, out string img, out string url)
     {

@@ -57,6 +57,34 @@ internal sealed unsafe class RaylibScreenCapture(Func<RenderTexture2D?> frame, I
         }
     }
 
+    public PixelImage? CapturePixels(int maxSide)
+    {
+        if (maxSide <= 0 || frame() is not { } target) return null;
+        if (target.Texture.Id == 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return null;
+        }
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        try
+        {
+            // Render targets are stored bottom-up.
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var scale = MathF.Min(1f, (float)maxSide / Math.Max(image.Width, image.Height));
+            if (scale < 1f) Raylib.ImageResize(&image, Math.Max(1, (int)(image.Width * scale)), Math.Max(1, (int)(image.Height * scale)));
+            var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            // The frame is opaque: whatever alpha the target kept is not part of the picture.
+            for (var i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+            return new PixelImage(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public bool CaptureToFile(string path)
     {
         var png = CapturePng();

@@ -167,10 +167,14 @@ internal readonly struct PaintSampler
     private readonly Vector4 _a, _b;
     private readonly Vector2 _from, _axis; // linear: direction over its squared length
     private readonly float _invRadius;
+    private readonly PixelImage? _image;
+    private readonly Vector2 _to;
 
     public PaintSampler(Paint p)
     {
         _kind = p.Kind;
+        _image = p.Image;
+        _to = p.To;
         _a = Clamp(p.A);
         _b = Clamp(p.B);
         _from = p.From;
@@ -190,9 +194,17 @@ internal readonly struct PaintSampler
         {
             case PaintKind.LinearGradient: t = Math.Clamp(Vector2.Dot(p - _from, _axis), 0f, 1f); break;
             case PaintKind.RadialGradient: t = Math.Clamp(Vector2.Distance(p, _from) * _invRadius, 0f, 1f); break;
+            case PaintKind.Picture when _image != null: return Picture(p);
             default: return _a;
         }
         return Vector4.Lerp(_a, _b, t);
+    }
+
+    private Vector4 Picture(Vector2 p)
+    {
+        var d = _to - _from;
+        var c = _image!.Sample(d.X == 0 ? 0 : (p.X - _from.X) / d.X, d.Y == 0 ? 0 : (_to.Y - p.Y) / d.Y);
+        return Clamp(c) * _a;
     }
 
     private static Vector4 Clamp(Color c) => Vector4.Clamp(new Vector4(c.R, c.G, c.B, c.A), Vector4.Zero, Vector4.One);

@@ -8,6 +8,12 @@ public interface IScreenCapture
 
     /// <summary>Writes the current frame as a PNG file; false when it could not.</summary>
     bool CaptureToFile(string path);
+
+    /// <summary>
+    /// The current frame as pixels, scaled down to at most <paramref name="maxSide"/> pixels along its longer side,
+    /// or null when capturing is not possible (a picture of the frame to show in the game, such as a share's).
+    /// </summary>
+    PixelImage? CapturePixels(int maxSide) => null;
 }
 
 public sealed class NullScreenCapture : IScreenCapture

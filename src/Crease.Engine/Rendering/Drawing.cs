@@ -3,15 +3,23 @@ using System.Numerics;
 
 namespace Crease.Engine;
 
-public enum PaintKind { Solid, LinearGradient, RadialGradient }
+public enum PaintKind { Solid, LinearGradient, RadialGradient, Picture }
 
 /// <summary>
 /// How a shape is filled: a solid colour, a linear gradient from <see cref="From"/> (colour A) to <see cref="To"/>
 /// (colour B), or a radial gradient from <see cref="From"/> (colour A at the centre) out to <see cref="Radius"/>
-/// (colour B). Points are in the same sprite-local coordinates as the shape.
+/// (colour B), or a <see cref="PixelImage"/> stretched over the rectangle from <see cref="From"/> (bottom-left) to
+/// <see cref="To"/> (top-right). Points are in the same sprite-local coordinates as the shape.
 /// </summary>
 public readonly record struct Paint(PaintKind Kind, Color A, Color B, Vector2 From, Vector2 To, float Radius)
 {
+    /// <summary>The picture of a <see cref="PaintKind.Picture"/> paint.</summary>
+    public PixelImage? Image { get; init; }
+
+    /// <summary><paramref name="image"/> stretched over the rectangle of <paramref name="size"/> centred on <paramref name="center"/> (A tints it).</summary>
+    public static Paint Picture(PixelImage image, Vector2 center, Vector2 size) =>
+        new(PaintKind.Picture, Color.White, Color.White, center - size / 2, center + size / 2, 0) { Image = image };
+
     public static Paint Solid(Color c) => new(PaintKind.Solid, c, c, default, default, 0);
 
     public static Paint Linear(Vector2 from, Color a, Vector2 to, Color b) => new(PaintKind.LinearGradient, a, b, from, to, 0);
@@ -37,6 +45,13 @@ public readonly record struct Paint(PaintKind Kind, Color A, Color B, Vector2 Fr
             {
                 var t = Radius <= 0 ? 1 : Math.Clamp(Vector2.Distance(p, From) / Radius, 0f, 1f);
                 return Color.Lerp(A, B, t);
+            }
+            case PaintKind.Picture when Image != null:
+            {
+                var d = To - From;
+                var u = d.X == 0 ? 0 : (p.X - From.X) / d.X;
+                var v = d.Y == 0 ? 0 : (To.Y - p.Y) / d.Y;
+                return Image.Sample(u, v) * A;
             }
             default: return A;
         }

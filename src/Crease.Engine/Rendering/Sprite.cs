@@ -37,5 +37,9 @@ public sealed class Sprite
         return Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateTranslation(center);
     }
 
+    /// <summary>A sprite of <paramref name="size"/> units showing <paramref name="image"/> stretched over it, its corners rounded by <paramref name="cornerRadius"/>.</summary>
+    public static Sprite FromPixels(string name, PixelImage image, Vector2 size, float cornerRadius = 0) =>
+        new(name, size, new DrawingBuilder().Rect(Vector2.Zero, size, Paint.Picture(image, Vector2.Zero, size), cornerRadius).Build());
+
     public override string ToString() => Name;
 }

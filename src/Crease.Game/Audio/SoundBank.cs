@@ -100,6 +100,10 @@ public static class SoundBank
             .Knock(0, 900, 0.4f)
             .Bell(0.08f, Hz(79), 0.35f, 0.3f).Bell(0.18f, Hz(86), 0.35f, 0.4f)
             .ToClip("unlock", 0.45f),
+        // A tap on something still locked: a dull double knock, lower than the unlock's.
+        ["locked"] = () => new SynthBuffer(0.3f)
+            .Knock(0, 220, 0.6f).Knock(0.09f, 170, 0.5f)
+            .ToClip("locked", 0.5f),
         ["crown"] = () => new SynthBuffer(1.1f)
             .Bell(0, Hz(84), 0.3f, 0.5f).Bell(0, Hz(88), 0.25f, 0.5f).Bell(0, Hz(91), 0.25f, 0.5f)
             .Bell(0.15f, Hz(96), 0.3f, 0.6f)

@@ -8,7 +8,7 @@ namespace Crease.Game.Dev;
 
 /// <summary>
 /// What the screen shows, as JSON, for tests that drive the real window from outside (X input under Xvfb): the
-/// layers shown, the level and wallet, every button a tap would reach with its screen centre, and the board's
+/// layers shown, the notice showing (empty when none), the level and wallet, every button a tap would reach with its screen centre, and the board's
 /// pieces with theirs. Positions are the game's screen pixels; the shell adds the window's bars.
 /// </summary>
 public static class GameProbe
@@ -24,6 +24,7 @@ public static class GameProbe
             foreach (var layer in world.Scenes.FindObjectsOfType<XLayer>())
                 w.WriteStringValue(layer.Node.Name);
             w.WriteEndArray();
+            w.WriteString("notice", world.Scenes.FindObjectOfType<Notice>()?.Text ?? "");
             if (DataMgr.isActive)
             {
                 var data = DataMgr.Instance;

@@ -99,6 +99,9 @@ public sealed class GameScene
     public LyGetSeed LyGetSeed { get; private init; } = null!;
     public LyDPower LyDPower { get; private init; } = null!;
 
+    /// <summary>The short notice over every layer that says what a tap did.</summary>
+    public Notice Notice { get; private init; } = null!;
+
     /// <summary>The start-up loading screen; null in a scene built without it.</summary>
     public LyDLoadRes? LyDLoadRes { get; private init; }
 
@@ -160,6 +163,7 @@ public sealed class GameScene
         // The wheel's coins fly over the notice that paid them.
         spin.CoinEffect = ShowCoinEffect.Build(canvas, "SpinCoinEffect");
         var load = LyLoad.Build(canvas);
+        var notice = Notice.Build(canvas);
 
         var board = Puzzle.Game.Build(scene.CreateRoot("Board"), hud, hud.GameFrame);
 
@@ -193,8 +197,10 @@ public sealed class GameScene
             LyFailed = failed, LyClearance = clearance, LyVideo = video, LyCoins = coins, LyDLoadRes = loading,
             SdkLayers = sdkLayers?.Layers ?? new Dictionary<string, SdkDialogLayer>(),
             LyMain = main, LyLevels = levels, LyPlant = plant, LySpin = spin, LyDaily = daily, LyBonus = bonus,
-            LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power,
+            LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power, Notice = notice,
         };
+        hud.Notice = notice;
+        main.Notice = notice;
         WireMainAndLevels(game);
         WireMeta(game);
         WirePlant(game);

@@ -13,7 +13,8 @@ public sealed class ShareAndAnalyticsTests : IDisposable
         Assert.Equal("", _f.Host.Invoke(516, """{"text":"千万别错过这款简单又上头的小游戏！ https://example.org/crease"}"""));
         _f.Host.Invoke(516, """{"text":"again","url":"https://example.org"}""");
 
-        Assert.Equal(["516,true", "516,true"], _f.Posted);
+        var notice = "785," + DesktopHost.SharedNotice(picture: false, _f.Host.ShareFolder);
+        Assert.Equal([notice, "516,true", notice, "516,true"], _f.Posted);
         var files = Directory.GetFiles(_f.Host.ShareFolder).Select(p => Path.GetFileName(p)!).Order().ToArray();
         Assert.Equal(["share-20240306-091530-2.txt", "share-20240306-091530.txt"], files);
         Assert.Equal("千万别错过这款简单又上头的小游戏！ https://example.org/crease\n",
@@ -50,7 +51,7 @@ public sealed class ShareAndAnalyticsTests : IDisposable
         {
             _f.Host.Invoke(516, $$"""{"text":"x","img":"{{img}}"}""");
 
-            Assert.Equal(["516,true"], _f.Posted);
+            Assert.Equal("516,true", _f.Posted[^1]);
             var written = _f.FilesUnderDataDir().ToList();
             Assert.All(written, p => Assert.StartsWith(_f.Host.ShareFolder + Path.DirectorySeparatorChar, p));
             Assert.Empty(Directory.GetFiles(_f.Host.ShareFolder, "*.png"));
@@ -59,6 +60,32 @@ public sealed class ShareAndAnalyticsTests : IDisposable
         {
             File.Delete(outside);
         }
+    }
+
+    [Fact]
+    public void Share_SaysWhereThePictureAndTextWent_AndAFolderItCannotWriteSaysThat()
+    {
+        File.WriteAllBytes(Path.Combine(_f.DataDir, "Share.png"), [0x89, 0x50, 0x4E, 0x47]);
+        File.SetLastWriteTimeUtc(Path.Combine(_f.DataDir, "Share.png"), _f.Clock.Now.UtcDateTime);
+        _f.Host.Invoke(516, """{"text":"picture"}""");
+        Assert.Equal(["785," + DesktopHost.SharedNotice(picture: true, _f.Host.ShareFolder), "516,true"], _f.TakePosted());
+
+        // A file where the share folder should be: nothing can be written, and the player is told where it failed.
+        Directory.Delete(_f.Host.ShareFolder, recursive: true);
+        File.WriteAllText(_f.Host.ShareFolder, "in the way");
+        _f.Host.Invoke(516, """{"text":"x"}""");
+        Assert.Equal(["785," + DesktopHost.ShareFailedNotice + DesktopHost.ShortPath(_f.Host.ShareFolder), "516,false"], _f.TakePosted());
+    }
+
+    [Theory]
+    [InlineData(517, "", DesktopHost.NoStoreNotice)] // rate (settings' rate and user buttons)
+    [InlineData(8469, "", DesktopHost.NoUserCentreNotice)] // user centre (settings' contact, the pause dialog's user button)
+    [InlineData(8449, "", DesktopHost.NoPageNotice)] // the leisure-game page
+    [InlineData(785, "已复制", "已复制")] // the game's own toast is drawn by the game
+    public void A_request_with_no_desktop_page_is_answered_with_a_notice(int code, string msg, string notice)
+    {
+        _f.Host.Invoke(code, msg);
+        Assert.Equal(["785," + notice], _f.Posted);
     }
 
     [Fact]

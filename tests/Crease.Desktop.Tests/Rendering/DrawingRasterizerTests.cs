@@ -33,6 +33,22 @@ public class DrawingRasterizerTests
     }
 
     [Fact]
+    public void APicturePaintLaysItsPixelsOverTheShapeTopRowUp()
+    {
+        // Two by two: red, green over blue, white; stretched over the whole sprite.
+        var image = new PixelImage(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        var px = Bake(DrawCommand.Rect(Vector2.Zero, Size, Paint.Picture(image, Vector2.Zero, Size)));
+        Assert.Equal((255, 0, 0, 255), AtPoint(px, -40, 40));
+        Assert.Equal((0, 255, 0, 255), AtPoint(px, 40, 40));
+        Assert.Equal((0, 0, 255, 255), AtPoint(px, -40, -40));
+        Assert.Equal((255, 255, 255, 255), AtPoint(px, 40, -40));
+        // Between two pixels the picture blends them.
+        var middle = AtPoint(px, 0, 40);
+        Assert.InRange(middle.R, 100, 155);
+        Assert.InRange(middle.G, 100, 155);
+    }
+
+    [Fact]
     public void EdgesAreAntiAliasedAndOutputIsPremultiplied()
     {
         // A circle whose edge passes through pixel centres gets half coverage there.

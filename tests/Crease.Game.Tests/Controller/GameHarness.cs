@@ -35,7 +35,9 @@ internal sealed class GameHarness : IDisposable
     /// <param name="width">The screen's width in pixels.</param>
     /// <param name="height">The screen's height in pixels.</param>
     /// <param name="frame">A game frame in canvas units (centre, size); the HUD's own when null.</param>
-    public GameHarness(string levelsJson, int width = 540, int height = 960, (Vector2 Centre, Vector2 Size)? frame = null)
+    /// <param name="capture">What a screenshot captures; nothing when null.</param>
+    public GameHarness(string levelsJson, int width = 540, int height = 960, (Vector2 Centre, Vector2 Size)? frame = null,
+        Crease.Engine.Platform.IScreenCapture? capture = null)
     {
         Data.Resources["config/levels"] = levelsJson;
         Data.Configure();
@@ -46,6 +48,7 @@ internal sealed class GameHarness : IDisposable
             Random = new SeededRandom(7),
             Preferences = Data.Prefs,
             Log = Log,
+            ScreenCapture = capture ?? new Crease.Engine.Platform.NullScreenCapture(),
         });
         World.Screen.Set(width, height);
         var scene = World.Scenes.CreateScene("Game");

@@ -51,8 +51,9 @@ internal static class IconArt
                 ArrowHead(b, c + off, r, w, 172, 1, p, 0.9f);
             }
         }
-        Arrow(V(0, -7), Ink.SkyDark);
-        Arrow(Vector2.Zero, Vert(c.Y + r + w, Light(Ink.Sky, 0.3f), c.Y - r, Ink.Sky));
+        // A near-white arrow over a deep blue shadow: it stands out on the blue and coral faces it is drawn on.
+        Arrow(V(0, -7), Shade(Ink.SkyDark, 0.7f));
+        Arrow(Vector2.Zero, Vert(c.Y + r + w, Color.White, c.Y - r, Light(Ink.Sky, 0.8f)));
         b.Ring(c, r + w / 2 - 4, 6, A(Color.White, 0.55f), 40, 80);
     }
 
@@ -66,6 +67,9 @@ internal static class IconArt
             var a = 90 + (i - 2) * 40;
             b.Line(Polar(g, 47, a), Polar(g, 52, a), 7, A(Ink.Honey, 0.9f));
         }
+        // A dark rim round the glass, so the bulb stands out on the gold face it sits on.
+        b.Circle(g + V(0, -3), 44, Shade(Ink.HoneyDark, 0.62f));
+        b.Polygon([V(-28, -16), V(28, -16), V(18, -43), V(-18, -43)], Shade(Ink.HoneyDark, 0.62f));
         b.Circle(g + V(0, -4), 40, Ink.HoneyDark);
         b.Polygon([V(-24, -18), V(24, -18), V(15, -40), V(-15, -40)], Ink.HoneyDark);
         b.Circle(g, 40, Paint.Radial(g + V(-10, 10), 48, Ink.GoldLight, Ink.Gold));
@@ -364,6 +368,8 @@ internal static class IconArt
     {
         var b = new DrawingBuilder();
         if (off) { face = Ink.Grey; lip = Ink.GreyDark; }
+        // The face takes the colour's deep tone, so the white glyph reads on it at 3:1 or better.
+        else { face = lip; lip = Shade(lip, 0.78f); }
         Badge(b, V(0, 4), R, face, lip);
         Glyph(b, lip, 4, (bb, o, p) => glyph(bb, o + V(0, 4), p));
         if (off) Slash(b, R);

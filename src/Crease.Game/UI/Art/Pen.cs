@@ -7,7 +7,7 @@ namespace Crease.Game.UI.Art;
 internal static class Ink
 {
     public static readonly Color Cocoa = Color.FromHex("#5A3B24");
-    public static readonly Color CocoaSoft = Color.FromHex("#8C6A4F");
+    public static readonly Color CocoaSoft = Color.FromHex("#7E5E45");
     public static readonly Color Cream = Color.FromHex("#FFF4E0");
     public static readonly Color Paper = Color.FromHex("#FFFBF2");
     public static readonly Color Peach = Color.FromHex("#FFD9A8");

@@ -82,13 +82,14 @@ internal static class ScreenArt
             // Tail with a V notch, behind the band, and the dark fold that joins them.
             var x0 = side * (w - 150);
             var x1 = side * (w - 4);
-            b.Polygon([V(x0, 18), V(x1, 18), V(side * (w - 40), -22), V(x1, -62), V(x0, -62)], Ink.CoralDark);
-            b.Polygon([V(x0, 14), V(side * (w - 8), 14), V(side * (w - 46), -22), V(side * (w - 8), -58), V(x0, -58)], Shade(Ink.Coral, 0.92f));
-            b.Polygon([V(side * (w - 150), -58), V(side * (w - 110), -58), V(side * (w - 110), -36)], Shade(Ink.CoralDark, 0.7f));
+            b.Polygon([V(x0, 18), V(x1, 18), V(side * (w - 40), -22), V(x1, -62), V(x0, -62)], Shade(Kit.Theme.Ribbon, 0.78f));
+            b.Polygon([V(x0, 14), V(side * (w - 8), 14), V(side * (w - 46), -22), V(side * (w - 8), -58), V(x0, -58)], Shade(Kit.Theme.Ribbon, 0.9f));
+            b.Polygon([V(side * (w - 150), -58), V(side * (w - 110), -58), V(side * (w - 110), -36)], Shade(Kit.Theme.Ribbon, 0.6f));
         }
-        b.Polygon(Move(Band(62, -44, w - 110, -14), V(0, -6)), Ink.CoralDark);
-        b.Polygon(Band(62, -44, w - 110, -14), Paint.Linear(V(0, 62), Light(Ink.Coral, 0.25f), V(0, -44), Ink.Coral));
-        b.Polygon(Band(52, 38, w - 140, -14), A(Color.White, 0.3f));
+        // The band is deep enough for a white title to read on it.
+        b.Polygon(Move(Band(62, -44, w - 110, -14), V(0, -6)), Shade(Kit.Theme.Ribbon, 0.8f));
+        b.Polygon(Band(62, -44, w - 110, -14), Paint.Linear(V(0, 62), Kit.Theme.RibbonTop, V(0, -44), Kit.Theme.Ribbon));
+        b.Polygon(Band(52, 38, w - 140, -14), A(Color.White, 0.16f));
         b.Polygon(Band(-30, -36, w - 130, -14), A(Ink.CoralDark, 0.35f));
         Sparkle(b, V(-w + 150, 70), 14, Color.White);
         Sparkle(b, V(w - 160, 72), 10, Color.White);

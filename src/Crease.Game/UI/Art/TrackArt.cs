@@ -81,8 +81,9 @@ internal static class TrackArt
         var b = new DrawingBuilder();
         var (face, lip) = state switch
         {
-            0 => (Ink.Coral, Ink.CoralDark),
-            1 => (Ink.Leaf, Ink.LeafDark),
+            // The faces under a white number are the deep ones of the buttons and ribbons.
+            0 => (Kit.Theme.Ribbon, Shade(Kit.Theme.Ribbon, 0.8f)),
+            1 => (Kit.Theme.Primary.Face, Kit.Theme.Primary.Lip),
             _ => (Ink.Grey, Ink.GreyDark),
         };
         var body = V(156, 150);
@@ -129,8 +130,9 @@ internal static class TrackArt
         b.Rect(pic.Center, pic.Size, Shade(Ink.Peach, 0.6f), 30);
         // Name plate and the level range line under it.
         var plate = V(0, -s.Y / 2 + 150);
-        b.Rect(plate + V(0, -6), V(700, 112), Ink.CoralDark, 46);
-        b.Rect(plate, V(700, 104), Vert(plate.Y + 52, Light(Ink.Coral, 0.2f), plate.Y - 52, Ink.Coral), 46);
+        // The plate wears the ribbons' deep coral, under the section's white name.
+        b.Rect(plate + V(0, -6), V(700, 112), Shade(Kit.Theme.Ribbon, 0.8f), 46);
+        b.Rect(plate, V(700, 104), Vert(plate.Y + 52, Kit.Theme.RibbonTop, plate.Y - 52, Kit.Theme.Ribbon), 46);
         b.Rect(plate + V(0, 30), V(620, 20), A(Color.White, 0.3f), 10);
         b.Rect(V(0, -s.Y / 2 + 56), V(440, 52), A(Ink.Peach, 0.8f), 26);
         // The seat of the crown or the lock.

@@ -20,7 +20,7 @@ public static class Theme
     public static readonly Color PanelBorder = Color.FromHex("#E9C79A");
     public static readonly Color Dim = new(0.18f, 0.12f, 0.08f, 0.55f);
     public static readonly Color Text = Color.FromHex("#5A3B24");
-    public static readonly Color TextSoft = Color.FromHex("#8C6A4F");
+    public static readonly Color TextSoft = Color.FromHex("#7E5E45");
     public static readonly Color TextLight = Color.FromHex("#FFFFFF");
     public static readonly Color TextShadow = new(0.35f, 0.2f, 0.1f, 0.45f);
     public static readonly Color Coral = Color.FromHex("#FF8A65");
@@ -30,18 +30,80 @@ public static class Theme
     public static readonly Color Berry = Color.FromHex("#E96A8D");
     public static readonly Color Disabled = Color.FromHex("#C9BBAA");
     public static readonly Color Field = Color.FromHex("#F1E6D2");
-    public static readonly Color TextHint = Color.FromHex("#A8997F");
+    public static readonly Color TextHint = Color.FromHex("#736450");
     public static readonly Color BarBack = Color.FromHex("#E9D6BC");
-    public static readonly Color Badge = Color.FromHex("#F0493E");
+    public static readonly Color Badge = Color.FromHex("#DB3328");
 
     // ---- button styles
-    public static readonly ButtonStyle Primary = new("green", Leaf, Color.FromHex("#4F9A42"), TextLight);
-    public static readonly ButtonStyle Secondary = new("blue", Sky, Color.FromHex("#3A88C2"), TextLight);
+    // The faces under white captions are a shade deeper than the palette's leaf, sky and coral, so a caption reads
+    // at 3:1 or better even at the light top of the face.
+    public static readonly ButtonStyle Primary = new("green", Color.FromHex("#469538"), Color.FromHex("#33762A"), TextLight);
+    public static readonly ButtonStyle Secondary = new("blue", Color.FromHex("#2F8BCB"), Color.FromHex("#226DA6"), TextLight);
     public static readonly ButtonStyle Reward = new("gold", Honey, Color.FromHex("#D99A1E"), Text);
-    public static readonly ButtonStyle Warm = new("coral", Coral, Color.FromHex("#D9603F"), TextLight);
+    public static readonly ButtonStyle Warm = new("coral", Color.FromHex("#E05E36"), Color.FromHex("#B84624"), TextLight);
     public static readonly ButtonStyle Muted = new("grey", Disabled, Color.FromHex("#A29383"), TextLight);
 
     public static IReadOnlyList<ButtonStyle> ButtonStyles { get; } = [Primary, Secondary, Reward, Warm, Muted];
+
+    // ---- text styles: a text colour and what it is drawn over
+
+    /// <summary>
+    /// One way the kit draws text: its colour over <see cref="Back"/>, or, with an <see cref="Outline"/>, white on
+    /// anything with that outline round every glyph (text on bars, whose fill and back both pass under it).
+    /// <see cref="Large"/> text (bold at <see cref="FontBody"/> or more) needs 3:1, the rest 4.5:1.
+    /// </summary>
+    public sealed record TextStyle(string Name, Color Text, Color Back, bool Large, Color? Outline = null);
+
+    /// <summary>The band of the title ribbons (the darkest coral, lightened at its top edge), under white titles.</summary>
+    public static readonly Color Ribbon = Color.FromHex("#D9603F");
+    public static readonly Color RibbonTop = Lighten(Ribbon, FaceLighten);
+
+    /// <summary>The dark see-through pill under white counts (coins, energy) over the light screens.</summary>
+    public static readonly Color Pill = new(0.35f, 0.23f, 0.14f, 0.72f);
+
+    /// <summary><paramref name="top"/> laid over an opaque <paramref name="under"/> by its alpha.</summary>
+    public static Color Over(Color top, Color under) => Color.Lerp(under, top, top.A) with { A = 1 };
+
+    /// <summary>The outline of the text on a progress bar.</summary>
+    public static readonly Color BarTextOutline = Text;
+    public const float BarTextOutlineWidth = 3f;
+
+    public static IReadOnlyList<TextStyle> TextStyles { get; } =
+    [
+        new("ink on a panel", Text, Panel, false),
+        new("ink on the background", Text, BackgroundDeep, false),
+        new("soft ink on a panel", TextSoft, Panel, false),
+        new("soft ink on the background", TextSoft, BackgroundDeep, false),
+        new("ink on a field", Text, Field, false),
+        new("hint on a field", TextHint, Field, false),
+        new("text on a bar", TextLight, BarBack, false, BarTextOutline),
+        new("count on a badge", TextLight, Badge, false),
+        new("ink on a gold tag", Text, Honey, false),
+        new("ink on a bar's back", Text, BarBack, false),
+        new("title on a ribbon", TextLight, RibbonTop, true),
+        new("count on a pill", TextLight, Over(Pill, Background), true),
+        new("count on a pill over the sky", TextLight, Over(Pill, Color.FromHex("#D8F0FF")), true),
+    ];
+
+    /// <summary>The relative luminance of <paramref name="c"/> (its alpha ignored).</summary>
+    public static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+    }
+
+    /// <summary>The contrast ratio of two colours (1 to 21); a translucent <paramref name="a"/> is laid over <paramref name="b"/> first.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        var over = Over(a, b);
+        float la = Luminance(over), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>The lightest colour of a button face (the top of its gradient), which a caption must stand out from.</summary>
+    public static Color LightestFace(ButtonStyle style) => Lighten(style.Face, FaceLighten);
+
+    private const float FaceLighten = 0.12f;
 
     // ---- font sizes (canvas units)
     public const float FontTitle = 72f;
@@ -112,13 +174,14 @@ public static class Theme
     }
 
     /// <summary>A badge's red disc with a thin white rim.</summary>
-    public static Sprite BadgeFor(Resources resources, float diameter)
+    public static Sprite BadgeFor(Resources resources, float diameter, bool grey = false)
     {
-        var path = $"texture/ui_badge_{(int)diameter}";
+        var path = grey ? $"texture/ui_badge_grey_{(int)diameter}" : $"texture/ui_badge_{(int)diameter}";
+        var face = grey ? Muted.Lip : Badge;
         if (!resources.HasSprite(path))
             resources.RegisterSprite(path, () => new Sprite(path, new Vector2(diameter, diameter), new DrawingBuilder()
                 .Circle(Vector2.Zero, diameter / 2, Color.White)
-                .Circle(Vector2.Zero, diameter / 2 - 4, Paint.Linear(new Vector2(0, diameter / 2), Lighten(Badge, 0.15f), new Vector2(0, -diameter / 2), Badge))
+                .Circle(Vector2.Zero, diameter / 2 - 4, Paint.Linear(new Vector2(0, diameter / 2), Lighten(face, 0.15f), new Vector2(0, -diameter / 2), face))
                 .Build()));
         return resources.LoadSprite(path)!;
     }
@@ -131,7 +194,7 @@ public static class Theme
         var face = new Vector2(size.X, size.Y - ButtonLip);
         var d = new DrawingBuilder()
             .Rect(new Vector2(0, -ButtonLip / 2), face, style.Lip, radius)
-            .Rect(new Vector2(0, ButtonLip / 2), face, Paint.Linear(new Vector2(0, face.Y / 2), Lighten(style.Face, 0.12f),
+            .Rect(new Vector2(0, ButtonLip / 2), face, Paint.Linear(new Vector2(0, face.Y / 2), Lighten(style.Face, FaceLighten),
                 new Vector2(0, -face.Y / 2), style.Face), radius)
             .Rect(new Vector2(0, face.Y * 0.28f), new Vector2(face.X - 40, face.Y * 0.26f), Color.White.WithAlpha(0.28f), face.Y * 0.13f)
             .Build();

@@ -139,6 +139,17 @@ public static class UiKit
         return toggle;
     }
 
+    /// <summary>
+    /// Text on a progress bar: white with a cocoa outline, so it reads over the bar's light back and its fill alike.
+    /// </summary>
+    public static Label BarText(ProgressBar bar, string name, Vector2 size, Vector2 position, string text, float fontSize = Theme.FontSmall)
+    {
+        var label = Label(bar.Node, name, size, position, text, fontSize, Theme.TextLight, bold: true);
+        label.OutlineColor = Theme.BarTextOutline;
+        label.OutlineWidth = Theme.BarTextOutlineWidth;
+        return label;
+    }
+
     /// <summary>A rounded bar that fills from the left; set <see cref="ProgressBar.Value"/> (0..1).</summary>
     public static ProgressBar ProgressBar(Node parent, string name, Vector2 size, Vector2 position, Color fill, Color? back = null)
     {

@@ -114,8 +114,12 @@ public sealed class LySpin : XLayer
             cover.Node.SetActive(false);
             layer._covers[i] = cover.Node;
         }
-        var hub = UiKit.Image(panel, "Hub", new Vector2(230, 250), new Vector2(0, WheelY + 12), UiArtNames.SpinHub);
-        UiKit.Text(hub.Node, "Text", new Vector2(160, 80), new Vector2(0, -14), "GO", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
+        var hub = UiKit.Image(panel, "Hub", new Vector2(230, 250), new Vector2(0, WheelY + 12), UiArtNames.SpinHub, raycastTarget: true);
+        // The hub says GO and looks like a button: it is one, pressing whichever spin button is offered.
+        hub.Node.AddComponent<Button>().OnClick.AddListener(layer.OnClickHub);
+        var go = UiKit.Text(hub.Node, "Text", new Vector2(160, 80), new Vector2(0, -14), "GO", Theme.FontHeading, Theme.TextLight, bold: true, shadow: true);
+        go.OutlineColor = Theme.Ribbon;
+        go.OutlineWidth = 3;
         var pointer = UiKit.Image(panel, "Pointer", new Vector2(130, 170), new Vector2(0, WheelY + UiArt.WheelFaceRadius + 60), UiArtNames.SpinPointer);
         layer.Pointer = pointer.Node.AddComponent<SelectTipTriger>();
 
@@ -289,6 +293,13 @@ public sealed class LySpin : XLayer
         BtnFree.Interactable = false;
         PlaySpinAnim();
         BtnFree.Node.SetActive(false);
+    }
+
+    /// <summary>The GO hub: the free spin while it is offered, else the video spin, else nothing.</summary>
+    public void OnClickHub()
+    {
+        if (BtnFree.Node.ActiveSelf && BtnFree.Interactable) OnClickFreeLottery();
+        else if (BtnVideo.Node.ActiveSelf && BtnVideo.Interactable) OnClickShowVideo();
     }
 
     public void OnClickShowVideo()

@@ -286,11 +286,15 @@ public sealed class DailyItem : Component
         item._big = big;
         item.TodayImg = card;
         var top = (size.Y - 14) / 2;
-        UiKit.Text(card.Node, "Day", new Vector2(size.X - 30, 50), new Vector2(0, top - 31), "第" + day.ToString(CultureInfo.InvariantCulture) + "天",
-            Theme.FontSmall, Theme.TextLight, bold: true, shadow: true);
+        // White on the card's coloured tab and its light foot, held apart from both by the bars' outline.
+        var tab = UiKit.Text(card.Node, "Day", new Vector2(size.X - 30, 50), new Vector2(0, top - 31), "第" + day.ToString(CultureInfo.InvariantCulture) + "天",
+            Theme.FontSmall, Theme.TextLight, bold: true);
+        tab.OutlineColor = Theme.BarTextOutline;
+        tab.OutlineWidth = Theme.BarTextOutlineWidth;
         item.CoinImgPos = UiKit.Rect(card.Node, "CoinImgPos", new Vector2(10, 10), new Vector2(0, -20));
         var amount = UiKit.Text(card.Node, "CoinValue", new Vector2(size.X - 40, 44), new Vector2(0, -top + 30), "x0", Theme.FontSmall, Color.White, bold: true);
-        amount.OutlineColor = Theme.Text;
+        amount.OutlineColor = Theme.BarTextOutline;
+        amount.OutlineWidth = Theme.BarTextOutlineWidth;
         item.CoinValueText = amount;
         item.GouObj = UiKit.Image(card.Node, "Gou", new Vector2(110, 110), new Vector2(0, -10), UiArtNames.Check).Node;
         item.GouObj.SetActive(false);

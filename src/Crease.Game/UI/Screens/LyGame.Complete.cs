@@ -34,6 +34,9 @@ public partial class LyGame : IDataUI
     public const float OpenStepSeconds = 0.584f;
     public const float ProgressTweenSeconds = 0.5f;
     public const int PlantUnlockPrice = DataMgr.PlantUnlockPrice;
+
+    /// <summary>What the unlock says once it has taken its diamonds.</summary>
+    public static readonly string PlantUnlockedText = "用 " + PlantUnlockPrice + " 颗钻石解锁了植物！\n点植物，种下种子";
     public const string VideoNode = "v_claimDiamond";
 
     /// <summary>Where the game may write files (the screenshot goes there as Share.png); set by the host.</summary>
@@ -46,7 +49,7 @@ public partial class LyGame : IDataUI
 
     // ---- panel view
     public Node? PnOverUI, PnCard, PassEffect, UpgradeImg, AboutDiamond, NextLevelBtn, GameProgress;
-    public Label? CurLevelBarText, NextLevelBtnText, AdsBtnText, ProgressValue, DiamondNumText, TitleText, UnlockPlantText;
+    public Label? CurLevelBarText, NextLevelBtnText, AdsBtnText, ProgressValue, DiamondNumText, TitleText, UnlockPlantText, UnlockedPlantText;
     public Image? ProgressValueImage, UnlockPlantBarValue, PlantLock;
     public Node? AdsButton, NoAdsButton, NoIntoPlantUiButton, PlantButton, UnlockPlantBar, UnlockPlantEffect;
     public Node? SurpriseLevelTemplate, ScreenShotBar, ScreenShotAnim;
@@ -116,8 +119,7 @@ public partial class LyGame : IDataUI
         var bar = UiKit.ProgressBar(progress, "ProgressValueImage", new Vector2(640, 56), new Vector2(-20, -20), Theme.Sky);
         hud.ProgressValueImage = bar.Fill;
         hud.ProgressValImgSizeDelta = new Vector2(640, 56);
-        hud.ProgressValue = UiKit.Text(bar.Node, "ProgressValue", new Vector2(200, 50), Vector2.Zero, "0%", Theme.FontSmall, Theme.TextLight, bold: true,
-            shadow: true);
+        hud.ProgressValue = UiKit.BarText(bar, "ProgressValue", new Vector2(200, 50), Vector2.Zero, "0%");
         var template = UiKit.Image(bar.Node, "SurpriseLevelTemplate", new Vector2(90, 90), Vector2.Zero, Art.Star);
         hud.SurpriseLevelTemplate = template.Node;
         template.Node.SetActive(false);
@@ -137,8 +139,11 @@ public partial class LyGame : IDataUI
         var ubar = UiKit.ProgressBar(unlock, "Bar", new Vector2(480, 56), new Vector2(20, 0), Theme.Berry);
         hud.UnlockPlantBarValue = ubar.Fill;
         var gem = UiKit.Image(unlock, "DiamondPos", new Vector2(84, 84), new Vector2(-230, 0), Art.Diamond);
-        hud.UnlockPlantText = UiKit.Text(ubar.Node, "UnlockPlantText", new Vector2(300, 50), new Vector2(10, 0), "0 / 0", Theme.FontSmall, Theme.TextLight,
-            bold: true, shadow: true);
+        hud.UnlockPlantText = UiKit.BarText(ubar, "UnlockPlantText", new Vector2(300, 50), new Vector2(10, 0), "0 / 0");
+        // Where the bar was, once the unlock has taken its diamonds: what happened and what to do next.
+        hud.UnlockedPlantText = UiKit.Text(plantRow, "UnlockedPlantText", new Vector2(540, 150), new Vector2(-100, 0), "", Theme.FontBody, bold: true);
+        hud.UnlockedPlantText.Wrap = true;
+        hud.UnlockedPlantText.Node.SetActive(false);
         hud.UnlockPlantEffect = UiKit.Image(plantRow, "UnlockPlantEffect", new Vector2(360, 360), new Vector2(280, 0), Art.Rays).Node;
         hud.UnlockPlantEffect.SetActive(false);
         var plantBtn = UiKit.IconButton(plantRow, "PlantButton", new Vector2(160, 166), new Vector2(280, 0), Art.SproutSprite, Theme.Primary,
@@ -239,6 +244,10 @@ public partial class LyGame : IDataUI
         PlantLock!.Node.SetActive(!unlocked);
         PlantLock.Alpha = 1;
         UnlockPlantBar!.SetActive(!unlocked);
+        // An unlocked plant's button is captioned where the bar was.
+        UnlockedPlantText!.Text = LyMain.PlantCaption;
+        UnlockedPlantText.Alignment = TextAlign.MiddleRight;
+        UnlockedPlantText.Node.SetActive(unlocked);
         if (!unlocked)
         {
             UnlockPlantText!.Text = Num(data.DiamondCount) + " / " + Num(P);
@@ -564,6 +573,9 @@ public partial class LyGame : IDataUI
         yield return Utility.GetDelayTimes(1.1f);
         UnlockPlantEffect.SetActive(false);
         UnlockPlantBar!.SetActive(false);
+        UnlockedPlantText!.Text = PlantUnlockedText;
+        UnlockedPlantText.Alignment = TextAlign.MiddleCenter;
+        UnlockedPlantText.Node.SetActive(true);
         // The jump: up, squash, settle.
         var plant = PlantButton!;
         plant.DOKill();
@@ -659,9 +671,11 @@ public partial class LyGame : IDataUI
             _game?.GameExit();
             yield break;
         }
-        yield return Utility.GetDelayTimes(0.3f);
+        // On to the next level in one movement: the won board leaves under the fading panel, and the next one comes in
+        // as soon as both have gone.
+        if (!data.GetIsLastLevel(nextLevelIndex)) _game?.PlayAnimOut();
+        yield return Utility.GetDelayTimes(Puzzle.Game.BoardOutSeconds);
         GameProgress?.SetActive(false);
-        yield return Utility.GetDelayTimes(0.2f);
         HidePanelAtOnce();
         OnNextMinLevel();
     }
@@ -721,11 +735,17 @@ public partial class LyGame : IDataUI
             yield return null;
         yield return WaitForEndOfFrame.Instance;
         LastScreenShotPath = WriteScreenShot();
+        // The card that flies is the frame just captured; a host that cannot capture flies the drawn photo.
+        var card = ShotCard(W.ScreenCapture.CapturePixels(ShotPixels));
         yield return WaitForEndOfFrame.Instance;
 
         var anim = ScreenShotAnim!;
+        var picture = anim.GetComponent<Image>()!;
+        picture.Sprite = card ?? W.Resources.LoadSprite(Art.PhotoSprite);
+        anim.GetComponent<RectTransform>()!.SizeDelta = card?.Size ?? PhotoCardSize;
         anim.SetActive(true);
-        anim.LocalScale = Vector3.One;
+        // The real picture starts as big as the screen it shows and shrinks into its card.
+        anim.LocalScale = card == null ? Vector3.One : new Vector3(ShotStartScale, ShotStartScale, 1);
         anim.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
         ShowFlash();
         StartCoroutine(FadeFlash());
@@ -739,6 +759,26 @@ public partial class LyGame : IDataUI
         QuarvoSDK.OPShare(ok => OnShareDone(QVCode.OP_SHARE, ok ? "true" : "false"), text, "", "");
         yield return Utility.GetDelayTimes(3f);
         OnShareEnd();
+    }
+
+    /// <summary>The captured picture's longer side in pixels: enough for a card a third of the screen high.</summary>
+    public const int ShotPixels = 720;
+    private const float ShotPictureHeight = 580;
+    private static readonly Vector2 PhotoCardSize = new(520, 620);
+    private const float ShotStartScale = 1920f / ShotPictureHeight;
+
+    /// <summary>The share's card: the captured frame on a white rounded frame with a soft shadow; null without a capture.</summary>
+    public static Sprite? ShotCard(PixelImage? shot)
+    {
+        if (shot == null) return null;
+        var pic = new Vector2(Math.Clamp(ShotPictureHeight * shot.Width / shot.Height, 200, 980), ShotPictureHeight);
+        var frame = pic + new Vector2(36, 36);
+        var drawing = new DrawingBuilder()
+            .Rect(new Vector2(0, -8), frame, Theme.TextShadow, 30)
+            .Rect(Vector2.Zero, frame, Color.White, 30)
+            .Rect(Vector2.Zero, pic, Paint.Picture(shot, Vector2.Zero, pic), 14)
+            .Build();
+        return new Sprite("hud/screenshot_card", frame + new Vector2(0, 16), drawing);
     }
 
     // The frame as PNG into the data folder; a missing folder or a capture that fails only means no picture.

@@ -122,11 +122,14 @@ public partial class LyGame
 
     private IEnumerator DirectNext()
     {
-        yield return Utility.GetDelayTimes(BarOutDelay);
-        PlayBarLevel(IsTallScreen ? "out1" : "out");
-        yield return Utility.GetDelayTimes(NextLevelDelay);
+        // The won board shows as long as it always did; then it leaves and the next comes in under the level bar, which
+        // stays and takes the new number.
+        yield return Utility.GetDelayTimes(BarOutDelay + NextLevelDelay);
+        _game?.PlayAnimOut();
+        yield return Utility.GetDelayTimes(Puzzle.Game.BoardOutSeconds);
         _flowRoutine = null;
-        OnNextLevel();
+        _keepBar = true;
+        OnShowNewGame();
     }
 
     /// <summary>From the completion panel: on to <see cref="nextLevelIndex"/> at once.</summary>
@@ -138,8 +141,9 @@ public partial class LyGame
             return;
         }
         DataMgr.Instance._curLevelIndex = nextLevelIndex;
-        PlayBarLevel(IsTallScreen ? "out1" : "out");
-        OnNextLevel();
+        // The board has left under the panel: the next comes in at once, under the bar that stays.
+        _keepBar = true;
+        OnShowNewGame();
     }
 
     /// <summary>The board leaves, and the next level starts when it has gone.</summary>

@@ -40,6 +40,8 @@ public partial class LyGame : XLayer, IGameUI
     public lyPause? _lyPause;
     public LyFailed? _lyFailed;
     public lyClearance? _lyClearance;
+    /// <summary>Says why an aid cannot be used, and what else a tap did that the screen does not show.</summary>
+    public Notice? Notice;
     public LyVideo? Lyvideo;
     public LySpin? _lySpin;
     public LyShare? _lyShare;
@@ -160,7 +162,7 @@ public partial class LyGame : XLayer, IGameUI
 
         // The coin counter: a dark pill with the coin on its left and the shop's plus on its right.
         var coins = Top(top, "CoinBar", new Vector2(300, 90), 366, 100);
-        UiKit.Panel(coins, "Back", new Vector2(250, 76), new Vector2(4, 0), new Color(0.35f, 0.23f, 0.14f, 0.55f), 38, raycastTarget: false);
+        UiKit.Panel(coins, "Back", new Vector2(250, 76), new Vector2(4, 0), Theme.Pill, 38, raycastTarget: false);
         var icon = UiKit.Image(coins, "CoinPos", new Vector2(92, 92), new Vector2(-116, 0), Art.Coin);
         hud.CoinPos = icon.Node;
         hud.tx_coinCount = UiKit.Text(coins, "tx_coinCount", new Vector2(140, 70), new Vector2(0, 0), "0", Theme.FontBody, Theme.TextLight, bold: true);
@@ -252,6 +254,17 @@ public partial class LyGame : XLayer, IGameUI
             HowToPlay(0, -200, TutorialHand.Right, 0);
     }
 
+    // Going on from a won level keeps the level bar in place: only its number changes, with a small pop.
+    private bool _keepBar;
+
+    private void PopLevelTitle()
+    {
+        if (tx_currentLevel?.Node is not { } title) return;
+        title.DOKill();
+        title.SetLocalScale(1.25f);
+        title.DOScale(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+
     private bool IsTallScreen => W.Screen.Width > 0 && (float)W.Screen.Height / W.Screen.Width > TallScreenRatio;
 
     /// <summary>Starts the current level on the board and dresses the HUD for it.</summary>
@@ -275,7 +288,9 @@ public partial class LyGame : XLayer, IGameUI
         isCanShowGuild = false;
         if (tx_currentLevel != null) tx_currentLevel.Text = "关卡 " + level;
         UIRefreshCoin();
-        PlayBarLevel(IsTallScreen ? "in1" : "in");
+        if (!_keepBar) PlayBarLevel(IsTallScreen ? "in1" : "in");
+        else PopLevelTitle();
+        _keepBar = false;
         UIRefreshButton();
         if (level == 2) HowToPlay(0, 50, TutorialHand.Right, 1f);
         else if (level == 6) HowToPlay(-260, -190, TutorialHand.Left, 1f);
@@ -390,18 +405,27 @@ public partial class LyGame : XLayer, IGameUI
         DestroyHand();
     }
 
-    private static readonly Color GreyTint = new(0.62f, 0.6f, 0.58f, 1f);
+    private readonly Dictionary<Image, Sprite?> _aidFaces = new();
 
-    // The grey state: a washed-out face and a faded icon, still tappable so the tap can be ignored by the handler.
-    private static void SetAid(Image? face, bool canClick, bool grey)
+    // The grey state: a grey face, a faded icon, a grey badge and price tag, still tappable so a tap can say why
+    // the aid cannot be used now.
+    private void SetAid(Image? face, bool canClick, bool grey)
     {
         if (face is null)
             return;
         if (face.GetComponent<Button>() is { } b)
             b.Interactable = canClick;
-        face.Color = grey ? GreyTint : Color.White;
+        if (!_aidFaces.TryGetValue(face, out var own))
+            _aidFaces[face] = own = face.Sprite;
+        var size = face.Node.GetComponent<RectTransform>()!.SizeDelta;
+        face.Sprite = grey ? Theme.RoundButtonFor(W.Resources, Theme.Muted, size) : own;
+        face.Color = Color.White;
         if (face.Node.Find("Icon") is { } icon)
-            icon.Alpha = grey ? 0.55f : 1f;
+            icon.Alpha = grey ? 0.5f : 1f;
+        if (face.Node.Find("RedPoint") is { } badge && badge.GetComponent<Image>() is { } disc)
+            disc.Sprite = Theme.BadgeFor(W.Resources, badge.GetComponent<RectTransform>()!.SizeDelta.X, grey);
+        if (face.Node.Find("PriceTag")?.GetComponent<Image>() is { } tag)
+            tag.Color = grey ? Theme.Disabled : Theme.Honey;
     }
 
     // ------------------------------------------------------------------ aids
@@ -421,6 +445,22 @@ public partial class LyGame : XLayer, IGameUI
         CloseFailedIfShown();
     });
 
+    /// <summary>Where an aid's notice shows: just above the aid bar, which stays in sight.</summary>
+    public const float AidNoticeY = -960 + BannerHeight + 112 + 100 + 90;
+
+    public const string NoUndoNotice = "还没有可以撤回的一步";
+    public const string NoHintNotice = "每种颜色都已提示过了";
+    public const string LastColourNotice = "只剩最后一种颜色，用提示就可以";
+    public const string NoCoinsNotice = "金币不够了";
+
+    /// <summary>Why the aid of <paramref name="countKey"/> cannot be used on the board now.</summary>
+    private static string WhyNot(string countKey, Puzzle.Game game) => countKey switch
+    {
+        DataMgr.PropBackward => NoUndoNotice,
+        DataMgr.PropSolve when game.IsCanHint() => LastColourNotice,
+        _ => NoHintNotice,
+    };
+
     /// <summary>Times an aid was paid for and used (free use or coins); a refused tap does not count.</summary>
     public int AidsUsed { get; private set; }
 
@@ -429,9 +469,11 @@ public partial class LyGame : XLayer, IGameUI
         var game = _game;
         if (game is null || game.IsGameOver)
             return;
-        // A tap while a fold or an undo is moving (or a second tap of the same press) is not an aid use.
+        // A tap while a fold or an undo is moving (or a second tap of the same press) is not an aid use; a tap on an
+        // aid that cannot be used now says why.
         if (!game.IsCanClickBtn || !available(game))
         {
+            if (game.IsCanClickBtn) Notice?.Show(WhyNot(countKey, game), AidNoticeY);
             UIRefreshButton();
             return;
         }
@@ -441,6 +483,7 @@ public partial class LyGame : XLayer, IGameUI
         {
             if (data.CoinCount < price)
             {
+                Notice?.Show(NoCoinsNotice, AidNoticeY);
                 UIRefreshButton();
                 return;
             }

@@ -21,10 +21,13 @@ namespace Crease.Game.UI.Screens;
 public sealed class LyMain : XLayer, IDataUI
 {
     public const int MaxSlots = 20;
+    /// <summary>The plant button's caption once the plant is unlocked.</summary>
+    public const string PlantCaption = "我的植物";
     public const float ScrollDelay = 0.7f;
     public const float ScrollTime = 2.5f;
-    // The whole width: a long track runs off the screen's edges instead of stopping just short of them.
-    public const float TrackViewWidth = 1080f;
+    // Inside a tray as wide as the landscape's frame above it: the track is clipped to this window inside the screen,
+    // and a page of four levels (a page's ticks, 200 units apart) fills it with the next socket just peeking in.
+    public const float TrackViewWidth = 916f;
     public const float TrackViewHeight = 330f;
     public static readonly Vector3 curLevelTipLocPos = new(0, 1, 0);
     public static readonly Vector2 _surpriseLvTipLocPos = new(0, 100);
@@ -41,6 +44,8 @@ public sealed class LyMain : XLayer, IDataUI
     public XLayer? _lyDailyui;
     public XLayer? LyDPower;
     public XLayer? Lyvideo;
+    /// <summary>Says what happened when the screen has no other way to (the plant's unlock).</summary>
+    public Notice? Notice;
 
     /// <summary>Offline energy waiting to be collected (the plant's count); the energy dialog is offered above 9.</summary>
     public Func<int>? GetOfflineEnergy;
@@ -100,7 +105,7 @@ public sealed class LyMain : XLayer, IDataUI
         UiKit.StretchedImage(node, "Background", canvas.World.Resources.LoadSprite(UiArtNames.MenuBackground)!, raycastTarget: true);
 
         // Top bar: the coin balance with its coins-for-video button, settings on the right.
-        var coins = UiKit.Panel(node, "Coins", new Vector2(340, 100), new Vector2(-320, 850), Ink.Cocoa.WithAlpha(0.35f), 50, raycastTarget: false);
+        var coins = UiKit.Panel(node, "Coins", new Vector2(340, 100), new Vector2(-320, 850), Theme.Pill, 50, raycastTarget: false);
         UiKit.Image(coins.Node, "Coin", new Vector2(96, 96), new Vector2(-130, 0), UiArtNames.Coin);
         main.CoinText = UiKit.Label(coins.Node, "CoinText", new Vector2(170, 80), new Vector2(-5, 2), "0", 48, Color.White, bold: true);
         main.CoinText.ShadowColor = Theme.TextShadow;
@@ -117,9 +122,11 @@ public sealed class LyMain : XLayer, IDataUI
         UiKit.Panel(node, "FrameShadow", new Vector2(948, 680), new Vector2(0, 162), Ink.Cocoa.WithAlpha(0.18f), 44, raycastTarget: false);
         UiKit.Panel(node, "Frame", new Vector2(948, 680), new Vector2(0, 176), Ink.Paper, 44, raycastTarget: false);
         main.LandscapeParent = UiKit.Image(node, "LandscapeImg", new Vector2(900, 630), new Vector2(0, 176), UiArtNames.Landscape(1));
-        main.PassText = UiKit.Text(node, "PassText", new Vector2(900, 70), new Vector2(0, -215), "", 42, Ink.CocoaSoft);
+        main.PassText = UiKit.Text(node, "PassText", new Vector2(900, 70), new Vector2(0, -215), "", 42, Ink.Cocoa);
 
-        // The track: a horizontal strip that scrolls when the section is longer than the screen.
+        // The track: a horizontal strip that scrolls when the section is longer than the screen, inside a soft tray
+        // that shows where its window ends.
+        UiKit.Panel(node, "TrackTray", new Vector2(TrackViewWidth + 32, 176), new Vector2(0, -440), Ink.Paper.WithAlpha(0.45f), 64, raycastTarget: false);
         main.ScrollRect = UiKit.ScrollList(node, "Progress", new Vector2(TrackViewWidth, TrackViewHeight), new Vector2(0, -390),
             new Vector2(TrackViewWidth, TrackViewHeight), vertical: false);
         main.ProgressContent = main.ScrollRect.Content;
@@ -255,15 +262,16 @@ public sealed class LyMain : XLayer, IDataUI
         MyPlantButton.Node.Color = unlocked ? Color.White : new Color(0.72f, 0.72f, 0.72f, 1f);
         LockPlantImg!.SetActive(!unlocked);
         FlashLigth!.SetActive(unlocked);
-        UnloadPlantLv!.Node.SetActive(!unlocked);
         if (unlocked)
         {
+            // Unlocked, the caption names what the button opens, as level select's does.
+            UnloadPlantLv!.Text = PlantCaption;
             ShowUpgradePlantImg();
             return;
         }
         UpdateImg!.SetActive(false);
         var third = data.SectionCount >= 3 ? data.GetSectionsItem(2).START : 1;
-        if (UnloadPlantLv.Text.Length == 0) UnloadPlantLv.Text = "到达" + third + "关解锁";
+        UnloadPlantLv!.Text = "到达" + third + "关解锁";
     }
 
     /// <summary>The plant-can-grow mark: enough diamonds and growth for the next plant level, below the top level.</summary>

@@ -4,6 +4,7 @@ using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.Tests.Data;
 using Crease.Game.UI.Art;
+using Crease.Game.UI.Framework;
 using Crease.Game.UI.Meta;
 using Crease.Tests;
 
@@ -100,6 +101,40 @@ public sealed class SettingTests : IDisposable
         Touch.Back(_g.World);
         _g.Run(0.6f);
         Assert.False(Setting.IsShown);
+    }
+
+    [Fact]
+    public void What_the_host_says_about_a_page_button_is_shown_as_a_notice_that_goes_by_itself()
+    {
+        // A host with no such page answers with a toast, as the desktop host does.
+        foreach (var code in new[] { QVCode.OP_RATE, QVCode.KESTO_SHOW_USER_CENTER })
+            _g.Host.Answer(code, _ => { _g.Host.Post(QVCode.UT_SCREEN_TOAST + ",no page " + code); return ""; });
+        var notice = _g.Scene!.Notice;
+        _g.WaitForLoadingScreen();
+        _g.Run(0.5f);
+
+        // The pause dialog's user button, over the level the start entered: the notice shows over the dialog.
+        var pause = _g.Scene.LyPause;
+        pause.EventEnterLayer();
+        _g.Run(0.6f);
+        Touch.Tap(pause.Node.FindPath("Content/BtnUser")!);
+        _g.Run(0.3f);
+        Assert.Equal("no page " + QVCode.KESTO_SHOW_USER_CENTER, notice.Text);
+        Assert.True(notice.Node.GetSiblingIndex() > pause.Node.GetSiblingIndex());
+        Touch.Tap(pause.Node.FindPath("Content/BtnResume")!);
+        _g.Run(0.6f);
+
+        OpenSettings();
+        foreach (var (button, code) in new[] { ("BtnRate", QVCode.OP_RATE), ("BtnMail", QVCode.KESTO_SHOW_USER_CENTER), ("BtnUser", QVCode.OP_RATE) })
+        {
+            Touch.Tap(Button(button));
+            _g.Run(0.3f);
+            Assert.Equal("no page " + code, notice.Text);
+            // It takes no tap: the settings' buttons under it still answer.
+            Assert.True(Touch.IsReachable(Button("BtnBack")));
+        }
+        _g.Run(Notice.ShowSeconds);
+        Assert.False(notice.IsShowing);
     }
 
     [Fact]

@@ -119,6 +119,27 @@ public sealed class SpinTests : IDisposable
     }
 
     [Fact]
+    public void The_GO_hub_spins_like_the_spin_button_on_offer_and_a_tap_while_it_turns_does_nothing()
+    {
+        Open(MidSectionSpinLevel, MidSectionSpinLevel);
+        SpinAndCheck("Hub");
+        NoticeGone();
+
+        // The second spin is the video's; a second tap on the hub while the wheel turns starts nothing more.
+        var ads = _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW);
+        var paid = _paid.Count;
+        Touch.Tap(Button("Hub"));
+        _g.Run(1f);
+        Assert.True(Spin.IsSpinning);
+        Touch.Tap(Button("Hub"));
+        _g.RunUntil(() => !Spin.IsSpinning, 8f, "the wheel stops");
+        _g.Run(0.5f);
+        Assert.Equal(ads + 1, _g.Host.Calls.Count(c => c.Code == QVInternalCode.AD_V_SHOW));
+        Assert.Equal(paid + 1, _paid.Count);
+        Assert.Equal(2, DataMgr.Instance.GetLotteryTimes(MidSectionSpinLevel));
+    }
+
+    [Fact]
     public void A_cancelled_video_gives_no_spin_and_leaves_the_video_button_working()
     {
         Open(MidSectionSpinLevel, MidSectionSpinLevel);

@@ -77,6 +77,48 @@ public sealed class CompletePanelTests : IDisposable
         Assert.Equal("关卡 2", Hud.tx_currentLevel!.Text);
     }
 
+    [Fact]
+    public void Going_on_moves_from_the_won_board_to_the_next_in_one_go_under_a_bar_that_stays()
+    {
+        WinLevelOne(PnOverUiShowType.Normal);
+        int started = Hud.LevelsStarted;
+        var bar = Hud.LastBarTrigger;
+        Touch.Tap(Hud.NextLevelBtn!);
+        _g.RunUntil(() => Hud.IsPanelLeaving, 5f, "the panel to leave");
+        float left = 0;
+        while (Hud.LevelsStarted == started)
+        {
+            // The won board is never shown again on its own: the next level starts on the frame the panel goes.
+            Assert.True(Hud.PnOverUI!.ActiveSelf, $"the panel went {left:F2} s in with the won board still there");
+            Assert.False(string.IsNullOrEmpty(Hud.tx_currentLevel!.Text));
+            _g.Tick();
+            left += GameWorld.Frame;
+            Assert.True(left < 1f, "the next level took a second or more");
+        }
+        Assert.Equal(bar, Hud.LastBarTrigger);
+        Assert.Equal("关卡 2", Hud.tx_currentLevel!.Text);
+        _g.RunUntil(() => _g.Scene!.Board.IsOpenTouch, 2f, "level 2 open");
+    }
+
+    [Fact]
+    public void The_plant_unlock_says_it_took_the_diamonds_and_unlocked_the_plant()
+    {
+        Data.IsUnlockPlantSys = 0;
+        Data.DiamondCount = Data.UnLockDiamond_Plant();
+        WinLevelOne(PnOverUiShowType.Normal);
+        var said = Hud.UnlockedPlantText!;
+        Assert.False(said.Node.ActiveInHierarchy);
+        // The claim flies the diamonds in; the bar fills past the price and the unlock takes it.
+        Touch.Tap(Hud.NextLevelBtn!);
+        _g.RunUntil(() => said.Node.ActiveInHierarchy, 8f, "the unlock to say what it did");
+        Assert.Equal(LyGame.PlantUnlockedText, said.Text);
+        Assert.Contains(LyGame.PlantUnlockPrice + " 颗钻石", said.Text);
+        Assert.Equal(1, Data.IsUnlockPlantSys);
+        Assert.Equal(Base, Data.DiamondCount);
+        Assert.False(Hud.UnlockPlantBar!.ActiveSelf);
+        _g.RunUntil(() => Touch.IsReachable(Hud.PlantButton!), 4f, "the plant button to open");
+    }
+
     [Theory]
     [InlineData(PnOverUiShowType.ClaimX2)]
     [InlineData(PnOverUiShowType.ClaimX5)]

@@ -62,6 +62,48 @@ public sealed class DialogKeysTests : IDisposable
         Assert.False(_h.Game.GAME_PLAYING);
     }
 
+    private sealed class Camera(PixelImage? frame) : Crease.Engine.Platform.IScreenCapture
+    {
+        public int Asked;
+        public byte[]? CapturePng() => null;
+        public bool CaptureToFile(string path) => false;
+        public PixelImage? CapturePixels(int maxSide) { Asked = maxSide; return frame; }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_screenshot_share_flies_the_captured_frame_shrinking_from_the_screen_into_its_card(bool captured)
+    {
+        var frame = new PixelImage(9, 16, Enumerable.Repeat((byte)200, 9 * 16 * 4).ToArray());
+        var camera = new Camera(captured ? frame : null);
+        using var h = new GameHarness(Levels.Json, capture: camera);
+        h.Start(3);
+        Touch.Tap(h.Hud.Node.Find("BtnPause")!);
+        h.Run(0.5f);
+        Touch.Tap(h.Scene.LyPause.Node.FindPath("Content/BtnScreenShot")!);
+        var anim = h.Hud.ScreenShotAnim!;
+        for (var t = 0f; t < 2f && !anim.ActiveSelf; t += 1 / 60f) h.Run(1 / 60f);
+        Assert.True(anim.ActiveSelf);
+        Assert.True(camera.Asked > 0);
+
+        var sprite = anim.GetComponent<Image>()!.Sprite!;
+        var pictures = sprite.Drawing.Commands.Where(c => c.Paint.Kind == PaintKind.Picture).ToList();
+        if (!captured)
+        {
+            Assert.Empty(pictures);
+            Assert.Equal(1f, anim.LocalScale.X, 3);
+            return;
+        }
+        Assert.Same(frame, Assert.Single(pictures).Paint.Image);
+        // The card keeps the frame's shape, starts as tall as the screen and ends half its size.
+        var size = anim.GetComponent<RectTransform>()!.SizeDelta;
+        Assert.InRange(size.X / size.Y, 0.5f, 0.62f);
+        Assert.True(anim.LocalScale.X > 3f);
+        h.Run(0.6f);
+        Assert.Equal(0.5f, anim.LocalScale.X, 2);
+    }
+
     [Fact]
     public void The_bottom_row_closes_up_when_the_share_button_is_hidden()
     {

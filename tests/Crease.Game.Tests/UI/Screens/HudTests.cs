@@ -4,6 +4,7 @@ using Crease.Engine;
 using Crease.Game.Data;
 using Crease.Game.Tests.Controller;
 using Crease.Game.Tests.Data;
+using Crease.Game.UI.Kit;
 using Crease.Game.UI.Screens;
 using Crease.Rules;
 using Crease.Tests;
@@ -107,6 +108,36 @@ public sealed class HudTests : IDisposable
         Assert.Equal(coinsAfter, Data.CoinCount);
         Assert.Equal(hinted, Board._blockHint!.Marks.Count > 0);
         Assert.Equal(coinsAfter.ToString(), Hud.tx_coinCount!.Text);
+        Assert.Equal(hinted ? "" : LyGame.NoCoinsNotice, _h.Scene.Notice.Text);
+    }
+
+    [Fact]
+    public void Solve_with_one_colour_left_is_grey_badge_and_all_and_a_tap_says_why_and_uses_nothing()
+    {
+        Data.SetPropsTimes(DataMgr.PropSolve, 1);
+        Data.SetPropsTimes(DataMgr.PropHint, 1);
+        Enter(6, next: 6);
+        var solve = Aid("BtnSolve");
+        var res = _h.World.Resources;
+        Assert.Same(Theme.RoundButtonFor(res, Theme.Muted, new Vector2(150, 156)), solve.GetComponent<Image>()!.Sprite);
+        Assert.Same(Theme.BadgeFor(res, 64, grey: true), solve.Find("RedPoint")!.GetComponent<Image>()!.Sprite);
+        Assert.NotSame(Theme.RoundButtonFor(res, Theme.Muted, new Vector2(150, 156)), Aid("BtnHint").GetComponent<Image>()!.Sprite);
+
+        Touch.Tap(solve);
+        _h.Run(0.2f);
+        Assert.Equal(LyGame.LastColourNotice, _h.Scene.Notice.Text);
+        Assert.Equal(1, Data.GetPropsTimes(DataMgr.PropSolve));
+
+        // The hint takes the last colour; then neither can be used, and the hint comes back in colour on the next level.
+        Touch.Tap(Aid("BtnHint"));
+        _h.Run(0.5f);
+        Touch.Tap(solve);
+        _h.Run(0.2f);
+        Assert.Equal(LyGame.NoHintNotice, _h.Scene.Notice.Text);
+        Assert.Equal(1, Data.GetPropsTimes(DataMgr.PropSolve));
+        Assert.Same(Theme.RoundButtonFor(res, Theme.Muted, new Vector2(150, 156)), Aid("BtnHint").GetComponent<Image>()!.Sprite);
+        Enter(7, next: 7);
+        Assert.NotSame(Theme.RoundButtonFor(res, Theme.Muted, new Vector2(150, 156)), Aid("BtnHint").GetComponent<Image>()!.Sprite);
     }
 
     [Fact]

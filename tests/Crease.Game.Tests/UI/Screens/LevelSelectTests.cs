@@ -61,9 +61,17 @@ public sealed class LevelSelectTests
             Assert.Equal(level.ToString(), Tile(w, level).Find("Number")!.GetComponent<Label>()!.Text);
         }
 
-        // Level 12 is locked: no tap reaches the HUD.
+        // Level 12 is locked: no tap reaches the HUD; the tile shakes once with the lock's sound, and comes to rest
+        // where it was.
+        int Knocks() => w.G.Audio.Played.Count(p => p.Name.EndsWith(ScrollItem.LockedSound, StringComparison.Ordinal));
+        var knocks = Knocks();
+        var rest = Tile(w, 12).LocalPosition;
         Touch.Tap(Tile(w, 12));
+        Touch.Tap(Tile(w, 12));
+        Assert.NotEqual(rest, Tile(w, 12).LocalPosition);
         w.Run(1f);
+        Assert.Equal(knocks + 1, Knocks());
+        Assert.Equal(rest, Tile(w, 12).LocalPosition);
         Assert.True(levels.IsShown);
         Assert.False(w.Scene.LyGame.IsShown);
 

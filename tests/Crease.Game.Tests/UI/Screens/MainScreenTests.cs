@@ -178,6 +178,42 @@ public sealed class MainScreenTests
         Assert.True(track.Enabled);
     }
 
+    [Theory]
+    // finished levels (the section's size, the next level's page), window
+    [InlineData(2, 540, 960)] // 4 levels
+    [InlineData(6, 540, 960)] // 8, first page
+    [InlineData(10, 1080, 1920)] // 8, second page
+    [InlineData(17, 540, 960)] // 12, middle page
+    [InlineData(23, 1080, 1920)] // 12, last page
+    [InlineData(70, 1080, 1920)] // 20, second page
+    public void The_track_stays_inside_the_window_and_shows_the_next_level_whole(int finished, int width, int height)
+    {
+        using var w = new MenuWorld(finished, width, height);
+        w.Enter(w.Main);
+        w.Run(LyMain.ScrollDelay + LyMain.ScrollTime + 0.2f);
+        var spaces = w.World.Spaces;
+        var view = spaces.ScreenRect(w.Main.ScrollRect!.Node);
+        // A margin on both sides: the track is clipped inside the screen, never by the window's edge.
+        Assert.True(view.X > 0 && view.XMax < width && view.Y > 0 && view.YMax < height, $"track window {view} reaches the edge of a {width}x{height} window");
+        var main = w.Main;
+        var next = spaces.ScreenRect(main.CurLevelTip!.Node.Parent!.GetChild(0));
+        Assert.True(next.X >= view.X && next.XMax <= view.XMax, $"next level's slot {next} cut by the track window {view}");
+    }
+
+    [Fact]
+    public void The_unlocked_plant_button_is_captioned_and_opens_the_plant()
+    {
+        using var w = new MenuWorld(14);
+        DataMgr.Instance.IsUnlockPlantSys = 1;
+        w.Enter(w.Main);
+        Assert.False(Button(w, "BtnPlant/LockPlantImg").ActiveSelf);
+        Assert.True(w.Main.UnloadPlantLv!.Node.ActiveInHierarchy);
+        Assert.Equal(LyMain.PlantCaption, w.Main.UnloadPlantLv.Text);
+        Touch.Tap(Button(w, "BtnPlant"));
+        w.Run(0.8f);
+        Assert.True(w.Scene.LyPlant.IsShown || w.Scene.LyGetSeed.IsShown);
+    }
+
     [Fact]
     public void The_keyboard_moves_between_the_buttons_and_Enter_presses_the_focused_one()
     {

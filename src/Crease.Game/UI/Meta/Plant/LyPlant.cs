@@ -23,6 +23,9 @@ public sealed class LyPlant : XLayer, IDataUI
     public static Vector2 CreatorStart(int level) => new(350, level * 10 - 100);
 
     /// <summary>The creators' places when three are on show.</summary>
+    /// <summary>The advert banner's height and a margin: the bottom controls sit above it.</summary>
+    public const float BannerClearance = 150 + 36;
+
     public static readonly Vector2[] ThreeSlots = [new(58.4f, 265.5f), new(-54, -9), new(58.4f, -265.5f)];
 
     public const float SlotHalfWidth = 78.11f;
@@ -150,13 +153,17 @@ public sealed class LyPlant : XLayer, IDataUI
         p.CreatorParent = UiKit.Rect(node, "Creators", new Vector2(300, 700), new Vector2(-350, 130));
 
         // ---- growth bar and the three bottom states: grow, level up, full grown
-        UiKit.Text(node, "ExpCaption", new Vector2(200, 50), new Vector2(-420, -612), "成长", Theme.FontBody, Theme.Text, bold: true);
-        p.ExpBar = UiKit.ProgressBar(node, "ExpBar", new Vector2(640, 60), new Vector2(0, -612), Theme.Leaf);
-        p.ExpText = UiKit.Text(p.ExpBar.Node, "Text", new Vector2(600, 56), new Vector2(0, 2), "0 / 0", Theme.FontSmall, Theme.TextLight, bold: true,
-            shadow: true);
-
+        // They stay clear of the advert banner along the bottom edge, which is up while the plant is opened over a
+        // level (from the completion panel), and on a white rim that holds the green button off the green grass.
         var btnSize = new Vector2(480, 170);
-        var btnPos = new Vector2(0, -780);
+        var btnPos = new Vector2(0, -960 + BannerClearance + btnSize.Y / 2);
+        var expY = btnPos.Y + 165;
+        UiKit.Text(node, "ExpCaption", new Vector2(200, 50), new Vector2(-420, expY), "成长", Theme.FontBody, Theme.Text, bold: true);
+        p.ExpBar = UiKit.ProgressBar(node, "ExpBar", new Vector2(640, 60), new Vector2(0, expY), Theme.Leaf);
+        p.ExpText = UiKit.BarText(p.ExpBar, "Text", new Vector2(600, 56), new Vector2(0, 2), "0 / 0");
+
+        UiKit.Panel(node, "BtnRim", btnSize + new Vector2(20, 20), btnPos + new Vector2(0, -2), Color.White.WithAlpha(0.92f), Theme.CornerRadius + 10,
+            raycastTarget: false);
         p._growFace = Theme.ButtonFor(res, Theme.Primary, btnSize);
         p._growGrey = Theme.ButtonFor(res, Theme.Muted, btnSize);
         p._upFace = Theme.ButtonFor(res, Theme.Reward, btnSize);
@@ -168,7 +175,7 @@ public sealed class LyPlant : XLayer, IDataUI
         p.BtnGrow = grow.Node.AddComponent<Button>();
         p.BtnGrow.PressedScale = 1f;
         p.BtnGrow.OnClick.AddListener(p.OnClickAddCurLevelExe);
-        UiKit.Text(grow.Node, "Caption", new Vector2(300, 50), new Vector2(0, 42), "浇灌成长", Theme.FontSmall, Theme.TextLight, bold: true);
+        UiKit.Text(grow.Node, "Caption", new Vector2(300, 50), new Vector2(0, 42), "浇灌成长", Theme.FontBody, Theme.TextLight, bold: true);
         UiKit.Image(grow.Node, "Icon", new Vector2(70, 70), new Vector2(-70, -18), UiArtNames.Energy);
         p.BtnGrowText = UiKit.Text(grow.Node, "Text", new Vector2(200, 60), new Vector2(50, -18), "x 0", Theme.FontButton, Theme.TextLight, bold: true);
 
@@ -195,7 +202,7 @@ public sealed class LyPlant : XLayer, IDataUI
 
     private static Label Pill(Node parent, string name, Vector2 at, string icon, out Node iconNode)
     {
-        var pill = UiKit.Panel(parent, name, new Vector2(230, 78), at, Theme.Text.WithAlpha(0.55f), 39, raycastTarget: false);
+        var pill = UiKit.Panel(parent, name, new Vector2(230, 78), at, Theme.Pill, 39, raycastTarget: false);
         iconNode = UiKit.Image(pill.Node, "Icon", new Vector2(76, 76), new Vector2(-96, 0), icon).Node;
         var label = UiKit.Text(pill.Node, "Text", new Vector2(160, 60), new Vector2(22, 0), "0", Theme.FontBody, Theme.TextLight, bold: true);
         return label;

@@ -73,7 +73,7 @@ public sealed class ItemSection : ScrollItem
 
         var top = size.Y / 2 - 78;
         card._pass = UiKit.Label(node, "Pass", new Vector2(600, 60), new Vector2(60, top), "", 40, Ink.CocoaSoft);
-        var current = UiKit.Panel(node, "Current", new Vector2(170, 76), new Vector2(-352, top), Ink.Coral, 38, raycastTarget: false);
+        var current = UiKit.Panel(node, "Current", new Vector2(170, 76), new Vector2(-352, top), Theme.Ribbon, 38, raycastTarget: false);
         UiKit.Label(current.Node, "Text", new Vector2(160, 60), new Vector2(0, 2), "当前", 40, Color.White, bold: true);
         card._current = current.Node;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
+using Crease.Game.Audio;
 
 namespace Crease.Game.UI.Screens.LevelMap;
 
@@ -31,6 +32,7 @@ public abstract class ScrollItem : Component
     {
         _listIndex = index;
         Node.DOKill();
+        _shaking = false;
         Node.SetActive(true);
         Node.SetLocalScale(RestScale * 0.92f);
         Node.Alpha = 0f;
@@ -50,10 +52,30 @@ public abstract class ScrollItem : Component
     /// <summary>The item's button: only an unlocked item, and only once until its list is shown again.</summary>
     public void OnClickItem()
     {
-        if (!HasUnlock() || _scrollView == null || _scrollView.IsOnClickBtn) return;
+        if (!HasUnlock())
+        {
+            OnLockedTap();
+            return;
+        }
+        if (_scrollView == null || _scrollView.IsOnClickBtn) return;
         _scrollView.IsOnClickBtn = true;
         _scrollView.OnItemClick(_listIndex);
     }
+
+    public const float LockedShakeTime = 0.35f;
+    private bool _shaking;
+
+    /// <summary>A locked item answers a tap with a short shake and the lock's sound (one shake at a time).</summary>
+    private void OnLockedTap()
+    {
+        if (_shaking || _scrollView == null || _scrollView.IsOnClickBtn) return;
+        _shaking = true;
+        AudioMgr.Instance.SoundPlay(LockedSound);
+        Node.DOShakePosition(LockedShakeTime, 16f, 14).OnComplete(() => _shaking = false);
+    }
+
+    /// <summary>The sound of a tap on something still locked.</summary>
+    public const string LockedSound = "locked";
 
     public void OnAnimOutFinished()
     {
