@@ -151,8 +151,6 @@ internal sealed class DesktopShell : IDisposable
         var stats = unattended ? new FrameStats() : null;
         while (!_exitRequested && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             EnsureFrameTarget(w, h);
             var viewport = GameViewport.For(w, h);
@@ -169,9 +167,11 @@ internal sealed class DesktopShell : IDisposable
             // A minimised window is paused (and an unfocused one, unless the game runs in the background):
             // nothing is ticked, so no time passes for the game.
             var shake = System.Numerics.Vector2.Zero;
-            if (!minimised && (focused || app.RunInBackground))
+            var running = !minimised && (focused || app.RunInBackground);
+            // What arrived while paused is dropped, and F11 works either way.
+            if (_input.Feed(running ? _app.World.Input : null, viewport)) Raylib.ToggleBorderlessWindowed();
+            if (running)
             {
-                _input.Feed(_app.World.Input, viewport);
                 var dt = unattended ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameStep);
                 shake = _host.Frame(dt);
                 _app.Tick(dt);
