@@ -27,6 +27,9 @@ internal sealed class DesktopShell : IDisposable
 
     public const float FixedStep = 1f / 60f;
 
+    /// <summary>Pixels the picture grows by on each side while it shakes: the strongest shake's reach.</summary>
+    public static readonly float ShakeOverscan = WindowShake.ForStrength(3).Pixels + 1;
+
     /// <summary>The soft warm grey outside the game's viewport.</summary>
     private static readonly Raylib_cs.Color BarColor = new(233, 228, 222, 255);
 
@@ -183,7 +186,10 @@ internal sealed class DesktopShell : IDisposable
 
             Raylib.BeginTextureMode(_frame);
             Raylib.ClearBackground(BarColor);
-            _renderer.Draw(_app.World, viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y });
+            var backdrop = Backdrop.Of(_app.World);
+            SideBars.Draw(w, h, viewport, backdrop);
+            _renderer.Draw(_app.World, viewport);
+            SideBars.DrawDim(w, h, viewport, backdrop);
             Raylib.EndTextureMode();
             _hasFrame = true;
             if (stats != null)
@@ -195,7 +201,10 @@ internal sealed class DesktopShell : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             // Render targets are stored bottom-up: a negative source height shows them the right way round.
-            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+            // A shake moves the picture a little larger than the window, so no edge of it ever shows.
+            var over = shake == System.Numerics.Vector2.Zero ? 0 : ShakeOverscan;
+            Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height),
+                new Rectangle(shake.X - over, shake.Y - over, w + 2 * over, h + 2 * over), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
             Raylib.EndDrawing();
             stats?.Mark(2);
 
