@@ -41,6 +41,8 @@ internal sealed class DesktopShell : IDisposable
     private readonly GameApp _app;
     private readonly DesktopHostWiring _host;
     private readonly IDisposable? _preferences;
+    private readonly IPreferences _prefs;
+    private WindowPlacement? _placement;
     private readonly GameLog _gameLog;
     private RenderTexture2D _frame;
     private bool _hasFrame;
@@ -53,6 +55,7 @@ internal sealed class DesktopShell : IDisposable
         _options = options;
         _log = log;
         _preferences = preferences as IDisposable;
+        _prefs = preferences;
         _gameLog = GameLog.Open(options.DataDir, options.Verbose, log);
         _audio = RaylibAudioDevice.TryOpen(log);
         // A real sound card will play the clips: make them on workers while the splash shows.
@@ -147,6 +150,7 @@ internal sealed class DesktopShell : IDisposable
         var unattended = _options.Frames is not null;
         var targetFps = 0;
         SetIcon();
+        RestoreWindow();
         _app.Start();
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -207,6 +211,7 @@ internal sealed class DesktopShell : IDisposable
                 new Rectangle(shake.X - over, shake.Y - over, w + 2 * over, h + 2 * over), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
             Raylib.EndDrawing();
             stats?.Mark(2);
+            if (frames % 30 == 0 && !minimised) KeepWindowPlacement();
 
             // Glyphs drawn ahead for the first frame that it did not ask for (a window the desktop resized) go.
             if (frames == 0)
@@ -215,11 +220,47 @@ internal sealed class DesktopShell : IDisposable
             if (unattended && frames >= _options.Frames) break;
         }
 
+        if (!Raylib.IsWindowMinimized()) KeepWindowPlacement();
         _host.Close();
         if (unattended)
             _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s; {stats}.");
         if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window where the player left it (unless --window asks for a size, or the run is unattended), brought
+    /// back onto a monitor when none shows it any more.
+    /// </summary>
+    private void RestoreWindow()
+    {
+        if (_options.WindowGiven || _options.Frames is not null) return;
+        if (WindowPlacement.Parse(_prefs.GetString(WindowPlacement.Key)) is not { } saved) return;
+        var monitors = new List<Rect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new Rect(at.X, at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fit = saved.Fit(monitors);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        if (fit.FullScreen) Raylib.ToggleBorderlessWindowed();
+        _placement = fit;
+    }
+
+    /// <summary>Saves the window's place when it has changed; full screen keeps the window's own place beside it.</summary>
+    private void KeepWindowPlacement()
+    {
+        if (_options.Frames is not null) return;
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var at = Raylib.GetWindowPosition();
+        var now = full && _placement is { } before
+            ? before with { FullScreen = true }
+            : new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), full);
+        if (now == _placement) return;
+        _placement = now;
+        _prefs.SetString(WindowPlacement.Key, now.ToString());
     }
 
     /// <summary>The splash's folded-paper mark as the window icon.</summary>
