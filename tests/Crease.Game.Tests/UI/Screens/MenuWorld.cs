@@ -9,10 +9,11 @@ namespace Crease.Game.Tests.UI.Screens;
 /// <summary>The whole game booted past the splash, with a save of <c>finished</c> levels, for the main screen and level select.</summary>
 internal sealed class MenuWorld : IDisposable
 {
-    public readonly GameWorld G = new();
+    public readonly GameWorld G;
 
-    public MenuWorld(int finished)
+    public MenuWorld(int finished, int width = 540, int height = 960)
     {
+        G = new GameWorld(width: width, height: height);
         G.WaitForScene();
         G.Run(0.2f);
         Finish(finished);
