@@ -128,6 +128,21 @@ internal sealed class LiveGame : IDisposable
         Xdotool("mousemove", "--window", w, x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "1", "sleep", "0.08", "mouseup", "1");
     }
 
+    /// <summary>A click with no hold at window pixel (x, y): press and release sent together, as a touchpad tap sends them.</summary>
+    public void QuickClick(int x, int y)
+    {
+        Focus();
+        Xdotool("mousemove", "--window", Window(), x.ToString(), y.ToString(), "sleep", "0.05", "click", "1");
+    }
+
+    /// <summary>The window's size in pixels, as the X server has it.</summary>
+    public (int Width, int Height) Size()
+    {
+        var text = Xdotool("getwindowgeometry", Window());
+        var geometry = text.Split('\n').First(l => l.TrimStart().StartsWith("Geometry:", StringComparison.Ordinal)).Split(':')[1].Trim().Split('x');
+        return (int.Parse(geometry[0]), int.Parse(geometry[1]));
+    }
+
     /// <summary>A mouse drag from (x, y) by (dx, dy) window pixels, in small steps like a hand.</summary>
     public void Drag(int x, int y, int dx, int dy)
     {

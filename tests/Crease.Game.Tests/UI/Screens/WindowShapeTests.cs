@@ -3,6 +3,7 @@ using Crease.Engine;
 using Crease.Game.Dev;
 using Crease.Game.Tests.Data;
 using Crease.Game.UI.Framework;
+using Crease.Tests;
 
 namespace Crease.Game.Tests.UI.Screens;
 
@@ -22,26 +23,6 @@ public sealed class WindowShapeTests
 
     public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 1080, 1920 }, { 405, 720 } };
 
-    /// <summary>What is wrong with the buttons a tap reaches now (the state file's rectangles).</summary>
-    public static List<string> ButtonProblems(JsonElement state, float width, float height)
-    {
-        var problems = new List<string>();
-        var buttons = state.GetProperty("buttons").EnumerateArray().Where(b => b.GetProperty("reachable").GetBoolean())
-            .Select(b => (Path: b.GetProperty("path").GetString()!, R: new Rect(
-                b.GetProperty("left").GetSingle(), b.GetProperty("top").GetSingle(), b.GetProperty("width").GetSingle(), b.GetProperty("height").GetSingle())))
-            .ToList();
-        foreach (var (path, r) in buttons)
-            if (r.X < -1 || r.Y < -1 || r.XMax > width + 1 || r.YMax > height + 1)
-                problems.Add($"{path} {r} leaves the {width}x{height} window");
-        for (var i = 0; i < buttons.Count; i++)
-            for (var j = i + 1; j < buttons.Count; j++)
-            {
-                var o = buttons[i].R.Intersect(buttons[j].R);
-                if (o.Width > 1 && o.Height > 1) problems.Add($"{buttons[i].Path} overlaps {buttons[j].Path} by {o.Width:0}x{o.Height:0}");
-            }
-        return problems;
-    }
-
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Every_screen_and_dialog_fits_the_column_without_overlapping_buttons_or_small_text(int width, int height)
@@ -59,7 +40,7 @@ public sealed class WindowShapeTests
                 w.Run(1f);
             }
             var state = JsonDocument.Parse(GameProbe.Describe(w.World)).RootElement;
-            problems.AddRange(ButtonProblems(state, width, height).Select(p => $"{name}: {p}"));
+            problems.AddRange(ButtonLayout.Problems(state, width, height).Select(p => $"{name}: {p}"));
             if (height <= 720) problems.AddRange(SmallText(w.World, 14f).Select(p => $"{name}: {p}"));
             // Dialogs, and the plant (a full screen of its own over the others), go before the next.
             if (layer.Style == LayerStyle.Dialog || layer == w.Scene.LyPlant) { layer.EventCloseLayer(null); w.Run(0.6f); }
