@@ -18,8 +18,12 @@ public readonly record struct Backdrop(Color Top, Color Bottom, Color Dim)
         // Every shown dialog's backdrop dims what is under it; their dims stack as they do over the column.
         var dim = new Color(0, 0, 0, 0);
         var clear = 1f;
+        XLayer? screen = null;
         foreach (var layer in world.Scenes.FindObjectsOfType<XLayer>())
         {
+            // The full screen drawn on top gives the scenery.
+            if (layer.IsShown && layer.Style == LayerStyle.FullScreen && (screen == null || LayerStack.DrawsAbove(layer.Node, screen.Node)))
+                screen = layer;
             if (!layer.IsShown || layer.Style != LayerStyle.Dialog) continue;
             if (layer.Node.Find("Mask") is not { ActiveInHierarchy: true } mask || mask.GetComponent<Image>() is not { Enabled: true } image) continue;
             var c = image.Color;
@@ -28,6 +32,7 @@ public readonly record struct Backdrop(Color Top, Color Bottom, Color Dim)
             clear *= 1 - c.A;
             dim = new Color(c.R, c.G, c.B, 1 - clear);
         }
-        return new Backdrop(PaperTop, PaperBottom, dim);
+        var (top, bottom) = screen?.Paper ?? (PaperTop, PaperBottom);
+        return new Backdrop(top, bottom, dim);
     }
 }

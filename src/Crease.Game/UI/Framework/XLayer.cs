@@ -63,6 +63,9 @@ public abstract class XLayer : Component
         }
     }
 
+    /// <summary>The colours of a full screen's scenery at its top and bottom, carried on beside the column of a wide window.</summary>
+    public virtual (Color Top, Color Bottom) Paper => (Backdrop.PaperTop, Backdrop.PaperBottom);
+
     /// <summary>The layer entered when the current close ends (null for none).</summary>
     public XLayer? NextLayer => _nextLayer;
 

@@ -17,6 +17,9 @@ namespace Crease.Game.UI.Meta.Plant;
 /// </summary>
 public sealed class LyPlant : XLayer, IDataUI
 {
+    /// <summary>Beside the column: sky over grass.</summary>
+    public override (Color Top, Color Bottom) Paper => (Color.FromHex("#CFEAF8"), Color.FromHex("#8CCB6E"));
+
     protected override string[] EnterButtons => s_enter;
     private static readonly string[] s_enter = ["BtnGrow", "BtnUpgrade"];
 
