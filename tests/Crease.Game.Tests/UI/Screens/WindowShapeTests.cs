@@ -48,6 +48,30 @@ public sealed class WindowShapeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_completion_panel_fits_the_column_too(int width, int height)
+    {
+        using var g = new GameWorld(width: width, height: height);
+        g.WaitForScene();
+        var hud = g.Scene!.LyGame;
+        // A first start goes from the loading screen straight into level 1, one blue column: fold it to the right.
+        g.RunUntil(() => hud.IsShown && g.Scene!.Board.IsOpenTouch, 6f, "level 1 open in the HUD");
+        g.Run(0.8f);
+        var board = g.Scene!.Board;
+        var piece = Enumerable.Range(0, board.Width).SelectMany(x => Enumerable.Range(0, board.Height).Select(y => board.BlockAt(x, y)))
+            .First(p => p is { Info.type: 2 })!;
+        Touch.Swipe(g.World, Touch.ScreenOf(piece.Node), new System.Numerics.Vector2(120 * width / 540f, 0));
+        g.RunUntil(() => hud.IsPanelShown, 4f, "the completion panel");
+        g.Run(2.5f);
+        var state = JsonDocument.Parse(GameProbe.Describe(g.World)).RootElement;
+        Assert.Contains(state.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("reachable").GetBoolean()
+            && b.GetProperty("name").GetString() is "AdsButton" or "NextLevelBtn");
+        var problems = ButtonLayout.Problems(state, width, height);
+        if (height <= 720) problems.AddRange(SmallText(g.World, 14f));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>The texts shown now whose letters are smaller than <paramref name="pixels"/> on the screen.</summary>
     private static IEnumerable<string> SmallText(World world, float pixels)
     {
