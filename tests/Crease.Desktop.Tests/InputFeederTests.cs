@@ -111,3 +111,24 @@ public class InputFeederTests
         Assert.False(feeder.Feed(world.Input, viewport));
     }
 }
+
+public class MouseButtonHookTests
+{
+    [SkippableFact]
+    public void TheShippedRaylibKeepsTheSymbolTheClickHookNeeds()
+    {
+        var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        Skip.IfNot(File.Exists(lib), "no Linux raylib beside the tests");
+        var found = ElfSymbols.Read(lib, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "NoSuchFunction");
+        Assert.Equal(["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"], found.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AFileThatIsNoLibraryIsNamed()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"crease-not-elf-{Environment.ProcessId}.so");
+        File.WriteAllText(path, "not a library, only some text that is long enough to hold a header of sixty-four bytes");
+        try { Assert.Contains(path, Assert.Throws<InvalidDataException>(() => ElfSymbols.Read(path, "InitWindow")).Message); }
+        finally { File.Delete(path); }
+    }
+}

@@ -35,10 +35,12 @@ internal static unsafe class MouseButtonHook
         {
             var path = LoadedLibraryPath("libraylib");
             if (path == null) return false;
-            var symbols = ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
-            if (symbols.Count < 3) return false;
+            var symbols = ElfSymbols.Read(path, "InitWindow", "PollInputEvents", "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
+            if (symbols.Count < 4) return false;
             var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var baseAddress = NativeLibrary.GetExport(lib, "InitWindow") - (nint)symbols["InitWindow"];
+            // The file read must be the library loaded: a second exported function has to sit where the table says.
+            if (NativeLibrary.GetExport(lib, "PollInputEvents") - baseAddress != (nint)symbols["PollInputEvents"]) return false;
             var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
             var current = (delegate* unmanaged[Cdecl]<nint>)(baseAddress + (nint)symbols["glfwGetCurrentContext"]);
             var window = current();
