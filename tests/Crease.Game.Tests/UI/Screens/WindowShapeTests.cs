@@ -29,6 +29,12 @@ public sealed class WindowShapeTests
     {
         using var w = new MenuWorld(20, width, height);
         var problems = new List<string>();
+        void Check(string what)
+        {
+            var state = JsonDocument.Parse(GameProbe.Describe(w.World)).RootElement;
+            problems.AddRange(ButtonLayout.Problems(state, width, height).Select(p => $"{what}: {p}"));
+            if (height <= 720) problems.AddRange(SmallText(w.World, 14f).Select(p => $"{what}: {p}"));
+        }
         foreach (var name in Layers)
         {
             var layer = w.World.Scenes.FindObjectsOfType<XLayer>(includeInactive: true).Single(l => l.Node.Name == name);
@@ -39,9 +45,17 @@ public sealed class WindowShapeTests
                 layer.EventEnterLayer();
                 w.Run(1f);
             }
-            var state = JsonDocument.Parse(GameProbe.Describe(w.World)).RootElement;
-            problems.AddRange(ButtonLayout.Problems(state, width, height).Select(p => $"{name}: {p}"));
-            if (height <= 720) problems.AddRange(SmallText(w.World, 14f).Select(p => $"{name}: {p}"));
+            Check(name);
+            // Level select's second page: a section's grid of levels.
+            if (layer == w.Levels)
+            {
+                var card = Enumerable.Range(0, 6).Select(i => w.Levels.scr_sections.CardAt(i))
+                    .First(c => c is { IsLocked: false } && Touch.IsReachable(c.Node))!;
+                Touch.Tap(card.Node);
+                w.Run(1f);
+                Assert.True(w.Levels.scr_levels.Node.ActiveSelf, "a section's levels");
+                Check("LyLevels grid");
+            }
             // Dialogs, and the plant (a full screen of its own over the others), go before the next.
             if (layer.Style == LayerStyle.Dialog || layer == w.Scene.LyPlant) { layer.EventCloseLayer(null); w.Run(0.6f); }
         }
