@@ -19,8 +19,9 @@ public readonly record struct Backdrop(Color Top, Color Bottom, Color Dim)
         var dim = new Color(0, 0, 0, 0);
         var clear = 1f;
         XLayer? screen = null;
-        foreach (var layer in world.Scenes.FindObjectsOfType<XLayer>())
+        foreach (var layer in LayerStack.Known(world))
         {
+            if (layer.IsDestroyed) continue;
             // The full screen drawn on top gives the scenery.
             if (layer.IsShown && layer.Style == LayerStyle.FullScreen && (screen == null || LayerStack.DrawsAbove(layer.Node, screen.Node)))
                 screen = layer;

@@ -86,6 +86,31 @@ public sealed class WindowShapeTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void Beside_the_column_the_window_shows_the_screens_scenery_and_an_open_dialogs_dim()
+    {
+        using var w = new MenuWorld(20);
+        w.Enter(w.Main);
+        var menus = Backdrop.Of(w.World);
+        Assert.Equal((Backdrop.PaperTop, Backdrop.PaperBottom, 0f), (menus.Top, menus.Bottom, menus.Dim.A));
+
+        w.Scene.LySetting.EventEnterLayer();
+        w.Run(1f);
+        Assert.Equal(Crease.Game.UI.Kit.Theme.Dim.A, Backdrop.Of(w.World).Dim.A, 2);
+        // A second dialog over the first darkens as it does over the column.
+        w.Scene.LyClearance.EventEnterLayer();
+        w.Run(1f);
+        Assert.True(Backdrop.Of(w.World).Dim.A > Crease.Game.UI.Kit.Theme.Dim.A + 0.1f);
+        w.Scene.LyClearance.EventCloseLayer(null);
+        w.Scene.LySetting.EventCloseLayer(null);
+        w.Run(1f);
+        Assert.Equal(0f, Backdrop.Of(w.World).Dim.A, 2);
+
+        w.Enter(w.Scene.LyPlant);
+        Assert.Equal(w.Scene.LyPlant.Paper, (Backdrop.Of(w.World).Top, Backdrop.Of(w.World).Bottom));
+        Assert.NotEqual(menus.Top, Backdrop.Of(w.World).Top);
+    }
+
     /// <summary>The texts shown now whose letters are smaller than <paramref name="pixels"/> on the screen.</summary>
     private static IEnumerable<string> SmallText(World world, float pixels)
     {
