@@ -26,7 +26,9 @@ public readonly record struct Backdrop(Color Top, Color Bottom, Color Dim)
             if (layer.IsShown && layer.Style == LayerStyle.FullScreen && (screen == null || LayerStack.DrawsAbove(layer.Node, screen.Node)))
                 screen = layer;
             if (!layer.IsShown || layer.Style != LayerStyle.Dialog) continue;
-            if (layer.Node.Find("Mask") is not { ActiveInHierarchy: true } mask || mask.GetComponent<Image>() is not { Enabled: true } image) continue;
+            // A dialog's dim is its "Mask"; an SDK overlay's is its own node.
+            var mask = layer.Node.Find("Mask") ?? layer.Node;
+            if (!mask.ActiveInHierarchy || mask.GetComponent<Image>() is not { Enabled: true } image || !CoversScreen(mask)) continue;
             var c = image.Color;
             for (var n = mask; n != null; n = n.Parent) c *= n.Color;
             if (c.A <= 0) continue;
@@ -36,4 +38,7 @@ public readonly record struct Backdrop(Color Top, Color Bottom, Color Dim)
         var (top, bottom) = screen?.Paper ?? (PaperTop, PaperBottom);
         return new Backdrop(top, bottom, dim);
     }
+
+    private static bool CoversScreen(Node node) =>
+        node.GetComponent<RectTransform>() is { AnchorMin: { X: <= 0, Y: <= 0 }, AnchorMax: { X: >= 1, Y: >= 1 } };
 }
