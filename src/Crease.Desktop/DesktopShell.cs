@@ -191,6 +191,7 @@ internal sealed class DesktopShell : IDisposable
             Raylib.BeginTextureMode(_frame);
             Raylib.ClearBackground(BarColor);
             var backdrop = Backdrop.Of(_app.World);
+            if (_host.Host?.Overlay is { } ads) backdrop = backdrop.Under(ads.Screen.Find("Backdrop")!);
             SideBars.Draw(w, h, viewport, backdrop);
             _renderer.Draw(_app.World, viewport);
             SideBars.DrawDim(w, h, viewport, backdrop);

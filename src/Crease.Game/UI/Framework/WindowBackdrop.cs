@@ -16,29 +16,33 @@ public readonly record struct Backdrop(Color Top, Color Bottom, Color Dim)
     public static Backdrop Of(World world)
     {
         // Every shown dialog's backdrop dims what is under it; their dims stack as they do over the column.
-        var dim = new Color(0, 0, 0, 0);
-        var clear = 1f;
+        var look = new Backdrop(PaperTop, PaperBottom, new Color(0, 0, 0, 0));
         XLayer? screen = null;
         foreach (var layer in LayerStack.Known(world))
         {
-            if (layer.IsDestroyed) continue;
+            if (layer.IsDestroyed || !layer.IsShown) continue;
             // The full screen drawn on top gives the scenery.
-            if (layer.IsShown && layer.Style == LayerStyle.FullScreen && (screen == null || LayerStack.DrawsAbove(layer.Node, screen.Node)))
+            if (layer.Style == LayerStyle.FullScreen && (screen == null || LayerStack.DrawsAbove(layer.Node, screen.Node)))
                 screen = layer;
-            if (!layer.IsShown || layer.Style != LayerStyle.Dialog) continue;
             // A dialog's dim is its "Mask"; an SDK overlay's is its own node.
-            var mask = layer.Node.Find("Mask") ?? layer.Node;
-            if (!mask.ActiveInHierarchy || mask.GetComponent<Image>() is not { Enabled: true } image || !CoversScreen(mask)) continue;
-            var c = image.Color;
-            for (var n = mask; n != null; n = n.Parent) c *= n.Color;
-            if (c.A <= 0) continue;
-            clear *= 1 - c.A;
-            dim = new Color(c.R, c.G, c.B, 1 - clear);
+            if (layer.Style == LayerStyle.Dialog) look = look.Under(layer.Node.Find("Mask") ?? layer.Node);
         }
-        var (top, bottom) = screen?.Paper ?? (PaperTop, PaperBottom);
-        return new Backdrop(top, bottom, dim);
+        if (screen == null) return look;
+        var (top, bottom) = screen.Paper;
+        return look with { Top = top, Bottom = bottom };
     }
 
-    private static bool CoversScreen(Node node) =>
-        node.GetComponent<RectTransform>() is { AnchorMin: { X: <= 0, Y: <= 0 }, AnchorMax: { X: >= 1, Y: >= 1 } };
+    /// <summary>
+    /// This backdrop with <paramref name="mask"/> over it: a shown image stretched over the whole screen (a
+    /// dialog's dim, an advert's) darkens the bars as it darkens the column; anything else changes nothing.
+    /// </summary>
+    public Backdrop Under(Node mask)
+    {
+        if (!mask.ActiveInHierarchy || mask.GetComponent<Image>() is not { Enabled: true } image
+            || mask.GetComponent<RectTransform>() is not { AnchorMin: { X: <= 0, Y: <= 0 }, AnchorMax: { X: >= 1, Y: >= 1 } }) return this;
+        var c = image.Color;
+        for (var n = mask; n != null; n = n.Parent) c *= n.Color;
+        if (c.A <= 0) return this;
+        return this with { Dim = new Color(c.R, c.G, c.B, 1 - (1 - Dim.A) * (1 - c.A)) };
+    }
 }

@@ -18,7 +18,7 @@ public sealed class WindowShapeTests
     public static readonly string[] Layers =
     [
         "LyMain", "LyLevels", "LyPlant", "LyGame", "lyPause", "LyFailed", "LySetting", "lyDDaily", "LySpin", "LyDPower",
-        "LyGetSeed", "LyShare", "lyDBonusLevelAds", "LyVideo", "lyClearance", "QVPrivacyPolicy", "QVAgeAppropriate", "QVAntiaddiction",
+        "LyGetSeed", "LyShare", "lyDBonusLevelAds", "LyVideo", "lyClearance", "QVPrivacyPolicy", "QVAgeAppropriate", "QVAntiaddiction", "LyDLoadRes",
     ];
 
     public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 1080, 1920 }, { 405, 720 } };
