@@ -54,6 +54,26 @@ public class WindowShapeTests(DisplayFixture display) : IClassFixture<DisplayFix
         Assert.Equal(0, game.Close());
     }
 
+    [SkippableFact]
+    public void The_window_opens_where_it_was_left_even_after_the_game_was_killed()
+    {
+        Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");
+        var data = Path.Combine(_dir, "placed");
+        using (var game = LiveGame.Start(display.Display!, data))
+        {
+            game.WaitFor(s => LiveGame.Shows(s, "LyGame") || LiveGame.Shows(s, "LyMain"), "the game");
+            game.Place(130, 70, 900, 640);
+            Thread.Sleep(2000);
+        } // killed, not closed: the place was kept while it played
+        using (var again = LiveGame.Start(display.Display!, data))
+        {
+            again.WaitFor(s => LiveGame.Shows(s, "LyGame") || LiveGame.Shows(s, "LyMain"), "the game again");
+            Assert.Equal((900, 640), again.Size());
+            Assert.Equal((130, 70), again.Position());
+            Assert.Equal(0, again.Close());
+        }
+    }
+
     /// <summary>Waits for <paramref name="condition"/>, then a second more so entrances have ended, and answers the state then.</summary>
     private static JsonElement Settled(LiveGame game, Func<JsonElement, bool> condition, string what)
     {
