@@ -40,7 +40,6 @@ internal sealed class DesktopShell : IDisposable
     private readonly InputFeeder _input = new();
     private readonly GameApp _app;
     private readonly DesktopHostWiring _host;
-    private readonly IDisposable? _preferences;
     private readonly IPreferences _prefs;
     private WindowPlacement? _placement;
     private readonly GameLog _gameLog;
@@ -54,7 +53,6 @@ internal sealed class DesktopShell : IDisposable
     {
         _options = options;
         _log = log;
-        _preferences = preferences as IDisposable;
         _prefs = preferences;
         _gameLog = GameLog.Open(options.DataDir, options.Verbose, log);
         _audio = RaylibAudioDevice.TryOpen(log);
@@ -125,11 +123,11 @@ internal sealed class DesktopShell : IDisposable
             opening.ContinueWith(static t => { if (t.IsCompletedSuccessfully) (t.Result as IDisposable)?.Dispose(); }, TaskScheduler.Default).Wait();
             return 1;
         }
+        IPreferences? prefs = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, never "quit"
             Raylib.SetWindowMinSize(180, 320);
-            IPreferences prefs;
             try { prefs = opening.GetAwaiter().GetResult(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
             {
@@ -142,6 +140,8 @@ internal sealed class DesktopShell : IDisposable
         finally
         {
             Raylib.CloseWindow();
+            // The window is gone at once; changes the disk has not taken yet are still waited for a while.
+            (prefs as IDisposable)?.Dispose();
         }
     }
 
@@ -285,7 +285,6 @@ internal sealed class DesktopShell : IDisposable
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         (_audio as IDisposable)?.Dispose();
         _host.Dispose();
-        _preferences?.Dispose();
         _gameLog.Dispose();
     }
 }
