@@ -54,6 +54,45 @@ public class WindowShapeTests(DisplayFixture display) : IClassFixture<DisplayFix
         Assert.Equal(0, game.Close());
     }
 
+    /// <summary>
+    /// The screens and dialogs the test above does not pass through, each opened alone over a fresh save
+    /// (<c>--show</c>).
+    /// </summary>
+    private static readonly string[] Layers =
+    [
+        "LyPlant", "LyFailed", "lyDDaily", "LySpin", "LyDPower", "LyGetSeed", "LyShare", "lyDBonusLevelAds", "LyVideo",
+        "lyClearance", "QVPrivacyPolicy", "QVAgeAppropriate", "QVAntiaddiction",
+    ];
+
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void Every_screen_and_dialog_shown_alone_keeps_its_buttons_inside_the_window_and_apart(int width, int height)
+    {
+        Skip.If(display.Display == null, "no display or Xvfb");
+        var problems = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Parallel.ForEach(Layers, new ParallelOptions { MaxDegreeOfParallelism = 4 }, layer =>
+        {
+            var data = Path.Combine(_dir, $"{width}x{height}-{layer}");
+            Directory.CreateDirectory(data);
+            var stateFile = Path.Combine(data, "state.json");
+            var run = GameProcess.Run(["--data-dir", data, "--dev", "--window", $"{width}x{height}", "--show", layer,
+                "--frames", "180", "--state-file", stateFile], display.Display);
+            if (run.ExitCode != 0 || !File.Exists(stateFile))
+            {
+                problems.Enqueue($"{layer}: exit {run.ExitCode}, no state: {run.Stderr}");
+                return;
+            }
+            var state = JsonDocument.Parse(File.ReadAllText(stateFile)).RootElement;
+            if (!LiveGame.Shows(state, layer)) problems.Enqueue($"{layer}: not shown");
+            if (!state.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("reachable").GetBoolean()))
+                problems.Enqueue($"{layer}: no button a tap reaches");
+            foreach (var p in ButtonLayout.Problems(state, width, height)) problems.Enqueue($"{layer}: {p}");
+        });
+        Assert.True(problems.IsEmpty, string.Join("\n", problems));
+    }
+
     [SkippableFact]
     public void The_window_opens_where_it_was_left_even_after_the_game_was_killed()
     {
