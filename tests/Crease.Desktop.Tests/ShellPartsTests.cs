@@ -21,6 +21,22 @@ public class ShellPartsTests
     }
 
     [Fact]
+    public void TheShakenPictureAlwaysCoversTheWindowsEdge()
+    {
+        // The picture is drawn ShakeOverscan pixels larger on each side while it shakes: no offset may reach past that.
+        var shake = new Crease.Desktop.Host.WindowShake();
+        for (var strength = 1; strength <= 3; strength++)
+        {
+            shake.Start(Crease.Desktop.Host.WindowShake.ForStrength(strength));
+            while (shake.IsShaking)
+            {
+                var o = shake.Offset(1f / 240f);
+                Assert.True(MathF.Abs(o.X) < DesktopShell.ShakeOverscan && MathF.Abs(o.Y) < DesktopShell.ShakeOverscan, $"{o} at strength {strength}");
+            }
+        }
+    }
+
+    [Fact]
     public void SpriteBucketsBarelyMagnifyAndStayWithinHalfAnOctave()
     {
         foreach (var ppu in new[] { 0.01f, 0.3f, 0.5f, 0.7071f, 1f, 1.01f, 1.05f, 1.06f, 2.5f, 3.6f, 40f })
