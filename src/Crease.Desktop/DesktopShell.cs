@@ -14,8 +14,9 @@ namespace Crease.Desktop;
 
 /// <summary>
 /// The window and its loop: poll input → feed the engine → host frame → <see cref="GameApp.Tick"/> → draw →
-/// optional screenshot. Each frame is drawn into an off-screen target the size of the window (bars included),
-/// which is then shown; captures read that target. The shell is also where the parts meet: the preferences
+/// optional screenshot. Each frame is drawn into an off-screen target the size of the window (the side bars of a
+/// wide window included, see <see cref="SideBars"/>), which is then shown, a little enlarged while the picture shakes;
+/// captures read that target. The shell is also where the parts meet: the preferences
 /// store, the sound card, the desktop host and the SDK's services are made here and handed to the game.
 /// </summary>
 internal sealed class DesktopShell : IDisposable

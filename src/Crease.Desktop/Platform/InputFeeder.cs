@@ -30,7 +30,8 @@ internal interface IRawInput
 /// (positions relative to the game's viewport), the wheel scrolls what is under the pointer, Escape is the back key,
 /// and typed characters and editing keys go to the focused input field. Every press and release counts, in order,
 /// even both within one frame: a quick click is still a tap and a quick key still a key press. F11 is the shell's own
-/// (full screen) and is answered, not fed. The only place outside the shell loop that reads raylib input.
+/// (full screen) and is answered, not fed. It and the click hook are the only places outside the shell loop that
+/// read raylib input.
 /// </summary>
 internal sealed class InputFeeder(IRawInput raw)
 {
