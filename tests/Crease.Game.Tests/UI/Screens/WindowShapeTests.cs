@@ -9,7 +9,7 @@ namespace Crease.Game.Tests.UI.Screens;
 
 /// <summary>
 /// Every screen and dialog laid out in the game's column at the shapes a desktop gives it: a phone's 540 × 960 and
-/// 1080 × 1920, and the 405 × 720 column of a 1280 × 720 landscape window. No two buttons a tap reaches overlap,
+/// 1080 × 1920, the 405 × 720 column of a 1280 × 720 landscape window, and the tallest window, 9:21. No two buttons a tap reaches overlap,
 /// each lies inside the column, and no text shown is smaller than 14 pixels at 720 pixels high.
 /// </summary>
 [Collection(PlayerDataCollection.Name)]
@@ -21,7 +21,7 @@ public sealed class WindowShapeTests
         "LyGetSeed", "LyShare", "lyDBonusLevelAds", "LyVideo", "lyClearance", "QVPrivacyPolicy", "QVAgeAppropriate", "QVAntiaddiction", "LyDLoadRes",
     ];
 
-    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 1080, 1920 }, { 405, 720 } };
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 1080, 1920 }, { 405, 720 }, { 540, 1260 } };
 
     [Theory]
     [MemberData(nameof(Shapes))]
