@@ -9,8 +9,8 @@ namespace Crease.Game.Tests.UI.Screens;
 
 /// <summary>
 /// Every screen and dialog laid out in the game's column at the shapes a desktop gives it: a phone's 540 × 960 and
-/// 1080 × 1920, the 405 × 720 column of a 1280 × 720 landscape window, and the tallest window, 9:21. No two buttons a tap reaches overlap,
-/// each lies inside the column, and no text shown is smaller than 14 pixels at 720 pixels high.
+/// 1080 × 1920, the 405 × 720 column of a 1280 × 720 landscape window, and the tallest window, 9:21. No two buttons
+/// a tap reaches overlap, each lies inside the column, and no text shown is smaller than 14 pixels at 720 pixels high.
 /// </summary>
 [Collection(PlayerDataCollection.Name)]
 public sealed class WindowShapeTests
