@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Crease.Desktop.Tests;
 
 /// <summary>What the window delivers between two frames, scripted: every press and release, in order.</summary>
-internal sealed class ScriptedInput : IRawInput
+internal sealed class WindowDelivered : IRawInput
 {
     public readonly Queue<ButtonEdge> Buttons = new();
     public readonly Queue<KeyboardKey> Presses = new();
@@ -47,7 +47,7 @@ public class InputFeederTests
     public void APressAndReleaseInOneFrameIsATap(float barX, float barY)
     {
         var (world, clicks) = OneButton();
-        var raw = new ScriptedInput { MousePosition = new Vector2(barX + 540, barY + 960) };
+        var raw = new WindowDelivered { MousePosition = new Vector2(barX + 540, barY + 960) };
         var feeder = new InputFeeder(raw);
         var viewport = new Rect(barX, barY, 1080, 1920);
         // Two quick clicks between the same two frames, then one beside the button.
@@ -71,7 +71,7 @@ public class InputFeederTests
     public void QuickKeysAreEachAPressAndHeldKeysEndWhenReleased()
     {
         var (world, _) = OneButton();
-        var raw = new ScriptedInput();
+        var raw = new WindowDelivered();
         var feeder = new InputFeeder(raw);
         var viewport = new Rect(0, 0, 1080, 1920);
 
@@ -97,7 +97,7 @@ public class InputFeederTests
     public void F11IsTheShellsAndWhatArrivesWhilePausedIsDropped()
     {
         var (world, clicks) = OneButton();
-        var raw = new ScriptedInput { MousePosition = new Vector2(540, 960) };
+        var raw = new WindowDelivered { MousePosition = new Vector2(540, 960) };
         var feeder = new InputFeeder(raw);
         var viewport = new Rect(0, 0, 1080, 1920);
         raw.Presses.Enqueue(KeyboardKey.F11);
