@@ -17,6 +17,8 @@ internal sealed record LaunchOptions
     /// <summary>The folder came from --data-dir (so a folder that cannot be made is the caller's mistake).</summary>
     public bool DataDirGiven { get; init; }
 
+    /// <summary>--window was given: the window opens at that size, not where the player last left it.</summary>
+    public bool WindowGiven { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
 
@@ -229,6 +231,7 @@ internal static class CommandLine
         {
             DataDir = dataDir ?? DefaultDataDir(getEnv),
             DataDirGiven = dataDir != null,
+            WindowGiven = window != null,
             WindowWidth = window?.W ?? LaunchOptions.DefaultWidth,
             WindowHeight = window?.H ?? LaunchOptions.DefaultHeight,
             Frames = frames,

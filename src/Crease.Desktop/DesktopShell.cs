@@ -14,9 +14,10 @@ namespace Crease.Desktop;
 
 /// <summary>
 /// The window and its loop: poll input → feed the engine → host frame → <see cref="GameApp.Tick"/> → draw →
-/// optional screenshot. Each frame is drawn straight into the window's back buffer; a capture draws the scene as it
-/// stands into an off-screen target the size of the window (bars included) and reads that, since the back buffer of
-/// a frame already shown is gone. The shell is also where the parts meet: the preferences
+/// optional screenshot. Each frame is drawn straight into the window's back buffer, the side bars of a wide window
+/// first (see <see cref="SideBars"/>); a shake draws the picture a little enlarged, so its edge never shows. A capture
+/// draws the scene as it stands into an off-screen target the size of the window (bars included) and reads that,
+/// since the back buffer of a frame already shown is gone. The shell is also where the parts meet: the preferences
 /// store, the sound card, the desktop host and the SDK's services are made here and handed to the game.
 /// </summary>
 internal sealed class DesktopShell : IDisposable
@@ -28,6 +29,9 @@ internal sealed class DesktopShell : IDisposable
 
     public const float FixedStep = 1f / 60f;
 
+    /// <summary>Pixels the picture grows by on each side while it shakes: the strongest shake's reach.</summary>
+    public static readonly float ShakeOverscan = WindowShake.ForStrength(3).Pixels + 1;
+
     /// <summary>The soft warm grey outside the game's viewport.</summary>
     private static readonly Raylib_cs.Color BarColor = new(233, 228, 222, 255);
 
@@ -38,6 +42,8 @@ internal sealed class DesktopShell : IDisposable
     private readonly InputFeeder _input = new();
     private readonly GameApp _app;
     private readonly DesktopHostWiring _host;
+    private readonly IPreferences _prefs;
+    private WindowPlacement? _placement;
     private readonly GameLog _gameLog;
     private Rect _shownViewport;
     private bool _hasFrame;
@@ -49,6 +55,7 @@ internal sealed class DesktopShell : IDisposable
     {
         _options = options;
         _log = log;
+        _prefs = preferences;
         _gameLog = GameLog.Open(options.DataDir, options.Verbose, log);
         _audio = RaylibAudioDevice.TryOpen(log);
         // A real sound card will play the clips: make them on workers while the splash shows.
@@ -147,6 +154,7 @@ internal sealed class DesktopShell : IDisposable
         var unattended = _options.Frames is not null;
         var targetFps = 0;
         SetIcon();
+        RestoreWindow();
         _app.Start();
         var frames = 0;
         var clock = Stopwatch.StartNew();
@@ -156,8 +164,6 @@ internal sealed class DesktopShell : IDisposable
         bool? shotTaken = null;
         while (!_exitRequested && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             var viewport = GameViewport.For(w, h);
             _app.Resize((int)viewport.Width, (int)viewport.Height);
@@ -173,9 +179,11 @@ internal sealed class DesktopShell : IDisposable
             // A minimised window is paused (and an unfocused one, unless the game runs in the background):
             // nothing is ticked, so no time passes for the game.
             var shake = System.Numerics.Vector2.Zero;
-            if (!minimised && (focused || app.RunInBackground))
+            var running = !minimised && (focused || app.RunInBackground);
+            // What arrived while paused is dropped, and F11 works either way.
+            if (_input.Feed(running ? _app.World.Input : null, viewport)) Raylib.ToggleBorderlessWindowed();
+            if (running)
             {
-                _input.Feed(_app.World.Input, viewport);
                 script?.Feed(frames, _app.World.Input, viewport);
                 var dt = unattended ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameStep);
                 shake = _host.Frame(dt);
@@ -188,8 +196,23 @@ internal sealed class DesktopShell : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
-            _shownViewport = viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y };
+            _shownViewport = viewport;
+            var backdrop = DrawSideBars(w, h);
+            // A shake moves the picture a little larger than the column, so no edge of it ever shows.
+            var shaking = shake != System.Numerics.Vector2.Zero;
+            var still = Rlgl.GetMatrixModelview();
+            if (shaking)
+            {
+                Rlgl.DrawRenderBatchActive(); // the bars drawn so far stay still
+                Rlgl.SetMatrixModelView(ShakeMatrix(still, viewport, shake));
+            }
             _renderer.Draw(_app.World, _shownViewport);
+            if (shaking)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetMatrixModelView(still);
+            }
+            SideBars.DrawDim(w, h, viewport, backdrop);
             _hasFrame = true;
             // The last frame of an unattended run is read back before it is shown: the picture is what the window shows.
             if (unattended && frames + 1 >= _options.Frames && _options.Screenshot is { } shot)
@@ -201,6 +224,7 @@ internal sealed class DesktopShell : IDisposable
             }
             Raylib.EndDrawing();
             stats?.Mark(2);
+            if (frames % 30 == 0 && !minimised) KeepWindowPlacement();
 
             // Glyphs drawn ahead for the first frame that it did not ask for (a window the desktop resized) go.
             if (frames == 0)
@@ -209,6 +233,7 @@ internal sealed class DesktopShell : IDisposable
             if (unattended && frames >= _options.Frames) break;
         }
 
+        if (!Raylib.IsWindowMinimized()) KeepWindowPlacement();
         stats?.End();
         _host.Close();
         if (unattended)
@@ -218,6 +243,64 @@ internal sealed class DesktopShell : IDisposable
         }
         if (_options.Screenshot is { } path && !(shotTaken ?? _app.World.ScreenCapture.CaptureToFile(path))) return 1;
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window where the player left it (unless --window asks for a size, or the run is unattended), brought
+    /// back onto a monitor when none shows it any more.
+    /// </summary>
+    private void RestoreWindow()
+    {
+        if (_options.WindowGiven || _options.Frames is not null) return;
+        if (WindowPlacement.Parse(_prefs.GetString(WindowPlacement.Key)) is not { } saved) return;
+        var monitors = new List<Rect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new Rect(at.X, at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fit = saved.Fit(monitors);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        if (fit.FullScreen) Raylib.ToggleBorderlessWindowed();
+        _placement = fit;
+    }
+
+    /// <summary>Saves the window's place when it has changed; full screen keeps the window's own place beside it.</summary>
+    private void KeepWindowPlacement()
+    {
+        if (_options.Frames is not null) return;
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var at = Raylib.GetWindowPosition();
+        var now = full && _placement is { } before
+            ? before with { FullScreen = true }
+            : new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), full);
+        if (now == _placement) return;
+        _placement = now;
+        _prefs.SetString(WindowPlacement.Key, now.ToString());
+    }
+
+    /// <summary>The bars beside the game's column, under it; answers what they show, for the dim over them.</summary>
+    private Backdrop DrawSideBars(int w, int h)
+    {
+        var backdrop = Backdrop.Of(_app.World);
+        if (_host.Host?.Overlay is { } ads) backdrop = backdrop.Under(ads.Screen.Find("Backdrop")!);
+        SideBars.Draw(w, h, _shownViewport, backdrop);
+        return backdrop;
+    }
+
+    /// <summary>
+    /// The picture moved by <paramref name="shake"/> and enlarged about the column's centre by
+    /// <see cref="ShakeOverscan"/> on each side, after <paramref name="still"/>; the column's clip keeps it in place.
+    /// </summary>
+    private static System.Numerics.Matrix4x4 ShakeMatrix(System.Numerics.Matrix4x4 still, Rect column, System.Numerics.Vector2 shake)
+    {
+        var k = MathF.Max((column.Width + 2 * ShakeOverscan) / column.Width, (column.Height + 2 * ShakeOverscan) / column.Height);
+        var cx = column.X + column.Width / 2;
+        var cy = column.Y + column.Height / 2;
+        var m = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Raymath.MatrixTranslate(-cx, -cy, 0), Raymath.MatrixScale(k, k, 1)),
+            Raymath.MatrixTranslate(cx + shake.X, cy + shake.Y, 0));
+        return Raymath.MatrixMultiply(m, still);
     }
 
     /// <summary>The splash's folded-paper mark as the window icon.</summary>
@@ -237,7 +320,9 @@ internal sealed class DesktopShell : IDisposable
         var target = Raylib.LoadRenderTexture(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(BarColor);
+        var backdrop = DrawSideBars(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Draw(_app.World, _shownViewport, window: false);
+        SideBars.DrawDim(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _shownViewport, backdrop);
         Raylib.EndTextureMode();
         return target;
     }

@@ -3,14 +3,15 @@ using Crease.Engine;
 namespace Crease.Desktop;
 
 /// <summary>
-/// Where the game is drawn inside the window. Portrait and tall windows use all of it (the canvas scaler matches
-/// the width, as on a tall phone); windows wider than a tablet's 3:4 get soft bars at the sides, so a landscape
-/// desktop window shows a portrait game rather than a stretched one.
+/// Where the game is drawn inside the window. A phone's 9:16 and taller windows use all of it (the canvas scaler
+/// matches the width, so a tall window gives the screens more height); wider windows get a 9:16 column with bars
+/// at the sides, so a square or landscape desktop window shows the game laid out exactly as on a phone, never
+/// squeezed or stretched.
 /// </summary>
 internal static class GameViewport
 {
-    /// <summary>The widest shape the game uses (width / height); between 9:16 and this the scaler matches the height.</summary>
-    public const float MaxAspect = 3f / 4f;
+    /// <summary>The widest shape the game uses (width / height).</summary>
+    public const float MaxAspect = 9f / 16f;
 
     public static Rect For(int windowWidth, int windowHeight)
     {

@@ -131,6 +131,35 @@ internal sealed class LiveGame : IDisposable
         Xdotool("mousemove", "--window", w, x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "1", "sleep", "0.08", "mouseup", "1");
     }
 
+    /// <summary>A click with no hold at window pixel (x, y): press and release sent together, as a touchpad tap sends them.</summary>
+    public void QuickClick(int x, int y)
+    {
+        Focus();
+        Xdotool("mousemove", "--window", Window(), x.ToString(), y.ToString(), "sleep", "0.05", "click", "1");
+    }
+
+    /// <summary>The window's size in pixels, as the X server has it.</summary>
+    public (int Width, int Height) Size()
+    {
+        var geometry = Geometry("Geometry:").Split('x');
+        return (int.Parse(geometry[0]), int.Parse(geometry[1]));
+    }
+
+    /// <summary>The window's position on the screen, as the X server has it.</summary>
+    public (int X, int Y) Position()
+    {
+        var at = Geometry("Position:").Split(' ')[0].Split(',');
+        return (int.Parse(at[0]), int.Parse(at[1]));
+    }
+
+    private string Geometry(string field) =>
+        Xdotool("getwindowgeometry", Window()).Split('\n').First(l => l.TrimStart().StartsWith(field, StringComparison.Ordinal))
+            .Split(':', 2)[1].Trim();
+
+    /// <summary>Moves and resizes the window, as a player dragging its edges and title bar does.</summary>
+    public void Place(int x, int y, int width, int height) =>
+        Xdotool("windowsize", Window(), width.ToString(), height.ToString(), "windowmove", Window(), x.ToString(), y.ToString());
+
     /// <summary>A mouse drag from (x, y) by (dx, dy) window pixels, in small steps like a hand.</summary>
     public void Drag(int x, int y, int dx, int dy)
     {

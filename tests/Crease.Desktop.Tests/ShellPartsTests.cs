@@ -10,12 +10,30 @@ public class ShellPartsTests
     [Theory]
     [InlineData(540, 960, 0, 540)]       // 9:16, all of it
     [InlineData(1080, 2340, 0, 1080)]    // taller than 9:16: all of it, the scaler matches width
-    [InlineData(768, 1024, 0, 768)]      // 3:4 tablet: all of it, the scaler matches height
-    [InlineData(1920, 1080, 555, 810)]   // landscape: a 3:4 column with bars either side
+    [InlineData(1080, 2520, 0, 1080)]    // 9:21, the tallest shape
+    [InlineData(768, 1024, 96, 576)]     // 3:4 tablet: a 9:16 column
+    [InlineData(1280, 720, 437, 405)]    // landscape: a 9:16 column with bars either side
+    [InlineData(2520, 1080, 956, 608)]   // 21:9, the widest shape
     public void ViewportKeepsThePortraitGame(int w, int h, float x, float width)
     {
         var r = GameViewport.For(w, h);
         Assert.Equal(new Rect(x, 0, width, h), r);
+    }
+
+    [Fact]
+    public void TheShakenPictureAlwaysCoversTheWindowsEdge()
+    {
+        // The picture is drawn ShakeOverscan pixels larger on each side while it shakes: no offset may reach past that.
+        var shake = new Crease.Desktop.Host.WindowShake();
+        for (var strength = 1; strength <= 3; strength++)
+        {
+            shake.Start(Crease.Desktop.Host.WindowShake.ForStrength(strength));
+            while (shake.IsShaking)
+            {
+                var o = shake.Offset(1f / 240f);
+                Assert.True(MathF.Abs(o.X) < DesktopShell.ShakeOverscan && MathF.Abs(o.Y) < DesktopShell.ShakeOverscan, $"{o} at strength {strength}");
+            }
+        }
     }
 
     [Fact]

@@ -98,9 +98,15 @@ public class WindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
         var (_, path) = RunFrames("--window", $"{w}x{h}");
         var png = PngFile.Decode(File.ReadAllBytes(path));
         Assert.Equal((w, h), (png.Width, png.Height));
-        // A landscape window keeps the portrait game in the middle, with the neutral bars beside it.
+        // A landscape window keeps the portrait game in the middle, with bars of warm paper beside it (never the flat
+        // grey under them), the same on both sides.
         var edge = png[3, h / 2];
-        Assert.Equal(bars, edge is { R: 233, G: 228, B: 222 });
+        Assert.False(edge is { R: 233, G: 228, B: 222 });
+        if (bars)
+        {
+            Assert.True(edge.R > 200 && edge.R >= edge.G && edge.G >= edge.B, $"the bar is {edge}");
+            Assert.Equal(edge, png[w - 4, h / 2]);
+        }
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Crease.Game.Dev;
 
 /// <summary>
 /// What the screen shows, as JSON, for tests that drive the real window from outside (X input under Xvfb): the
-/// layers shown, the notice showing (empty when none), the level and wallet, every button a tap would reach with its screen centre, and the board's
+/// layers shown, the notice showing (empty when none), the level and wallet, every button with its screen centre and rectangle (left, top, width, height) and whether a tap reaches it, and the board's
 /// pieces with theirs. Positions are the game's screen pixels; the shell adds the window's bars.
 /// </summary>
 public static class GameProbe
@@ -40,7 +40,8 @@ public static class GameProbe
             foreach (var button in world.Scenes.FindObjectsOfType<Button>())
             {
                 var node = button.Node;
-                var centre = world.Spaces.ScreenRect(node).Center;
+                var rect = world.Spaces.ScreenRect(node);
+                var centre = rect.Center;
                 var reachable = false;
                 for (var n = world.HitTest(centre).Target?.Node; n != null && !reachable; n = n.Parent)
                     reachable = n == node;
@@ -49,6 +50,10 @@ public static class GameProbe
                 w.WriteString("path", node.Path);
                 w.WriteNumber("x", MathF.Round(centre.X + offsetX, 1));
                 w.WriteNumber("y", MathF.Round(centre.Y + offsetY, 1));
+                w.WriteNumber("left", MathF.Round(rect.X + offsetX, 1));
+                w.WriteNumber("top", MathF.Round(rect.Y + offsetY, 1));
+                w.WriteNumber("width", MathF.Round(rect.Width, 1));
+                w.WriteNumber("height", MathF.Round(rect.Height, 1));
                 w.WriteBoolean("reachable", reachable && button.Interactable);
                 w.WriteEndObject();
             }

@@ -119,7 +119,8 @@ public sealed class QVNodeFactory : IQVElementFactory
     public IQVElement Button(IQVElement parent, string name, string text, float x, float y, float width, float height, Action onClick)
     {
         var node = UiKit.Panel(NodeOf(parent), name, new Vector2(width, height), new Vector2(x, y), ButtonColor, height / 2).Node;
-        Child(node, "Text", width, height, Math.Min(48, height * 0.4f), Color.White, text);
+        // No smaller than the game's smallest text (14 pixels in a 720-pixel-high window).
+        Child(node, "Text", width, height, Math.Clamp(height * 0.4f, Theme.FontSmall, 48), Color.White, text);
         node.AddComponent<Button>().OnClick.AddListener(onClick);
         return new QVNodeElement(node);
     }

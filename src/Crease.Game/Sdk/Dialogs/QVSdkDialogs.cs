@@ -50,12 +50,12 @@ public sealed class QVSdkDialogs
         AntiaddictionRoot = ui.Root("QVAntiaddiction");
         var panel = ui.Panel(AntiaddictionRoot, "Panel", 0, 0, 920, 1100);
         ui.Label(panel, "Tx_Title", TitleAntiaddiction, 0, 430, 800, 56);
-        ui.Label(panel, "Tx_Tip", TipAntiaddiction, 0, 270, 800, 34);
+        ui.Label(panel, "Tx_Tip", TipAntiaddiction, 0, 270, 800, 38);
         var inputName = ui.Input(panel, "Input_Name", HintName, 0, 100, 760, 110, 0);
         var inputId = ui.Input(panel, "Input_IDCard", HintIdCard, 0, -50, 760, 110, QVAntiaddictionUI.IdCardLength);
         var prompt = ui.Panel(panel, "Item_Prompt", 0, -200, 760, QVAntiaddictionUI.PromptBaseHeight);
         ui.Panel(prompt, "Img_Bg", 0, 0, 760, QVAntiaddictionUI.PromptBaseHeight);
-        ui.Label(prompt, "Tx_Show", "", 0, 0, 700, 34);
+        ui.Label(prompt, "Tx_Show", "", 0, 0, 700, 38);
         prompt.Active = false;
         var button = ui.Button(panel, "Btn_Certification", ButtonCertification, 0, -390, 460, 130, () => form!.OnClickCertification());
         Antiaddiction = form = new QVAntiaddictionUI(AntiaddictionRoot, inputName, inputId, prompt, button);
@@ -67,7 +67,7 @@ public sealed class QVSdkDialogs
         AgeAppropriateRoot = ui.Root("QVAgeAppropriate");
         var ageBox = ui.Panel(AgeAppropriateRoot, "Panel", 0, 0, 900, 900);
         ui.Label(ageBox, "Tx_Title", TitleAgeAppropriate, 0, 360, 800, 56);
-        var ageText = ui.Label(ageBox, "Tx_Show", TextAgeAppropriate, 0, 60, 780, 34);
+        var ageText = ui.Label(ageBox, "Tx_Show", TextAgeAppropriate, 0, 60, 780, 38);
         ui.Button(ageBox, "Btn_Ok", ButtonOk, 0, -350, 400, 120, () => agePanel!.OnClickOk());
         AgeAppropriate = agePanel = new QVAgeAppropriate(AgeAppropriateRoot, ageText);
         AgeAppropriate.UpdateUI();
@@ -79,7 +79,7 @@ public sealed class QVSdkDialogs
         PrivacyRoot = ui.Root("QVPrivacyPolicy");
         var privacyBox = ui.Panel(PrivacyRoot, "Panel", 0, 0, 900, 1000);
         ui.Label(privacyBox, "Tx_Title", TitlePrivacy, 0, 400, 800, 52);
-        ui.Label(privacyBox, "Tx_Show", TextPrivacy, 0, 120, 780, 36);
+        ui.Label(privacyBox, "Tx_Show", TextPrivacy, 0, 120, 780, 38);
         ui.Button(privacyBox, "Btn_User", ButtonTerms, -200, -170, 300, 90, () => privacy!.OnClick_User());
         ui.Button(privacyBox, "Btn_Privacy", ButtonPrivacy, 200, -170, 300, 90, () => privacy!.OnClick_PrivacyPolicy());
         ui.Button(privacyBox, "Btn_Ok", ButtonAgree, 0, -380, 460, 130, () => privacy!.OnClick_Ok());

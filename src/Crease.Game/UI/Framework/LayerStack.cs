@@ -29,6 +29,10 @@ public static class LayerStack
         if (!layers.Contains(layer)) layers.Add(layer);
     }
 
+    /// <summary>The layers of <paramref name="world"/> known so far (every shown one is).</summary>
+    public static IReadOnlyList<XLayer> Known(World world) =>
+        s_registries.TryGetValue(world, out var r) ? r.Layers : [];
+
     /// <summary>
     /// The back key of this frame, to the top layer only: the first call of a frame asks it, later ones change
     /// nothing. While the video loading overlay covers the top layer nobody answers.

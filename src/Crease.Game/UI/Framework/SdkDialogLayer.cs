@@ -18,6 +18,10 @@ public class SdkDialogLayer : XLayer
     /// <summary>The overlay's main button, pressed by Enter (null for none).</summary>
     public Button? MainButton;
 
+    private string[]? _enterNames;
+    protected override string[] EnterButtons => MainButton == null ? [] : _enterNames ??= [MainButton.Node.Name];
+    protected override bool ReadsEnter => true;
+
     /// <summary>What the back key does; null leaves the overlay up (the real-name form and the privacy consent must be answered).</summary>
     public Action? OnBack;
 

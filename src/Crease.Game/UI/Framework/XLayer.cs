@@ -68,6 +68,9 @@ public abstract class XLayer : Component
         }
     }
 
+    /// <summary>The colours of a full screen's scenery at its top and bottom, carried on beside the column of a wide window.</summary>
+    public virtual (Color Top, Color Bottom) Paper => (Backdrop.PaperTop, Backdrop.PaperBottom);
+
     /// <summary>The layer entered when the current close ends (null for none).</summary>
     public XLayer? NextLayer => _nextLayer;
 
@@ -79,6 +82,64 @@ public abstract class XLayer : Component
         Register();
         if (W.Input.GetKeyDown(Key.Escape)) LayerStack.RouteBack(W);
         OnLayerUpdate();
+        if (EnterButtons.Length > 0) EnterKey();
+    }
+
+    // ------------------------------------------------------------------ Enter and the focus frame
+
+    /// <summary>
+    /// The names of the buttons Enter presses while this layer is on top, by preference: the first one shown and
+    /// usable is pressed, and wears the focus frame while the keyboard is in use. Empty for none.
+    /// </summary>
+    protected virtual string[] EnterButtons => [];
+
+    /// <summary>The layer reads Enter itself (under its own conditions); the base only shows the focus then.</summary>
+    protected virtual bool ReadsEnter => false;
+
+    private long _enteredFrame = -1;
+    private KeyFocus? _focus;
+    private readonly Dictionary<string, Button?> _enterButtons = [];
+    private bool _onTop;
+
+    /// <summary>The button Enter would press now (whether or not the layer is on top), or null.</summary>
+    public Button? EnterButton
+    {
+        get
+        {
+            foreach (var name in EnterButtons)
+            {
+                if (!_enterButtons.TryGetValue(name, out var b) || b is { IsDestroyed: true })
+                    _enterButtons[name] = b = FindButton(Node, name);
+                if (b is { Interactable: true, Node.ActiveInHierarchy: true }) return b;
+            }
+            return null;
+        }
+    }
+
+    private void EnterKey()
+    {
+        var input = W.Input;
+        var frame = W.Clock.FrameCount;
+        var keyboard = KeyboardUse.Active(W);
+        // Which layer is on top changes with taps, keys and entrances; it is asked then (and now and then), not every frame.
+        if (input.GetMouseButtonDown() || KeyboardUse.AnyKeyDown(input) || frame - _enteredFrame < 3 || frame % 15 == 0)
+            _onTop = Style == LayerStyle.Dialog ? LayerStack.IsTop(this) : !LayerStack.AnyDialogShown(W);
+        var button = _onTop ? EnterButton : null;
+        if (button != null && keyboard) (_focus ??= new KeyFocus(Node)).ShowOn(button.Node);
+        else _focus?.Hide();
+        _focus?.Follow();
+        // The Enter that brought the layer in is not a press on it.
+        if (button != null && !ReadsEnter && input.GetKeyDown(Key.Enter) && frame != _enteredFrame) button.Click();
+    }
+
+    private static Button? FindButton(Node node, string name)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Name == name && child.GetComponent<Button>() is { } b) return b;
+            if (FindButton(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     protected override void OnCloned(Component original) => _registered = false;
@@ -105,6 +166,7 @@ public abstract class XLayer : Component
 
     public virtual void EventEnterLayer()
     {
+        _enteredFrame = W.Clock.FrameCount;
         _isWatchVideo = true;
         Node.SetActive(true);
         Register();

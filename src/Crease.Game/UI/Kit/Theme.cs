@@ -110,7 +110,8 @@ public static class Theme
     public const float FontHeading = 56f;
     public const float FontButton = 48f;
     public const float FontBody = 40f;
-    public const float FontSmall = 32f;
+    /// <summary>The smallest text: 14 pixels in a 720-pixel-high window, the least a landscape desktop window shows.</summary>
+    public const float FontSmall = 38f;
 
     public const float CornerRadius = 36f;
 

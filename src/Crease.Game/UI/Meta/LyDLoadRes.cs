@@ -54,8 +54,10 @@ public sealed class LyDLoadRes : XLayer
         layer.LoadingBar = UiKit.ProgressBar(node, "LoadingBar", new Vector2(640, 52), new Vector2(0, -600), Theme.Coral);
         layer.LoadingBar.Value = StartFill;
         UiKit.Text(node, "TxLoading", new Vector2(640, 60), new Vector2(0, -676), "正在加载…", Theme.FontSmall, Theme.TextSoft);
-        UiKit.Text(node, "Health", new Vector2(960, 120), new Vector2(0, -850),
-            "抵制不良游戏，拒绝盗版游戏。注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。合理安排时间，享受健康生活。", 24, Theme.TextSoft);
+        // One sentence a line, so the notice reads at the smallest text size.
+        UiKit.Text(node, "Health", new Vector2(960, 220), new Vector2(0, -835),
+            "抵制不良游戏，拒绝盗版游戏。\n注意自我保护，谨防受骗上当。\n适度游戏益脑，沉迷游戏伤身。\n合理安排时间，享受健康生活。", Theme.FontSmall,
+            Theme.TextSoft);
         return layer;
     }
 

@@ -15,6 +15,9 @@ namespace Crease.Game.UI.Meta;
 /// </summary>
 public sealed class LySetting : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnBack"];
+
     /// <summary>The only distribution channel that shows the share button (compared exactly).</summary>
     public const string ShareChannel = "oppo";
 

@@ -13,6 +13,9 @@ namespace Crease.Game.UI.Meta;
 /// <summary>The share dialog offered after a level: it boasts about the level just passed and shares a text through the host.</summary>
 public sealed class LyShare : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnShare"];
+
     public const string TitlePrefix = "Amazing! I am one of the few people who pass level ";
     public const string SharePrefix = "快来挑战！只有1%玩家能通过！而我就是其中之一 ";
 

@@ -19,6 +19,9 @@ namespace Crease.Game.UI.Meta;
 /// </summary>
 public sealed class LySpin : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnFree", "BtnVideo"];
+
     /// <summary>The segments clockwise from the one under the pointer when the wheel is at rest.</summary>
     public static readonly SpinRewardType[] Segments =
     [

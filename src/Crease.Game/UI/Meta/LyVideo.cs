@@ -15,6 +15,10 @@ namespace Crease.Game.UI.Meta;
 /// </summary>
 public sealed class LyVideo : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnVideo"];
+    protected override bool ReadsEnter => true;
+
     public static readonly Vector2 Size = new(820, 900);
 
     // Set by the scene assembly; absent screens stay null.

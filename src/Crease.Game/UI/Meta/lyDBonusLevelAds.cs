@@ -22,6 +22,9 @@ namespace Crease.Game.UI.Meta;
 /// </summary>
 public sealed class lyDBonusLevelAds : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnClaimX2", "BtnClaim"];
+
     /// <summary>A bonus level whose box has been paid, followed by the level number.</summary>
     public const string TypeBoxTaken = "BonusBoxTaken_";
 

@@ -24,6 +24,9 @@ namespace Crease.Game.UI.Meta;
 /// </summary>
 public sealed class lyDDaily : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnClaim", "BtnClaimX2"];
+
     /// <summary>The day stamp of the last claim (0 before the first).</summary>
     public const string TypeDailyClaimDay = "DailyClaimDay";
 

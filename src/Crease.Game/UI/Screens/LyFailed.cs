@@ -16,6 +16,10 @@ namespace Crease.Game.UI.Screens;
 /// </summary>
 public sealed class LyFailed : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnBackward"];
+    protected override bool ReadsEnter => true;
+
     public const string ShareText = "千万别错过这款简单又上头的小游戏！ ";
 
     /// <summary>The remote text setting that holds the store link added to the share text.</summary>

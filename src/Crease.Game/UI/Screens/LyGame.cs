@@ -21,6 +21,14 @@ namespace Crease.Game.UI.Screens;
 /// </summary>
 public partial class LyGame : XLayer, IGameUI
 {
+    /// <summary>Beside the column: the board's light paper.</summary>
+    public override (Color Top, Color Bottom) Paper => (Color.FromHex("#FFF4E6"), Color.FromHex("#FFD8BF"));
+
+    // The completion panel's main button, in the order its Enter takes them; the focus frame shows the one shown.
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["NoIntoPlantUiButton", "AdsButton", "NextLevelBtn", "NoAdsButton"];
+    protected override bool ReadsEnter => true;
+
     public const float TallScreenRatio = 2.15f;
     public const float FlashFadeSeconds = 0.3f;
     public const float SpinCheckDelay = 0.667f;

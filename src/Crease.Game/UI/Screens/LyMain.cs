@@ -143,7 +143,7 @@ public sealed class LyMain : XLayer, IDataUI
         main.CurLevelTip = CurLevelTip.Build(main.Progresses[0]);
 
         // Start: the next level's number on the big button, a shine sweeping across it.
-        var start = UiKit.Button(node, "BtnStart", new Vector2(600, 190), new Vector2(0, -610), "", Theme.Primary, main.OnClickStart);
+        var start = UiKit.Button(node, "BtnStart", new Vector2(600, 190), new Vector2(0, -600), "", Theme.Primary, main.OnClickStart);
         start.Node.AddComponent<RectMask>();
         main.BtnStart = start.Node;
         main.BtnFlashLight = UiKit.Image(start.Node, "BtnFlashLight", new Vector2(140, 260), new Vector2(-420, 0), MenuArt.Shine).Node;
@@ -152,15 +152,15 @@ public sealed class LyMain : XLayer, IDataUI
         main._lvText.ShadowOffset = new Vector2(0, -4);
 
         // Bottom row: level select and the plant (locked until the plant comes).
-        UiKit.IconButton(node, "BtnLevels", new Vector2(170, 176), new Vector2(-330, -775), UiArtNames.Map, Theme.Secondary, main.OnClickLevels);
-        UiKit.Text(node, "LevelsCaption", new Vector2(240, 50), new Vector2(-330, -880), "选关", 36, Ink.Cocoa, bold: true);
-        var plant = UiKit.IconButton(node, "BtnPlant", new Vector2(170, 176), new Vector2(330, -775), UiArtNames.Energy, Theme.Primary, main.OnClickEnterPlant);
+        UiKit.IconButton(node, "BtnLevels", new Vector2(170, 176), new Vector2(-330, -800), UiArtNames.Map, Theme.Secondary, main.OnClickLevels);
+        UiKit.Text(node, "LevelsCaption", new Vector2(240, 50), new Vector2(-330, -905), "选关", 38, Ink.Cocoa, bold: true);
+        var plant = UiKit.IconButton(node, "BtnPlant", new Vector2(170, 176), new Vector2(330, -800), UiArtNames.Energy, Theme.Primary, main.OnClickEnterPlant);
         main.MyPlantButton = plant;
         main.FlashLigth = UiKit.Image(plant.Node, "FlashLigth", new Vector2(240, 240), Vector2.Zero, MenuArt.Glow).Node;
         main.FlashLigth.SetAsFirstSibling();
         main.LockPlantImg = UiKit.Image(plant.Node, "LockPlantImg", new Vector2(76, 76), new Vector2(56, -52), UiArtNames.Padlock).Node;
         main.UpdateImg = UiKit.Image(plant.Node, "UpdateImg", new Vector2(56, 56), new Vector2(60, 70), UiArtNames.RedDot).Node;
-        main.UnloadPlantLv = UiKit.Text(node, "UnloadPlantLv", new Vector2(300, 50), new Vector2(330, -880), "", 36, Ink.Cocoa, bold: true);
+        main.UnloadPlantLv = UiKit.Text(node, "UnloadPlantLv", new Vector2(300, 50), new Vector2(330, -905), "", 38, Ink.Cocoa, bold: true);
 
         main.Keys = new MenuKeys(node);
         main.Keys.Add(start);

@@ -11,6 +11,10 @@ namespace Crease.Game.UI.Screens;
 /// <summary>The all-cleared dialog: every level is finished. Close (or the back key, or Enter) puts it away.</summary>
 public sealed class lyClearance : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnOk"];
+    protected override bool ReadsEnter => true;
+
     public static readonly Vector2 Size = new(860, 1000);
 
     public Button? BtnClose;

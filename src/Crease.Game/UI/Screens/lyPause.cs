@@ -17,6 +17,10 @@ namespace Crease.Game.UI.Screens;
 /// </summary>
 public sealed class lyPause : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnResume"];
+    protected override bool ReadsEnter => true;
+
     public const string MusicOn = "texture/pause_music_on";
     public const string MusicOff = "texture/pause_music_off";
     public const string ShakeOn = "texture/pause_shock_on";

@@ -16,6 +16,9 @@ namespace Crease.Game.UI.Meta.Plant;
 /// </summary>
 public sealed class LyDPower : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnVideo", "BtnClaim"];
+
     public const string VideoNode = "v_power";
     public static readonly Vector2 Size = new(820, 940);
 

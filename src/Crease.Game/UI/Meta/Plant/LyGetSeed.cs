@@ -12,6 +12,9 @@ namespace Crease.Game.UI.Meta.Plant;
 /// </summary>
 public sealed class LyGetSeed : XLayer
 {
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnPlant"];
+
     public static readonly Vector2 Size = new(820, 900);
     public static readonly Vector2 SeedPosition = new(0, 70);
 

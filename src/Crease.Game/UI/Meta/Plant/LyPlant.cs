@@ -17,6 +17,12 @@ namespace Crease.Game.UI.Meta.Plant;
 /// </summary>
 public sealed class LyPlant : XLayer, IDataUI
 {
+    /// <summary>Beside the column: sky over grass.</summary>
+    public override (Color Top, Color Bottom) Paper => (Color.FromHex("#CFEAF8"), Color.FromHex("#8CCB6E"));
+
+    protected override string[] EnterButtons => s_enter;
+    private static readonly string[] s_enter = ["BtnGrow", "BtnUpgrade"];
+
     public const int MaxLevel = DataMgr.PlantMaxLevel;
 
     /// <summary>Where a fresh creator starts: over the plant, at a height that follows the plant's level.</summary>

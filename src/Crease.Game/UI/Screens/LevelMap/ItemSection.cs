@@ -72,9 +72,9 @@ public sealed class ItemSection : ScrollItem
         UiKit.Image(cover.Node, "Padlock", new Vector2(230, 230), new Vector2(0, 10), UiArtNames.Padlock);
 
         var top = size.Y / 2 - 78;
-        card._pass = UiKit.Label(node, "Pass", new Vector2(600, 60), new Vector2(60, top), "", 40, Ink.CocoaSoft);
+        card._pass = UiKit.Label(node, "Pass", new Vector2(600, 60), new Vector2(60, top), "", 48, Ink.CocoaSoft);
         var current = UiKit.Panel(node, "Current", new Vector2(170, 76), new Vector2(-352, top), Theme.Ribbon, 38, raycastTarget: false);
-        UiKit.Label(current.Node, "Text", new Vector2(160, 60), new Vector2(0, 2), "当前", 40, Color.White, bold: true);
+        UiKit.Label(current.Node, "Text", new Vector2(160, 60), new Vector2(0, 2), "当前", 48, Color.White, bold: true);
         card._current = current.Node;
 
         var crown = UiKit.Rect(node, "Crown", new Vector2(150, 150), new Vector2(size.X / 2 - 88, size.Y / 2 - 82));
@@ -86,7 +86,7 @@ public sealed class ItemSection : ScrollItem
         name.ShadowColor = Ink.CoralDark;
         name.ShadowOffset = new Vector2(0, -4);
         card._name = name;
-        card._levels = UiKit.Label(node, "Range", new Vector2(440, 50), new Vector2(0, -size.Y / 2 + 56), "", 36, Ink.Cocoa);
+        card._levels = UiKit.Label(node, "Range", new Vector2(440, 56), new Vector2(0, -size.Y / 2 + 56), "", 48, Ink.Cocoa);
         node.AddComponent<Button>().OnClick.AddListener(card.OnClickItem);
         return card;
     }

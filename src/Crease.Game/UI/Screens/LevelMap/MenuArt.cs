@@ -23,26 +23,8 @@ public static class MenuArt
         if (!resources.HasSprite(Glow)) resources.RegisterSprite(Glow, () => BuildGlow(Glow));
     }
 
-    private static readonly Dictionary<(int, int), Sprite> s_frames = new();
-
-    /// <summary>A rounded honey outline a little larger than <paramref name="size"/>; made once per size.</summary>
-    public static Sprite FocusFrame(Vector2 size)
-    {
-        var key = ((int)size.X, (int)size.Y);
-        lock (s_frames)
-        {
-            if (s_frames.TryGetValue(key, out var s)) return s;
-            var outer = new Vector2(key.Item1 + 36, key.Item2 + 36);
-            var radius = MathF.Min(48, MathF.Min(outer.X, outer.Y) / 2);
-            var d = new DrawingBuilder()
-                .Rect(Vector2.Zero, outer, Ink.HoneyDark.WithAlpha(0.55f), radius, stroke: 16)
-                .Rect(Vector2.Zero, outer - new Vector2(6, 6), Ink.Gold, radius - 3, stroke: 8)
-                .Build();
-            s = new Sprite("texture/ui_focus_" + key.Item1 + "x" + key.Item2, outer, d);
-            s_frames[key] = s;
-            return s;
-        }
-    }
+    /// <summary>The keyboard focus frame for a button of <paramref name="size"/>.</summary>
+    public static Sprite FocusFrame(Vector2 size) => Framework.KeyFocus.Frame(size);
 
     // A pointing hand: the index finger up, the others curled, a cuff at the wrist.
     private static Sprite BuildHand(string name)

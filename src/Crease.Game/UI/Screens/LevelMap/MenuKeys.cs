@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
-using Crease.Game.UI.Kit;
+using Crease.Game.UI.Framework;
 
 namespace Crease.Game.UI.Screens.LevelMap;
 
@@ -11,22 +11,17 @@ namespace Crease.Game.UI.Screens.LevelMap;
 public sealed class MenuKeys
 {
     private readonly List<Button> _buttons = new();
-    private readonly Image _frame;
-    private Node? _target;
+    private readonly KeyFocus _frame;
 
-    public MenuKeys(Node layer)
-    {
-        _frame = UiKit.Image(layer, "KeyFocus", new Vector2(100, 100), Vector2.Zero, (Sprite?)null, raycastTarget: false);
-        _frame.Node.SetActive(false);
-    }
+    public MenuKeys(Node layer) => _frame = new KeyFocus(layer);
 
     /// <summary>The button Enter presses (the first one added until the arrows move).</summary>
     public Button? Focused { get; private set; }
 
     /// <summary>The frame is showing (the keyboard is in use).</summary>
-    public bool Showing => _frame.Node.ActiveSelf;
+    public bool Showing => _frame.Showing;
 
-    public Node FrameNode => _frame.Node;
+    public Node FrameNode => _frame.FrameNode;
 
     public void Add(Button button)
     {
@@ -41,16 +36,13 @@ public sealed class MenuKeys
         Hide();
     }
 
-    public void Hide()
-    {
-        if (!_frame.Node.ActiveSelf) return;
-        _frame.Node.SetActive(false);
-    }
+    public void Hide() => _frame.Hide();
 
     /// <summary>Reads this frame's keys; answers whether one was used.</summary>
     public bool Update(Input input)
     {
         if (input.GetMouseButtonDown()) Hide();
+        _frame.Follow();
         var dir = Direction(input);
         if (dir != Vector2.Zero)
         {
@@ -97,22 +89,6 @@ public sealed class MenuKeys
 
     private static bool Usable(Button b) => b.Interactable && b.Node.ActiveInHierarchy;
 
-    /// <summary>Puts the frame around <paramref name="target"/> (kept as the target's last child so it moves with it).</summary>
-    public void ShowOn(Node? target)
-    {
-        if (target == null) { Hide(); return; }
-        var node = _frame.Node;
-        if (_target != target || node.Parent != target)
-        {
-            _target = target;
-            var size = target.LocalRect.Size;
-            _frame.Sprite = MenuArt.FocusFrame(size);
-            node.SetParent(target, worldPositionStays: false);
-            node.GetComponent<RectTransform>()!.SizeDelta = _frame.Sprite.Size;
-            node.LocalPosition = Vector3.Zero;
-            node.SetLocalScale(1f);
-        }
-        node.SetAsLastSibling();
-        node.SetActive(true);
-    }
+    /// <summary>Puts the frame around <paramref name="target"/> (it moves with it).</summary>
+    public void ShowOn(Node? target) => _frame.ShowOn(target);
 }
