@@ -86,5 +86,32 @@ public class LevelAuthoringTests
     }
 
     [Fact]
+    public void CreateBlankBlock_fills_the_missing_positions_column_by_column_and_only_when_cells_are_missing()
+    {
+        var level = Level(2, 2, (1, 0, 5));
+        level.CreateBlankBlock();
+        Assert.Equal(new[] { (1, 0, 5), (0, 0, 0), (0, 1, 0), (1, 1, 0) }, Cells(level.blocks));
+        level.CreateBlankBlock();
+        Assert.Equal(4, level.blocks.Count);
+
+        // A zero width makes nothing, whatever the height.
+        var none = Level(0, 3);
+        none.CreateBlankBlock();
+        Assert.Empty(none.blocks);
+    }
+
+    [Theory]
+    [InlineData(0, 15, new[] { 15, 1, 15, 5 })]
+    [InlineData(15, 0, new[] { 0, 1, 0, 5 })]
+    [InlineData(5, 6, new[] { 0, 1, 15, 6 })]
+    [InlineData(9, 2, new[] { 0, 1, 15, 5 })]
+    public void SetAllCoin_turns_every_cell_of_one_kind_into_another(int from, int to, int[] expected)
+    {
+        var level = Level(4, 1, (0, 0, 0), (1, 0, 1), (2, 0, 15), (3, 0, 5));
+        level.SetAllCoin(from, to);
+        Assert.Equal(expected, level.blocks.Select(b => b.type));
+    }
+
+    [Fact]
     public void GetSizeString_is_width_x_height() => Assert.Equal("5 x 7", new LevelModel(5, 7).GetSizeString());
 }
