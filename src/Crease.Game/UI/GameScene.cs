@@ -95,6 +95,8 @@ public sealed class GameScene
     public LyShare LyShare { get; private init; } = null!;
     public LyGetSeed LyGetSeed { get; private init; } = null!;
     public LyDPower LyDPower { get; private init; } = null!;
+    public LyMyLevels LyMyLevels { get; private init; } = null!;
+    public LyEditor LyEditor { get; private init; } = null!;
 
     /// <summary>The start-up loading screen; null in a scene built without it.</summary>
     public LyDLoadRes? LyDLoadRes { get; private init; }
@@ -138,6 +140,8 @@ public sealed class GameScene
         var main = LyMain.Build(canvas);
         var levels = LyLevels.Build(canvas);
         var plant = LyPlant.Build(canvas);
+        var myLevels = LyMyLevels.Build(canvas);
+        var editor = LyEditor.Build(canvas);
         var hud = LyGame.Build(canvas);
         hud.GameFrame = LyGame.BuildGameFrame(background);
         var loading = options.Loading ? LyDLoadRes.Build(canvas) : null;
@@ -187,6 +191,7 @@ public sealed class GameScene
             SdkLayers = sdkLayers?.Layers ?? new Dictionary<string, SdkDialogLayer>(),
             LyMain = main, LyLevels = levels, LyPlant = plant, LySpin = spin, LyDaily = daily, LyBonus = bonus,
             LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power,
+            LyMyLevels = myLevels, LyEditor = editor,
         };
         WireMainAndLevels(game);
         WireMeta(game);
@@ -215,6 +220,10 @@ public sealed class GameScene
         levels.LyPlant = g.LyPlant;
         levels.LyGetSeed = g.LyGetSeed;
         levels._CompleteUI.LyCoins = g.LyCoins;
+        levels._lyMyLevels = g.LyMyLevels;
+        g.LyMyLevels._lyLevels = levels;
+        g.LyMyLevels._lyEditor = g.LyEditor;
+        g.LyEditor._lyMyLevels = g.LyMyLevels;
         g.LyPause.SetLevelsLastWin = levels.SetData;
         g.LyLoad._lyMain = main;
         // The loading screen shows the main screen once a level is finished; the HUD closes into level select at a

@@ -35,6 +35,15 @@ public sealed class LyLevels : XLayer
     public LyMain? _lyMain;
     public XLayer? _lyGame;
     public XLayer? _lySpin;
+    public XLayer? _lyMyLevels;
+
+    /// <summary>Room above the last section card for the card of the player's own levels.</summary>
+    public const float MyLevelsSlot = 300f;
+
+    public const string MyLevelsTitle = "我的关卡";
+
+    /// <summary>The card after the last section that opens the player's own levels.</summary>
+    public Node? MyLevelsCard;
 
     public Label? tx_Name;
     public MapList scr_sections = null!;
@@ -76,6 +85,7 @@ public sealed class LyLevels : XLayer
         var complete = layer._CompleteUI;
         layer.scr_sections.obj_item = v => ItemSection.Create(v, layer, complete);
         layer.scr_levels.obj_item = ItemLevel.Create;
+        layer.MyLevelsCard = BuildMyLevelsCard(layer);
 
         // Holds every tap while the sequence runs between the wheel and the lock breaking.
         var shield = UiKit.Backdrop(node, "ShieldBtnBg", Color.White.WithAlpha(0));
@@ -86,6 +96,29 @@ public sealed class LyLevels : XLayer
         layer._built = true;
         node.SetActive(false);
         return layer;
+    }
+
+    // Above the last section card (the list starts at the bottom), at the content's top edge.
+    private static Node BuildMyLevelsCard(LyLevels layer)
+    {
+        var content = layer.scr_sections.trans_content;
+        var card = UiKit.Panel(content, "MyLevels", new Vector2(820, 220), Vector2.Zero, Ink.Cream, 40);
+        var rect = card.Node.GetComponent<RectTransform>()!;
+        rect.Anchor = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0, -MapList.EdgePadding - 110);
+        UiKit.Label(card.Node, "Name", new Vector2(700, 90), new Vector2(0, 22), MyLevelsTitle, 58, Ink.Cocoa, bold: true);
+        UiKit.Label(card.Node, "Caption", new Vector2(700, 50), new Vector2(0, -56), "自己设计关卡，分享给朋友", 34, Ink.CocoaSoft);
+        card.Node.AddComponent<Button>().OnClick.AddListener(layer.OnClickMyLevels);
+        return card.Node;
+    }
+
+    /// <summary>Opens the player's own levels.</summary>
+    public void OnClickMyLevels()
+    {
+        if (_lyMyLevels == null || scr_sections.IsOnClickBtn || Busy()) return;
+        AudioMgr.Instance.SoundPlay("btn");
+        scr_sections.IsOnClickBtn = true;
+        EventCloseLayer(_lyMyLevels);
     }
 
     private static MapList BuildList(Node node, string name)
