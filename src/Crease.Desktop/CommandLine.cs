@@ -44,6 +44,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Open the game scene with this layer entered (--show LyMain), or null.</summary>
     public string? Show { get; init; }
+
+    /// <summary>Open the level editor at once (--editor): null for no, "" for a new level, else a level file's path.</summary>
+    public string? Editor { get; init; }
 }
 
 internal enum CommandKind { Run, Help, Version, Error }
@@ -85,6 +88,7 @@ internal static class CommandLine
           --play MOVES           with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready
           --art-sheet[=PAGE]     developer run: every UI sprite on pages with its name (Left/Right turn the pages)
           --show LAYER           developer run: the game scene opens with LAYER entered (for example LyMain, LyLevels)
+          --editor [FILE]        open the level editor at once: on level 1 of FILE (saved back there), else a new level
 
         Exit codes: 0 success, 1 failure while running, 2 bad command line.
         """;
@@ -94,7 +98,7 @@ internal static class CommandLine
     /// <param name="directoryExists">Tells whether a folder exists (for the screenshot's folder).</param>
     public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> getEnv, Func<string, bool> directoryExists)
     {
-        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null, show = null;
+        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null, show = null, editor = null;
         int? level = null;
         IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
         var dev = false;
@@ -137,6 +141,13 @@ internal static class CommandLine
                     if (inlineValue != null) return CommandLineResult.Fail("--verbose takes no value");
                     if (verbose) return CommandLineResult.Fail("--verbose given more than once");
                     verbose = true;
+                    continue;
+                case "--editor":
+                    if (editor != null) return CommandLineResult.Fail("--editor given more than once");
+                    if (inlineValue != null) editor = inlineValue;
+                    else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) editor = args[++i];
+                    else editor = "";
+                    if (editor.Length > 0) editor = Path.GetFullPath(editor);
                     continue;
                 case "--data-dir" or "--window" or "--frames" or "--screenshot" or "--host-log" or "--state-file" or "--level" or "--levels" or "--play" or "--show":
                     break;
@@ -202,6 +213,8 @@ internal static class CommandLine
         if (level == null && (levelsFile != null || moves != null)) return CommandLineResult.Fail("--levels and --play need --level N");
         if (artSheet != null && level != null) return CommandLineResult.Fail("--art-sheet and --level cannot be combined");
         if (show != null && (level != null || artSheet != null)) return CommandLineResult.Fail("--show cannot be combined with --level or --art-sheet");
+        if (editor != null && (show != null || level != null || artSheet != null))
+            return CommandLineResult.Fail("--editor cannot be combined with --show, --level or --art-sheet");
 
         return new CommandLineResult(CommandKind.Run, new LaunchOptions
         {
@@ -216,6 +229,7 @@ internal static class CommandLine
             StateFile = stateFile,
             ArtSheet = artSheet,
             Show = show,
+            Editor = editor,
             Verbose = verbose,
             Play = level is { } start
                 ? new Crease.Game.Dev.PlayOptions

@@ -66,6 +66,8 @@ public sealed class EditorTests : IDisposable
     public void Painting_by_tap_and_drag_undo_redo_and_the_size_limits()
     {
         OpenEditor(3, 3);
+        // The palette shows each kind in the pieces' own art.
+        Assert.All(Ed.PaletteButtons, b => Assert.NotNull(b.Node.GetComponent<Image>()!.Sprite));
         Tap("Tools/Kind_5");
         TapCell(0, 0);
         // A drag paints every cell it crosses.
@@ -122,8 +124,8 @@ public sealed class EditorTests : IDisposable
         Assert.True(proof.Solvable);
         Assert.Single(proof.Pictures);
         Assert.Single(proof.Solution);
-        Assert.Equal("可解 · 1 种图案 · 最短 1 步", Ed.ProofLine1.Text);
-        Assert.Equal("难度：简单", Ed.ProofLine3.Text);
+        Assert.Equal("可解 · 1 种图案 · 最短 1 步 · 难度：简单", Ed.ProofLine1.Text);
+        Assert.Equal("搜索 2 个局面 · 随机胜率 100%", Ed.ProofLine2.Text);
 
         // Without the picture as its target the level is only a draft.
         Tap("BtnSave");

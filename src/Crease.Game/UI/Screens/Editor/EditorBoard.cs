@@ -14,7 +14,7 @@ namespace Crease.Game.UI.Screens;
 public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     /// <summary>The space the board may fill, in canvas units.</summary>
-    public static readonly Vector2 Region = new(960, 860);
+    public static readonly Vector2 Region = new(960, 820);
 
     public const float MaxCell = 150f;
 

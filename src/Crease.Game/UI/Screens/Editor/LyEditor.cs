@@ -77,6 +77,7 @@ public sealed class LyEditor : XLayer
 
     private bool _dirty;
     private bool _leaveAsked;
+    private bool _paletteShown;
 
     /// <summary>Edits made since the level was opened or last saved.</summary>
     public bool Unsaved => _dirty;
@@ -109,7 +110,7 @@ public sealed class LyEditor : XLayer
         UiKit.Button(node, "BtnHeightMore", small, new Vector2(440, 720), "高+", Theme.Secondary, () => ed.ChangeSize(0, 1), Theme.FontSmall);
         ed.Message = UiKit.Text(node, "Message", new Vector2(1000, 60), new Vector2(0, 640), "", Theme.FontSmall, Theme.Coral, bold: true);
 
-        ed.Board = EditorBoard.Build(node, new Vector2(0, 180));
+        ed.Board = EditorBoard.Build(node, new Vector2(0, 190));
         ed.Board.CellPressed = ed.OnCellPressed;
         ed.Board.Released = ed.OnBoardReleased;
 
@@ -126,7 +127,7 @@ public sealed class LyEditor : XLayer
             if (mark != null) UiKit.Image(button.Node, "Mark", new Vector2(76, 76), Vector2.Zero, mark);
             ed.PaletteButtons.Add(button);
         }
-        ed._paletteFrame = UiKit.Panel(ed.Tools, "Picked", new Vector2(108, 108), Vector2.Zero, Theme.Coral.WithAlpha(0.5f), 20, raycastTarget: false);
+        ed._paletteFrame = UiKit.Panel(ed.Tools, "Picked", new Vector2(112, 112), Vector2.Zero, Theme.Text, 22, raycastTarget: false);
         ed._paletteFrame.Node.SetAsFirstSibling();
 
         var tool = new Vector2(124, 96);
@@ -220,7 +221,25 @@ public sealed class LyEditor : XLayer
     {
         base.EventEnterLayer();
         _isWatchVideo = false;
+        ShowPalette();
         Show();
+    }
+
+    // The pieces' art is registered when the board starts, which may be after this layer first shows, so the palette
+    // takes it on showing and again on the frames after until it is all there.
+    private void ShowPalette()
+    {
+        if (_paletteShown) return;
+        var res = W.Resources;
+        _paletteShown = true;
+        for (int i = 0; i < Palette.Length; i++)
+        {
+            var image = PaletteButtons[i].Node.GetComponent<Image>();
+            if (image != null) image.Sprite = res.LoadSprite(resource.c_path_blockTexture[Palette[i]]);
+            _paletteShown &= image?.Sprite != null;
+            var mark = PaletteButtons[i].Node.Find("Mark")?.GetComponent<Image>();
+            if (mark != null) mark.Sprite = res.LoadSprite(Palette[i] == (int)BlockType.BlockMinus ? Puzzle.Art.ArtNames.Hole : Puzzle.Art.ArtNames.Coin);
+        }
     }
 
     protected override void OnDisable() => Proof.Cancel();
@@ -328,9 +347,9 @@ public sealed class LyEditor : XLayer
         if (r.TooLarge) return ("太大，无法验证", $"已搜索 {r.Explored} 个局面", "");
         if (!r.Solvable) return ("无解", $"已搜索 {r.Explored} 个局面", "");
         var inv = CultureInfo.InvariantCulture;
-        return ($"可解 · {r.Pictures.Count} 种图案 · 最短 {r.Solution.Count} 步",
-            string.Format(inv, "搜索 {0} 个局面 · 随机胜率 {1:0.#}% · 无解局面 {2:0.#}% · 陷阱 {3}", r.Explored, r.RandomWin * 100, r.NoWin * 100, r.Traps),
-            "难度：" + GradeName(r.Grade));
+        return ($"可解 · {r.Pictures.Count} 种图案 · 最短 {r.Solution.Count} 步 · 难度：{GradeName(r.Grade)}",
+            string.Format(inv, "搜索 {0} 个局面 · 随机胜率 {1:0.#}%", r.Explored, r.RandomWin * 100),
+            string.Format(inv, "无解局面 {0:0.#}% · 陷坑 {1}", r.NoWin * 100, r.Traps));
     }
 
     public static string GradeName(Grade grade) => grade switch
@@ -537,6 +556,11 @@ public sealed class LyEditor : XLayer
 
     protected override void OnLayerUpdate()
     {
+        if (!_paletteShown)
+        {
+            ShowPalette();
+            if (_paletteShown) Show();
+        }
         if (Proof.TakeResult() is { } r && r.Version == Document.Version)
         {
             Result = r;
