@@ -140,6 +140,21 @@ internal sealed class LiveGame : IDisposable
         Xdotool([.. args]);
     }
 
+    /// <summary>Mouse wheel notches at window pixel (x, y): up when positive.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        Focus();
+        Xdotool("mousemove", "--window", Window(), x.ToString(), y.ToString(), "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "30",
+            notches > 0 ? "4" : "5");
+    }
+
+    /// <summary>Types text as keystrokes to the focused window.</summary>
+    public void Type(string text)
+    {
+        Focus();
+        Xdotool("type", "--delay", "20", text);
+    }
+
     /// <summary>A key press, by its X name ("Escape", "Return", "Right"), to the window under the pointer (it has the focus).</summary>
     public void Key(string key)
     {
