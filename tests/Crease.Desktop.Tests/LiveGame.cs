@@ -148,6 +148,13 @@ internal sealed class LiveGame : IDisposable
             notches > 0 ? "4" : "5");
     }
 
+    /// <summary>A key pressed with a modifier held (Ctrl+Z as "ctrl", "z"), each held as long as a hand holds it.</summary>
+    public void Chord(string modifier, string key)
+    {
+        Focus();
+        Xdotool("keydown", modifier, "sleep", "0.05", "keydown", key, "sleep", "0.08", "keyup", key, "sleep", "0.05", "keyup", modifier);
+    }
+
     /// <summary>Types text as keystrokes to the focused window.</summary>
     public void Type(string text)
     {

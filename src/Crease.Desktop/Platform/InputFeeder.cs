@@ -24,6 +24,8 @@ internal sealed class InputFeeder
 
     private Vector2? _last;
 
+    private static readonly (KeyboardKey, char)[] ControlLetters = [(KeyboardKey.Z, 'z'), (KeyboardKey.Y, 'y')];
+
     public void Feed(Input input, Rect viewport)
     {
         var mouse = Raylib.GetMousePosition() - new Vector2(viewport.X, viewport.Y);
@@ -43,6 +45,11 @@ internal sealed class InputFeeder
             if (Raylib.IsKeyPressed(rk) || (ek == Key.Backspace && Raylib.IsKeyPressedRepeat(rk))) input.KeyDown(ek);
             if (Raylib.IsKeyReleased(rk)) input.KeyUp(ek);
         }
+
+        // Ctrl+Z and Ctrl+Y type no character; they reach the game as the letters, which undo and redo.
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl))
+            foreach (var (rk, c) in ControlLetters)
+                if (Raylib.IsKeyPressed(rk)) input.TypeChar(c);
 
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {

@@ -19,7 +19,7 @@ namespace Crease.Game.UI.Screens;
 /// the level in the player's levels (as a draft while it has no unique winning picture); play-test plays it on the
 /// editor's board with undo and hints, paying and charging nothing.
 /// <para>Mouse: press and drag to paint. Keys: the arrows move a cursor, space paints under it, the digits pick the
-/// first ten kinds of the palette (0 empty, 1 obstacle, 2 to 9 colours), Z undoes and Y redoes, Escape leaves (or ends a play-test).</para>
+/// first ten kinds of the palette (0 empty, 1 obstacle, 2 to 9 colours), Z (Ctrl+Z) undoes and Y (Ctrl+Y) redoes, Escape leaves (or ends a play-test).</para>
 /// </summary>
 public sealed class LyEditor : XLayer
 {
