@@ -98,7 +98,7 @@ public sealed class LyMyLevels : XLayer
             var level = levels[i];
             var at = new Vector2(0, height / 2 - 10 - RowHeight / 2 - i * RowHeight);
             var row = UiKit.Panel(content, $"Row_{i}", new Vector2(ListSize.X - 20, RowHeight - 16), at, Theme.Panel, 24).Node;
-            string name = $"关卡 {i + 1}  {level.Level.GetSizeString()}" + (level.Draft ? "  草稿" : "");
+            string name = $"关卡 {i + 1} · {level.Level.GetSizeString()}" + (level.Draft ? " · 草稿" : "");
             var label = UiKit.Text(row, "Name", new Vector2(400, 80), new Vector2(-270, 0), name, Theme.FontSmall, bold: true);
             label.Alignment = TextAlign.MiddleLeft;
             var b = new Vector2(120, 100);
