@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Crease.Engine;
 
 namespace Crease.Game.UI.Framework;
@@ -6,43 +7,93 @@ namespace Crease.Game.UI.Framework;
 public interface IPassiveLayer { }
 
 /// <summary>
-/// Which dialogs are open, and which of them is on top. Every layer hears every key press; a dialog answers Enter
-/// only when it is the top one, and a full screen leaves the back key to an open dialog. Only asked when a key goes
-/// down, so it may walk the scene.
+/// Which layers are shown, and which of them is on top. The back key goes to the top layer alone, once per press
+/// (<see cref="RouteBack"/>); a dialog answers Enter only when it is the top one. Every layer of a world is known
+/// here from its first entrance or frame, so no question walks the scene.
 /// </summary>
 public static class LayerStack
 {
-    /// <summary>A dialog (or the video loading overlay) is showing over the screens.</summary>
-    public static bool AnyDialogShown(World world)
+    private sealed class Registry
     {
-        if (world.FindObjectOfType<LyLoad>() is { Node.ActiveInHierarchy: true }) return true;
-        foreach (var layer in Layers(world))
-            if (IsOpenDialog(layer)) return true;
-        return false;
+        public readonly List<XLayer> Layers = new();
+        public long BackFrame = -1;
     }
+
+    private static readonly ConditionalWeakTable<World, Registry> s_registries = new();
+
+    /// <summary>Makes <paramref name="layer"/> known to its world's stack; repeated calls change nothing.</summary>
+    internal static void Register(XLayer layer)
+    {
+        if (layer.Node.World is not { } world) return;
+        var layers = s_registries.GetValue(world, static _ => new Registry()).Layers;
+        if (!layers.Contains(layer)) layers.Add(layer);
+    }
+
+    /// <summary>
+    /// The back key of this frame, to the top layer only: the first call of a frame asks it, later ones change
+    /// nothing. While the video loading overlay covers the top layer nobody answers.
+    /// </summary>
+    public static void RouteBack(World world)
+    {
+        var registry = s_registries.GetValue(world, static _ => new Registry());
+        var frame = world.Clock.FrameCount;
+        if (registry.BackFrame == frame) return;
+        registry.BackFrame = frame;
+        var top = Top(world, registry);
+        if (top != null && !UnderLoading(top)) top.OnPressBack();
+    }
+
+    /// <summary>The shown layer drawn above every other shown layer (null when none is shown); badges do not count.</summary>
+    public static XLayer? Top(World world) => s_registries.TryGetValue(world, out var r) ? Top(world, r) : null;
+
+    private static XLayer? Top(World world, Registry registry)
+    {
+        XLayer? top = null;
+        var layers = registry.Layers;
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            var layer = layers[i];
+            if (layer.IsDestroyed || layer.Node.World != world)
+            {
+                layers.RemoveAt(i);
+                continue;
+            }
+            if (layer.IsShown && layer is not IPassiveLayer && (top == null || DrawsAbove(layer.Node, top.Node)))
+                top = layer;
+        }
+        return top;
+    }
+
+    /// <summary>A dialog (or the video loading overlay) is showing over the screens.</summary>
+    public static bool AnyDialogShown(World world) =>
+        Loading(world) != null || TopDialog(world) != null;
 
     /// <summary>The dialog drawn above every other open dialog (null when none is open).</summary>
     public static XLayer? TopDialog(World world)
     {
+        if (!s_registries.TryGetValue(world, out var registry)) return null;
         XLayer? top = null;
-        foreach (var layer in Layers(world))
-            if (IsOpenDialog(layer) && (top == null || DrawsAbove(layer.Node, top.Node)))
+        foreach (var layer in registry.Layers)
+            if (!layer.IsDestroyed && layer.IsShown && layer.Style == LayerStyle.Dialog && layer is not IPassiveLayer
+                && (top == null || DrawsAbove(layer.Node, top.Node)))
                 top = layer;
         return top;
     }
 
-    /// <summary>The key presses of <paramref name="layer"/> count: it is the top dialog and no loading overlay hides it.</summary>
+    /// <summary>The key presses of <paramref name="layer"/> count: it is the top layer and no loading overlay hides it.</summary>
     public static bool IsTop(XLayer layer)
     {
         var world = layer.Node.World;
         if (world == null || !layer.IsShown) return false;
-        if (world.FindObjectOfType<LyLoad>() is { Node.ActiveInHierarchy: true } load && DrawsAbove(load.Node, layer.Node)) return false;
-        return TopDialog(world) == layer;
+        return Top(world) == layer && !UnderLoading(layer);
     }
 
-    private static bool IsOpenDialog(XLayer layer) => layer.IsShown && layer.Style == LayerStyle.Dialog && layer is not IPassiveLayer;
+    // The video loading overlay is not a layer; it holds the keys while it is up over the layer.
+    private static LyLoad? Loading(World world) =>
+        UIManager.Existing?.LyLoad is { IsDestroyed: false, Node.ActiveInHierarchy: true } load && load.Node.World == world ? load : null;
 
-    private static List<XLayer> Layers(World world) => world.Scenes.FindObjectsOfType<XLayer>();
+    private static bool UnderLoading(XLayer layer) =>
+        layer.Node.World is { } world && Loading(world) is { } load && DrawsAbove(load.Node, layer.Node);
 
     /// <summary>Canvases draw by sorting order; within one, later in depth-first order draws above.</summary>
     public static bool DrawsAbove(Node a, Node b)

@@ -61,7 +61,7 @@ public class SdkDialogLayer : XLayer
 
     public override void OnPressBack()
     {
-        if (IsOpen && OnBack != null && LayerStack.IsTop(this)) OnBack();
+        if (IsOpen) OnBack?.Invoke();
     }
 
     protected override void OnLayerUpdate()

@@ -19,8 +19,9 @@ namespace Crease.Game.UI.Framework;
 /// the object, then enters the remembered next layer. A full screen moves to another by closing with the other as
 /// next, so the new entrance starts only once the old close has ended. Dialogs close with no next layer.</item>
 /// </list>
-/// Every active layer sees each press of the back key (<see cref="OnPressBack"/>) and decides for itself.
-/// Per-frame work goes in <see cref="OnLayerUpdate"/>, so the back key is never lost to an override.
+/// The back key goes to the top shown layer alone, once per press (<see cref="OnPressBack"/>, routed by
+/// <see cref="LayerStack"/>): a layer never asks whether it is on top. Per-frame work goes in
+/// <see cref="OnLayerUpdate"/>, so the back key is never lost to an override.
 /// </summary>
 public abstract class XLayer : Component
 {
@@ -35,6 +36,7 @@ public abstract class XLayer : Component
 
     private int _videoRequest;
     private bool _standardClips;
+    private bool _registered;
 
     /// <summary>How the standard clips bring this layer in and out. Full screens override this.</summary>
     public virtual LayerStyle Style => LayerStyle.Dialog;
@@ -71,8 +73,18 @@ public abstract class XLayer : Component
 
     protected sealed override void Update()
     {
-        if (W.Input.GetKeyDown(Key.Escape)) OnPressBack();
+        Register();
+        if (W.Input.GetKeyDown(Key.Escape)) LayerStack.RouteBack(W);
         OnLayerUpdate();
+    }
+
+    protected override void OnCloned(Component original) => _registered = false;
+
+    private void Register()
+    {
+        if (_registered) return;
+        _registered = Node.World != null;
+        LayerStack.Register(this);
     }
 
     /// <summary>Per-frame work of a layer, after the back-key check.</summary>
@@ -92,6 +104,7 @@ public abstract class XLayer : Component
     {
         _isWatchVideo = true;
         Node.SetActive(true);
+        Register();
         var anim = MyAnimator;
         anim.Enabled = true;
         anim.SetTrigger(LayerClips.In);
@@ -123,6 +136,7 @@ public abstract class XLayer : Component
         _nextLayer?.EventEnterLayer();
     }
 
+    /// <summary>The back key, when this layer is the top one shown; the base ignores it (the key goes no further).</summary>
     public virtual void OnPressBack() { }
 
     /// <summary>A video this layer requested ended with a reward. Overrides call the base, then pay.</summary>

@@ -123,10 +123,7 @@ public sealed class LyCoins : XLayer, ICoinNotice
         EventCloseLayer(null);
     }
 
-    public override void OnPressBack()
-    {
-        if (LayerStack.IsTop(this)) Close();
-    }
+    public override void OnPressBack() => Close();
 
     protected override void OnLayerUpdate()
     {

@@ -107,10 +107,7 @@ public sealed class LyVideo : XLayer
         });
     }
 
-    public override void OnPressBack()
-    {
-        if (LayerStack.IsTop(this)) OnClickClose();
-    }
+    public override void OnPressBack() => OnClickClose();
 
     protected override void OnLayerUpdate()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Puzzle;
 using Crease.Game.Puzzle.View;
+using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 using Crease.Rules;
 
@@ -55,10 +56,8 @@ public partial class LyGame
         ShowOutline(game);
     }
 
-    /// <summary>A dialog of the HUD's is open over it (its keys are the dialog's).</summary>
-    private bool IsDialogOver =>
-        _lyPause is { IsShown: true } || _lyFailed is { IsShown: true } || _lyClearance is { IsShown: true }
-        || Lyvideo is { IsShown: true } || _lySpin is { IsShown: true };
+    /// <summary>A dialog is open over the HUD (its keys are the dialog's).</summary>
+    private bool IsDialogOver => !LayerStack.IsTop(this);
 
     // Colours still on the board, in the order of their numbers.
     private List<int> ColoursInPlay(Puzzle.Game game)

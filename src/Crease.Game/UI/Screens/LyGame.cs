@@ -590,11 +590,13 @@ public partial class LyGame : XLayer, IGameUI
         app.KS_AdNgsShow("n_lvPause", "lvPause_start", "lvPause_interval", DataMgr.Instance._curLevelIndex);
     }
 
-    /// <summary>The back key pauses the level, as the pause button does, unless a dialog of its own is over the HUD.</summary>
+    /// <summary>
+    /// The back key pauses the level, as the pause button does (it reaches the HUD only when no dialog is over it).
+    /// A screenshot share has the board to itself: the dialog it came from comes back when it ends.
+    /// </summary>
     public override void OnPressBack()
     {
-        // Any dialog over the HUD (its own, the video offer's loading overlay, the SDK's) has the back key.
-        if (LayerStack.AnyDialogShown(W))
+        if (_sharing)
             return;
         OnClickPause();
     }

@@ -252,14 +252,13 @@ public sealed class LyLevels : XLayer
 
     public override void OnPressBack()
     {
-        if (UIManager.Instance.ShowPassAnim || W.Clock.FrameCount == _enabledFrame || Busy()) return;
+        if (UIManager.Instance.ShowPassAnim || Busy()) return;
         OnClickBack();
     }
 
-    // A dialog or the sequence is over the list.
+    // A dialog or the sequence is over the list, or the screen is on its way out.
     private bool Busy() =>
-        _CompleteUI.IsShown || ShieldBtnBg!.ActiveSelf || _lySpin is { IsShown: true } || _lyClearance is { IsShown: true }
-        || LyGetSeed is { IsShown: true } || LyPlant is { IsShown: true } || NextLayer != null && MyAnimator.Enabled;
+        _CompleteUI.IsShown || ShieldBtnBg!.ActiveSelf || !LayerStack.IsTop(this) || NextLayer != null && MyAnimator.Enabled;
 
     // ------------------------------------------------------------------ the section-completed sequence
 

@@ -499,23 +499,13 @@ public sealed class LyMain : XLayer, IDataUI
 
     // ------------------------------------------------------------------ keys
 
-    /// <summary>A dialog of this screen is up: the keys and the back key are its business.</summary>
-    private bool DialogOver() =>
-        _lyDailyui is { IsShown: true } || LyDPower is { IsShown: true } || LyPlant is { IsShown: true }
-        || _lySetting is { IsShown: true } || Lyvideo is { IsShown: true } || LyGetSeed is { IsShown: true }
-        || _lyClearance is { IsShown: true };
-
+    // A dialog over the screen has the keys.
     protected override void OnLayerUpdate()
     {
-        if (Keys == null || DialogOver() || W.Clock.FrameCount == _enabledFrame) return;
+        if (Keys == null || !LayerStack.IsTop(this) || W.Clock.FrameCount == _enabledFrame) return;
         Keys.Update(W.Input);
     }
 
-    /// <summary>The back key offers the host's exit dialog when nothing is open over the screen.</summary>
-    public override void OnPressBack()
-    {
-        // The press that brought the screen back (level select's back) is not a press on this screen.
-        if (DialogOver() || W.Clock.FrameCount == _enabledFrame) return;
-        QuarvoSDK.AdExitShow();
-    }
+    /// <summary>The back key offers the host's exit dialog (it reaches this screen only when nothing is open over it).</summary>
+    public override void OnPressBack() => QuarvoSDK.AdExitShow();
 }

@@ -49,10 +49,7 @@ public sealed class lyClearance : XLayer
         _isOnClick = false;
     }
 
-    public override void OnPressBack()
-    {
-        if (LayerStack.IsTop(this)) OnClickClose();
-    }
+    public override void OnPressBack() => OnClickClose();
 
     public void OnClickClose()
     {

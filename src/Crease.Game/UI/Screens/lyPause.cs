@@ -150,13 +150,8 @@ public sealed class lyPause : XLayer
         _enteredFrame = W.Clock.FrameCount;
     }
 
-    /// <summary>The back key resumes, except on the frame the dialog opened (that press opened it).</summary>
-    public override void OnPressBack()
-    {
-        if (W.Clock.FrameCount == _enteredFrame)
-            return;
-        OnClickResume();
-    }
+    /// <summary>The back key resumes.</summary>
+    public override void OnPressBack() => OnClickResume();
 
     public void OnClickResume()
     {

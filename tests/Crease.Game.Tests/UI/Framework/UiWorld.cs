@@ -64,3 +64,6 @@ internal sealed class RecordingScreen : RecordingLayer
 {
     public override LayerStyle Style => LayerStyle.FullScreen;
 }
+
+/// <summary>A badge: shown, but never the top layer.</summary>
+internal sealed class PassiveLayer : RecordingLayer, IPassiveLayer { }

@@ -1,5 +1,6 @@
 using Crease.Engine;
 using Crease.Game.UI.Framework;
+using Crease.Tests;
 
 namespace Crease.Game.Tests.UI.Framework;
 
@@ -74,10 +75,11 @@ public sealed class XLayerTests
     }
 
     [Fact]
-    public void One_back_press_reaches_every_visible_layer_once_and_no_hidden_one()
+    public void One_back_press_reaches_only_the_top_shown_layer_once()
     {
         var game = _ui.AddLayer<RecordingScreen>("LyGame", visible: true);
         var pause = _ui.AddLayer<RecordingLayer>("LyPause", visible: true);
+        var badge = _ui.AddLayer<PassiveLayer>("Badge", visible: true);
         var levels = _ui.AddLayer<RecordingScreen>("LyLevels", visible: false);
         _ui.World.Tick(1f / 60);
 
@@ -86,9 +88,13 @@ public sealed class XLayerTests
         _ui.World.Input.KeyUp(Key.Escape);
         _ui.Run(0.1f);
 
-        Assert.Equal(1, game.BackPresses);
-        Assert.Equal(1, pause.BackPresses);
-        Assert.Equal(0, levels.BackPresses);
+        // Above the pause dialog sit only a badge and a hidden screen: neither takes the key, and nothing under the dialog hears it.
+        Assert.Equal((0, 1, 0, 0), (game.BackPresses, pause.BackPresses, badge.BackPresses, levels.BackPresses));
+
+        pause.Node.SetActive(false);
+        Touch.Back(_ui.World);
+        _ui.Run(0.1f);
+        Assert.Equal((1, 1), (game.BackPresses, pause.BackPresses));
     }
 
     [Fact]

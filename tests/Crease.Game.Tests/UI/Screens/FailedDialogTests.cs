@@ -185,5 +185,22 @@ public sealed class FailedDialogTests : IDisposable
         Assert.True(ButtonsAnswer);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.8f)]
+    [InlineData(2.5f)]
+    public void The_back_key_during_the_screenshot_share_opens_no_pause_and_the_dialog_comes_back_over_a_still_board(float after)
+    {
+        _w.Lose();
+        Touch.Tap(_w.FailedButton("BtnScreenShot"));
+        _w.G.Run(after);
+        Touch.Back(_w.World);
+        _w.G.Run(6f);
+        Assert.True(_w.Failed.IsShown);
+        Assert.False(_w.Scene.LyPause.IsShown);
+        Assert.False(_w.Scene.Board.GAME_PLAYING);
+        Assert.True(ButtonsAnswer);
+    }
+
     public void Dispose() => _w.Dispose();
 }

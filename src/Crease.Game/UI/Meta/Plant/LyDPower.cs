@@ -90,10 +90,7 @@ public sealed class LyDPower : XLayer
         GetPowerAndClose(_amount);
     }
 
-    public override void OnPressBack()
-    {
-        if (IsShown) OnClickClose();
-    }
+    public override void OnPressBack() => OnClickClose();
 
     public void OnClickShowVideo()
     {

@@ -251,11 +251,7 @@ public sealed class LyPlant : XLayer, IDataUI
         AfterAnimEnd(() => EventCloseLayer(null));
     }
 
-    public override void OnPressBack()
-    {
-        if (!IsShown || SeedDialog is { IsShown: true }) return;
-        OnClickClose();
-    }
+    public override void OnPressBack() => OnClickClose();
 
     public override void OnAnimCloseFinish()
     {
