@@ -140,10 +140,10 @@ public sealed class GameScene
         var main = LyMain.Build(canvas);
         var levels = LyLevels.Build(canvas);
         var plant = LyPlant.Build(canvas);
-        var myLevels = LyMyLevels.Build(canvas);
-        var editor = LyEditor.Build(canvas);
         var hud = LyGame.Build(canvas);
         hud.GameFrame = LyGame.BuildGameFrame(background);
+        var myLevels = LyMyLevels.Build(canvas);
+        var editor = LyEditor.Build(canvas);
         var loading = options.Loading ? LyDLoadRes.Build(canvas) : null;
         var failed = LyFailed.Build(canvas);
         var pause = lyPause.Build(canvas);

@@ -438,7 +438,7 @@ public sealed class LyEditor : XLayer
 
     public override void OnPressBack()
     {
-        if (!IsShown || MyAnimator.Enabled) return;
+        if (MyAnimator.Enabled) return;
         OnClickBack();
     }
 

@@ -222,7 +222,7 @@ public sealed class LyMyLevels : XLayer
 
     public override void OnPressBack()
     {
-        if (!IsShown || MyAnimator.Enabled) return;
+        if (MyAnimator.Enabled) return;
         OnClickBack();
     }
 
