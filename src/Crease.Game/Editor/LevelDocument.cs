@@ -83,6 +83,12 @@ public sealed class LevelDocument
             return false;
         Edit(() =>
         {
+            if (cell == (int)BlockType.Blank)
+            {
+                Level.SetHintType(x, y, colour);
+                return;
+            }
+            // A coin must be covered too, so its cell takes a target the same way an empty one does.
             var target = Level.GetResult(x, y);
             if (target is not null && colour == 0)
                 Level.result.Remove(target);

@@ -106,6 +106,40 @@ public sealed class EditorTests : IDisposable
         Assert.Equal("最小 1 x 1", Ed.Message.Text);
     }
 
+    [Fact]
+    public void Targets_are_painted_on_empty_cells_and_areas_stand_apart_as_in_play()
+    {
+        OpenEditor(3, 1);
+        Tap("Tools/Kind_2");
+        TapCell(0, 0);
+        Tap("Tools/BtnTarget");
+        Tap("Tools/Kind_5");
+        TapCell(1, 0);
+        // The target goes on the empty cell; the colour piece's own cell is in the picture with its colour.
+        Assert.Equal(new[] { (0, 0, 2), (1, 0, 5) }, Ed.Document.Level.result.Select(r => (r.x, r.y, r.type)));
+        Assert.True(Ed.Board.Node.FindPath("Cell_1_0/Target")!.ActiveSelf);
+        TapCell(0, 0);
+        Assert.Equal(2, Ed.Document.Cell(0, 0).type);
+        Tap("Tools/Kind_0");
+        TapCell(1, 0);
+        Assert.Equal(new[] { (0, 0, 2) }, Ed.Document.Level.result.Select(r => (r.x, r.y, r.type)));
+        Tap("Tools/Kind_1");
+        Assert.Equal(LyEditor.Brush.Cell, Ed.Mode);
+
+        float step = Ed.Board.CellCentre(1, 0).X - Ed.Board.CellCentre(0, 0).X;
+        Tap("Tools/BtnArea");
+        TapCell(2, 0);
+        Assert.Equal(1, Ed.Document.Cell(2, 0).areaType);
+        // Half a cell between areas, as the board in play draws them.
+        Assert.Equal(1.5f * Ed.Board.CellSize, Ed.Board.CellCentre(2, 0).X - Ed.Board.CellCentre(1, 0).X, 1);
+        Assert.Equal(Ed.Board.CellSize, Ed.Board.CellCentre(1, 0).X - Ed.Board.CellCentre(0, 0).X, 1);
+        Assert.True(step >= Ed.Board.CellSize);
+        // A second press steps the area number.
+        Tap("Tools/BtnArea");
+        Assert.Equal(2, Ed.AreaBrush);
+        Assert.Equal("区域2", Ed.BtnArea.Node.Find("Text")!.GetComponent<Label>()!.Text);
+    }
+
     // The first shipped level: obstacles on the left, the colour in the middle, an empty column on the right.
     private void PaintFirstLevel()
     {

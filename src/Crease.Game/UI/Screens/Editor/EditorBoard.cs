@@ -8,8 +8,9 @@ using Crease.Rules;
 namespace Crease.Game.UI.Screens;
 
 /// <summary>
-/// The editor's board: one tile per cell in the pieces' own art, the target colour as a small piece in the middle of
-/// an empty cell, the area number in a corner, and a cursor frame. Presses and drags on it are reported as cells.
+/// The editor's board: one tile per cell in the pieces' own art, laid out as play lays it out (areas half a cell apart
+/// for every boundary crossed), the target colour as a small piece in the middle of an empty cell, the area number in
+/// a corner, and a cursor frame. Presses and drags on it are reported as cells.
 /// </summary>
 public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -31,6 +32,7 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
     private Image? _cursor;
     private int _width, _height;
     private float _cell;
+    private Vector2[] _centres = [];
 
     /// <summary>A cell was pressed (<c>first</c> true) or dragged over (false).</summary>
     public Action<int, int, bool>? CellPressed;
@@ -54,7 +56,7 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
     /// <summary>Shows <paramref name="level"/> (every cell listed); <paramref name="picture"/> overrides its targets.</summary>
     public void Show(LevelModel level, IReadOnlyList<BlockModel>? picture = null)
     {
-        if (level.width != _width || level.height != _height) Rebuild(level.width, level.height);
+        Place(Rules.Core.BoardLayout.FromLevel(level));
         var res = World!.Resources;
         var targets = picture ?? level.result;
         for (int x = 0; x < _width; x++)
@@ -82,7 +84,7 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
     /// <summary>Shows a board in play (play-test): the cells' kinds, no targets.</summary>
     public void ShowBoard(Rules.Core.Board board)
     {
-        if (board.Width != _width || board.Height != _height) Rebuild(board.Width, board.Height);
+        Place(board.Layout);
         var res = World!.Resources;
         for (int x = 0; x < _width; x++)
             for (int y = 0; y < _height; y++)
@@ -109,25 +111,56 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
     }
 
     /// <summary>The centre of cell (x, y) in the board's own units.</summary>
-    public Vector2 CellCentre(int x, int y) =>
-        new((x + 0.5f - _width / 2f) * _cell, (y + 0.5f - _height / 2f) * _cell);
+    public Vector2 CellCentre(int x, int y) => _centres[x * _height + y];
 
-    /// <summary>The cell under a point of the board's space, or null off the cells.</summary>
+    /// <summary>The cell under a point of the board's space, or null off the cells (and in the gaps between areas).</summary>
     public (int X, int Y)? CellAt(Vector2 local)
     {
-        if (_cell <= 0) return null;
-        int x = (int)MathF.Floor(local.X / _cell + _width / 2f);
-        int y = (int)MathF.Floor(local.Y / _cell + _height / 2f);
-        return x >= 0 && y >= 0 && x < _width && y < _height ? (x, y) : null;
+        float half = _cell / 2;
+        for (int x = 0; x < _width; x++)
+            for (int y = 0; y < _height; y++)
+            {
+                var d = local - _centres[x * _height + y];
+                if (MathF.Abs(d.X) <= half && MathF.Abs(d.Y) <= half) return (x, y);
+            }
+        return null;
     }
 
-    private void Rebuild(int width, int height)
+    // Cells where play puts them, scaled so the whole board fits the region; the tiles are made again when the size
+    // of a cell changes.
+    private void Place(Rules.Core.BoardLayout layout)
+    {
+        int w = layout.Width, h = layout.Height;
+        var units = new Vector2[w * h];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                var u = new Vector2(layout.PositionX(x, y), layout.PositionY(x, y)) / Rules.Core.BoardLayout.CellPitch;
+                units[x * h + y] = u;
+                min = Vector2.Min(min, u);
+                max = Vector2.Max(max, u);
+            }
+        var span = max - min + Vector2.One;
+        float cell = MathF.Min(MathF.Min(Region.X / span.X, Region.Y / span.Y), MaxCell);
+        if (w != _width || h != _height || MathF.Abs(cell - _cell) > 0.01f) Rebuild(w, h, cell);
+        var middle = (min + max) / 2;
+        for (int i = 0; i < units.Length; i++)
+        {
+            _centres[i] = (units[i] - middle) * _cell;
+            _tiles[i].Node.GetComponent<RectTransform>()!.AnchoredPosition = _centres[i];
+        }
+    }
+
+    private void Rebuild(int width, int height, float cell)
     {
         foreach (var child in Node.Children.ToList())
             child.Destroy();
         _width = width;
         _height = height;
-        _cell = MathF.Min(MathF.Min(Region.X / width, Region.Y / height), MaxCell);
+        _cell = cell;
+        _centres = new Vector2[width * height];
         int n = width * height;
         _tiles = new Image[n];
         _marks = new Image[n];
@@ -138,8 +171,7 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
             for (int y = 0; y < height; y++)
             {
                 int i = x * height + y;
-                var at = CellCentre(x, y);
-                _tiles[i] = UiKit.Image(Node, $"Cell_{x}_{y}", tile, at, (Sprite?)null, raycastTarget: false);
+                _tiles[i] = UiKit.Image(Node, $"Cell_{x}_{y}", tile, Vector2.Zero, (Sprite?)null, raycastTarget: false);
                 _marks[i] = UiKit.Image(_tiles[i].Node, "Mark", tile * 0.8f, Vector2.Zero, (Sprite?)null, raycastTarget: false);
                 _targets[i] = UiKit.Image(_tiles[i].Node, "Target", tile * 0.42f, Vector2.Zero, (Sprite?)null, raycastTarget: false);
                 _areas[i] = UiKit.Label(_tiles[i].Node, "Area", tile * 0.4f, tile * 0.3f, "", MathF.Max(18, _cell * 0.28f), Theme.TextSoft, bold: true);
