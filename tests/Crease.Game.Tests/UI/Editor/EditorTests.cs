@@ -92,6 +92,24 @@ public sealed class EditorTests : IDisposable
         _h.Tick();
         Assert.Equal(0, Ed.Document.Cell(0, 1).type);
 
+        // Mirror swaps the columns, fill puts the picked kind on every empty cell, clear empties the board.
+        Tap("Tools/BtnMirror");
+        Assert.Equal([5, 5, 5], Column(0));
+        Assert.Equal([1, 0, 0], Column(2));
+        Tap("Tools/Kind_0");
+        Tap("Tools/BtnFill");
+        Assert.Equal("先选一种格子，再填满空格", Ed.Message.Text);
+        Tap("Tools/Kind_4");
+        Tap("Tools/BtnFill");
+        Assert.Equal([1, 4, 4], Column(2));
+        Tap("Tools/BtnClear");
+        Assert.All(Ed.Document.Level.blocks, b => Assert.Equal(0, b.type));
+        Assert.Empty(Ed.Document.Level.result);
+        Tap("Tools/BtnUndo");
+        Tap("Tools/BtnUndo");
+        Tap("Tools/BtnUndo");
+        Assert.Equal([5, 5, 5], Column(2));
+
         // Growing keeps the cells; shrinking drops what falls outside and undo brings it back.
         Tap("BtnWidthLess");
         Assert.Equal("2 x 3", Ed.SizeText.Text);

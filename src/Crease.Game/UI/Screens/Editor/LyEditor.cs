@@ -301,7 +301,12 @@ public sealed class LyEditor : XLayer
     }
 
     private void OnClickClear() { AudioMgr.Instance.SoundPlay("btn"); Document.Clear(); }
-    private void OnClickFill() { AudioMgr.Instance.SoundPlay("btn"); Document.Fill(Kind == 0 ? (int)BlockType.Obstacle : Kind); }
+    private void OnClickFill()
+    {
+        AudioMgr.Instance.SoundPlay("btn");
+        if (Kind == (int)BlockType.Blank) Say("先选一种格子，再填满空格");
+        else Document.Fill(Kind);
+    }
     private void OnClickMirror() { AudioMgr.Instance.SoundPlay("btn"); Document.Mirror(); }
     private void OnClickUndo() { AudioMgr.Instance.SoundPlay("btn"); Document.Undo(); }
     private void OnClickRedo() { AudioMgr.Instance.SoundPlay("btn"); Document.Redo(); }
