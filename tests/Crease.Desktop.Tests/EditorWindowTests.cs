@@ -68,11 +68,16 @@ public class EditorWindowTests(DisplayFixture display) : IClassFixture<DisplayFi
             var (_, y2) = Cell(s, 0, 2);
             game.Drag(x0, y0, 0, y2 - y0);
             game.WaitFor(s => TypeAt(s, 0, 0) == 1 && TypeAt(s, 0, 1) == 1 && TypeAt(s, 0, 2) == 1, "the obstacles", 10);
-            // Ctrl+Z takes the last painted cell back, Ctrl+Y paints it again.
+            // The right button erases; Ctrl+Z takes that back, Ctrl+Y erases again and Ctrl+Z restores once more.
+            var (ex, ey) = Cell(s, 0, 1);
+            game.RightClick(ex, ey);
+            game.WaitFor(s => TypeAt(s, 0, 1) == 0, "the erase", 10);
             game.Chord("ctrl", "z");
-            game.WaitFor(s => TypeAt(s, 0, 2) == 0 && TypeAt(s, 0, 1) == 1, "the undo", 10);
+            game.WaitFor(s => TypeAt(s, 0, 1) == 1, "the undo", 10);
             game.Chord("ctrl", "y");
-            game.WaitFor(s => TypeAt(s, 0, 2) == 1, "the redo", 10);
+            game.WaitFor(s => TypeAt(s, 0, 1) == 0, "the redo", 10);
+            game.Chord("ctrl", "z");
+            game.WaitFor(s => TypeAt(s, 0, 1) == 1 && TypeAt(s, 0, 2) == 1, "the undo again", 10);
             ClickWhenShown(game, "Kind_2", "LyEditor", _ => true);
             var (x1, _) = Cell(s, 1, 0);
             game.Drag(x1, y0, 0, y2 - y0);

@@ -140,6 +140,13 @@ internal sealed class LiveGame : IDisposable
         Xdotool([.. args]);
     }
 
+    /// <summary>A right click at window pixel (x, y).</summary>
+    public void RightClick(int x, int y)
+    {
+        Focus();
+        Xdotool("mousemove", "--window", Window(), x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "3", "sleep", "0.08", "mouseup", "3");
+    }
+
     /// <summary>Mouse wheel notches at window pixel (x, y): up when positive.</summary>
     public void Wheel(int x, int y, int notches)
     {

@@ -36,6 +36,9 @@ internal sealed class InputFeeder
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(mouse);
+        // The right button is a press with Delete held: the level editor erases with it.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) { input.KeyDown(Key.Delete); input.PointerDown(mouse); }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Right)) { input.PointerUp(mouse); input.KeyUp(Key.Delete); }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.Scroll(mouse, wheel);
 

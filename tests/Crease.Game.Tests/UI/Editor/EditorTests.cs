@@ -75,6 +75,16 @@ public sealed class EditorTests : IDisposable
         Assert.Equal([5, 0, 0], Column(0));
         Assert.Equal([5, 5, 5], Column(2));
 
+        // A press with Delete held (the window's right button) erases.
+        _h.World.Input.KeyDown(Key.Delete);
+        Touch.Swipe(_h.World, CellScreen(2, 2), CellScreen(2, 1) - CellScreen(2, 2), steps: 4);
+        _h.World.Input.KeyUp(Key.Delete);
+        _h.Tick();
+        Assert.Equal([5, 0, 0], Column(2));
+        Tap("Tools/BtnUndo");
+        Tap("Tools/BtnUndo");
+        Assert.Equal([5, 5, 5], Column(2));
+
         Tap("Tools/Kind_1");
         TapCell(0, 0);
         Assert.Equal(1, Ed.Document.Cell(0, 0).type);

@@ -18,7 +18,7 @@ namespace Crease.Game.UI.Screens;
 /// clear, fill and mirror, undo and redo, and beside it the live proof, run on a worker after every edit. Save keeps
 /// the level in the player's levels (as a draft while it has no unique winning picture); play-test plays it on the
 /// editor's board with undo and hints, paying and charging nothing.
-/// <para>Mouse: press and drag to paint. Keys: the arrows move a cursor, space paints under it, the digits pick the
+/// <para>Mouse: press and drag to paint, the right button (or Delete held) to erase. Keys: the arrows move a cursor, space paints under it, the digits pick the
 /// first ten kinds of the palette (0 empty, 1 obstacle, 2 to 9 colours), Z (Ctrl+Z) undoes and Y (Ctrl+Y) redoes, Escape leaves (or ends a play-test).</para>
 /// </summary>
 public sealed class LyEditor : XLayer
@@ -275,7 +275,20 @@ public sealed class LyEditor : XLayer
         if (Playing) return;
         _keyboardCursor = false;
         Cursor = (x, y);
-        PaintAt(x, y);
+        // A press with Delete held (the right mouse button) erases what the brush would paint.
+        if (W.Input.GetKey(Key.Delete)) Erase(x, y);
+        else PaintAt(x, y);
+    }
+
+    /// <summary>Empties a cell, or takes its target or area away, by the brush.</summary>
+    public void Erase(int x, int y)
+    {
+        _ = Mode switch
+        {
+            Brush.Target => Document.PaintTarget(x, y, 0),
+            Brush.Area => Document.PaintArea(x, y, 0),
+            _ => Document.Paint(x, y, (int)BlockType.Blank),
+        };
     }
 
     /// <summary>Paints the cell under the current brush.</summary>
