@@ -271,6 +271,42 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
+    public void A_play_test_that_runs_out_of_moves_ends_and_undo_and_hints_follow_the_solution()
+    {
+        // Level 3 of the shipped file: one blue column that must fold left before right.
+        var shipped = LevelFile.Read(Path.Combine(AppContext.BaseDirectory, "assets", "config", "levels")).levels[2];
+        Ed.Store = new MyLevelStore(_dir);
+        Ed.OpenLevel(new MyLevel { Level = shipped });
+        Ed.EventEnterLayer();
+        _h.Run(1f);
+        WaitForProof();
+        var by = CellScreen(1, 0) - CellScreen(0, 0);
+        var data = Crease.Game.Data.DataMgr.Instance;
+        var before = (data.CoinCount, data.DiamondCount, data.GetUnLockLevelsIndex());
+
+        Tap("BtnPlay");
+        Tap("PlayBar/BtnHint");
+        Assert.Equal("提示：蓝色 向左", Ed.Message.Text);
+        Touch.Swipe(_h.World, CellScreen(1, 1), by, steps: 4);
+        Assert.Equal("失败：没有可走的步了", Ed.Message.Text);
+        _h.Run(1.5f);
+        Assert.False(Ed.Playing);
+
+        Tap("BtnPlay");
+        Touch.Swipe(_h.World, CellScreen(1, 1), -by, steps: 4);
+        Assert.Equal(2, Ed.PlayBoard![0, 1]);
+        Tap("PlayBar/BtnPlayUndo");
+        Assert.Equal(0, Ed.PlayBoard![0, 1]);
+        Touch.Swipe(_h.World, CellScreen(1, 1), -by, steps: 4);
+        Tap("PlayBar/BtnHint");
+        Assert.Equal("提示：蓝色 向右", Ed.Message.Text);
+        Touch.Swipe(_h.World, CellScreen(0, 1), by, steps: 4);
+        Assert.Equal("过关！", Ed.Message.Text);
+        // A play-test pays, charges and records nothing.
+        Assert.Equal(before, (data.CoinCount, data.DiamondCount, data.GetUnLockLevelsIndex()));
+    }
+
+    [Fact]
     public void Leaving_with_unsaved_edits_asks_for_a_second_press()
     {
         List.Store = new MyLevelStore(_dir);

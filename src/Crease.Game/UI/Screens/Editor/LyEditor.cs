@@ -88,7 +88,7 @@ public sealed class LyEditor : XLayer
     public Board? PlayBoard { get; private set; }
     private FoldRules? _rules;
     private readonly MoveHistory _history = new();
-    private readonly MoveResult _move = new();
+    private readonly List<Move> _played = new();
     private double _playEndAt = -1;
 
     /// <summary>Builds the editor under <paramref name="canvas"/>, hidden.</summary>
@@ -475,6 +475,7 @@ public sealed class LyEditor : XLayer
         PlayBoard = Rules.Core.Board.FromLevel(level);
         _rules = new FoldRules(PlayBoard.Layout);
         _history.Clear();
+        _played.Clear();
         Playing = true;
         _playEndAt = -1;
         Say("拖动一种颜色来折叠");
@@ -504,6 +505,7 @@ public sealed class LyEditor : XLayer
             return;
         }
         _history.Push(move);
+        _played.Add(new Move(colour, dir));
         if (FoldRules.IsWon(PlayBoard))
         {
             Say("过关！");
@@ -524,13 +526,22 @@ public sealed class LyEditor : XLayer
     private void OnClickPlayUndo()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        if (PlayBoard != null && _playEndAt < 0 && _history.Undo(PlayBoard)) Show();
+        if (PlayBoard != null && _playEndAt < 0 && _history.Undo(PlayBoard))
+        {
+            _played.RemoveAt(_played.Count - 1);
+            Show();
+        }
     }
 
-    /// <summary>The next move of a shortest solution from the board as it stands.</summary>
+    /// <summary>
+    /// The next move of the proof's solution while the moves so far follow it, else of a shortest solution from the
+    /// board as it stands.
+    /// </summary>
     public Move? Hint()
     {
         if (PlayBoard == null) return null;
+        if (Result is { } r && _played.Count < r.Solution.Count && _played.SequenceEqual(r.Solution.Take(_played.Count)))
+            return r.Solution[_played.Count];
         var here = new LevelModel(PlayBoard.Width, PlayBoard.Height);
         for (int x = 0; x < PlayBoard.Width; x++)
             for (int y = 0; y < PlayBoard.Height; y++)
@@ -565,6 +576,7 @@ public sealed class LyEditor : XLayer
         PlayBoard = null;
         _rules = null;
         _history.Clear();
+        _played.Clear();
         _playEndAt = -1;
         Say(message ?? "");
         Show();
