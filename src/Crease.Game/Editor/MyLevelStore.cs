@@ -123,19 +123,25 @@ public sealed class MyLevelStore
         }
     }
 
-    private void Write(string name, IEnumerable<MyLevel> levels)
+    private void Write(string name, IEnumerable<MyLevel> levels) =>
+        WriteSafely(Path.Combine(_folder!, name), new LevelsModel { start = 1, levels = levels.Select(l => l.Level).ToList() });
+
+    /// <summary>
+    /// Writes a level document whole to a new file beside <paramref name="path"/> (readable by the player alone), on
+    /// to the disk, and then puts it in place of the old one, so a write cut short leaves the old file as it was.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
+    public static void WriteSafely(string path, LevelsModel doc)
     {
-        string path = Path.Combine(_folder!, name);
         string temp = path + ".new";
-        var doc = new LevelsModel { start = 1, levels = levels.Select(l => l.Level).ToList() };
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
         // The data folder is the player's own: files in it are readable by the player alone.
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         using (var file = new FileStream(temp, options))
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(LevelFile.Write(doc, indented: true));
-            file.Write(bytes);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(LevelFile.Write(doc, indented: true)));
             file.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);

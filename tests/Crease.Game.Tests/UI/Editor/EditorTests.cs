@@ -307,6 +307,37 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
+    public void A_designer_s_level_file_is_opened_and_written_back_and_a_broken_one_is_left_alone()
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, "designer.json");
+        PaintFirstLevel();
+        Ed.OpenFile(file);
+        Assert.Equal("5 x 5", Ed.SizeText.Text);
+        while (Ed.Document.Level.width > 3) Tap("BtnWidthLess");
+        while (Ed.Document.Level.height > 3) Tap("BtnHeightLess");
+        Tap("Tools/Kind_2");
+        TapCell(1, 1);
+        WaitForProof();
+        Tap("BtnSave");
+        var written = LevelFile.Read(file);
+        Assert.Equal(2, Assert.Single(written.levels).blocks.Single().type);
+        Assert.Empty(Ed.Store!.Levels);
+
+        Ed.OpenFile(file);
+        Assert.Equal(2, Ed.Document.Cell(1, 1).type);
+
+        File.WriteAllText(file, "{ broken");
+        Ed.OpenFile(file);
+        Assert.Contains("designer.json", Ed.Message.Text);
+        TapCell(0, 0);
+        WaitForProof();
+        Tap("BtnSave");
+        Assert.Equal("保存失败", Ed.Message.Text);
+        Assert.Equal("{ broken", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void Leaving_with_unsaved_edits_asks_for_a_second_press()
     {
         List.Store = new MyLevelStore(_dir);

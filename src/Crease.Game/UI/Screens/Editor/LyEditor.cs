@@ -420,9 +420,7 @@ public sealed class LyEditor : XLayer
             var doc = File.Exists(FilePath) ? LevelFile.Read(FilePath!) : new LevelsModel { start = 1 };
             if (doc.levels.Count == 0) doc.levels.Add(level);
             else doc.levels[0] = level;
-            string temp = FilePath + ".new";
-            File.WriteAllText(temp, LevelFile.Write(doc, indented: true));
-            File.Move(temp, FilePath!, overwrite: true);
+            MyLevelStore.WriteSafely(FilePath!, doc);
             return true;
         }
         catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
