@@ -375,6 +375,8 @@ public sealed class EditorTests : IDisposable
         Touch.Tap(List.Node.Find("BtnImport")!);
         Assert.Equal("已导入", List.Message.Text);
         var row = Assert.Single(List.Rows);
+        // A shipped level is proved on import: it comes in finished.
+        Assert.False(List.Store.Levels[0].Draft);
         Assert.Equal(LevelFile.Write(new LevelsModel { levels = { shipped } }),
             LevelFile.Write(new LevelsModel { levels = { List.Store.Levels[0].Level } }));
 

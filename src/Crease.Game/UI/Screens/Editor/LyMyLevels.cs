@@ -171,8 +171,9 @@ public sealed class LyMyLevels : XLayer
             });
             return;
         }
-        // A shared level may have been finished by its maker; it is kept as a draft until it is proved here.
-        var mine = new MyLevel { Level = level, Draft = true };
+        // A shared level is finished when a short proof finds its target to be its one winning picture; one too large
+        // for that, or not finished by its maker, is kept as a draft (the editor's full proof can finish it).
+        var mine = new MyLevel { Level = level, Draft = !IsFinished(level) };
         if (!Store!.Keep(mine))
         {
             Say("保存失败");
@@ -181,6 +182,15 @@ public sealed class LyMyLevels : XLayer
         CodeField.Text = "";
         Say("已导入");
         ShowRows();
+    }
+
+    /// <summary>Boards a proof on import may reach: far more than any shipped level needs, and quick.</summary>
+    public const int ImportBudget = 50_000;
+
+    private static bool IsFinished(LevelModel level)
+    {
+        var proof = LevelProof.Prove(new LevelDocument(level).Level, 0, budget: ImportBudget);
+        return proof is { Solvable: true, Pictures.Count: 1 } && Rules.Search.Picture.Difference(level.result, proof.Pictures[0]) is null;
     }
 
     private void OnClickDelete(MyLevel level)
