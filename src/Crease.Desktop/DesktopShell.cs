@@ -37,7 +37,6 @@ internal sealed class DesktopShell : IDisposable
     private readonly InputFeeder _input = new();
     private readonly GameApp _app;
     private readonly DesktopHostWiring _host;
-    private readonly IDisposable? _preferences;
     private readonly GameLog _gameLog;
     private RenderTexture2D _frame;
     private bool _hasFrame;
@@ -49,7 +48,6 @@ internal sealed class DesktopShell : IDisposable
     {
         _options = options;
         _log = log;
-        _preferences = preferences as IDisposable;
         _gameLog = GameLog.Open(options.DataDir, options.Verbose, log);
         _audio = RaylibAudioDevice.TryOpen(log);
         // A real sound card will play the clips: make them on workers while the splash shows.
@@ -119,11 +117,11 @@ internal sealed class DesktopShell : IDisposable
             opening.ContinueWith(static t => { if (t.IsCompletedSuccessfully) (t.Result as IDisposable)?.Dispose(); }, TaskScheduler.Default).Wait();
             return 1;
         }
+        IPreferences? prefs = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, never "quit"
             Raylib.SetWindowMinSize(180, 320);
-            IPreferences prefs;
             try { prefs = opening.GetAwaiter().GetResult(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
             {
@@ -136,6 +134,8 @@ internal sealed class DesktopShell : IDisposable
         finally
         {
             Raylib.CloseWindow();
+            // The window is gone at once; changes the disk has not taken yet are still waited for a while.
+            (prefs as IDisposable)?.Dispose();
         }
     }
 
@@ -234,7 +234,6 @@ internal sealed class DesktopShell : IDisposable
         if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         (_audio as IDisposable)?.Dispose();
         _host.Dispose();
-        _preferences?.Dispose();
         _gameLog.Dispose();
     }
 }

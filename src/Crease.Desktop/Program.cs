@@ -18,6 +18,8 @@ switch (parsed.Kind)
 }
 
 var options = parsed.Options!;
+// Everything the game writes is the player's alone (the data folder 0700, its files 0600).
+Crease.Desktop.Platform.PrivateFiles.MaskNewFiles();
 Crease.Desktop.Platform.NativeHeap.ReturnLargeBlocks();
 if (options.Play is { } play)
 {
@@ -41,8 +43,24 @@ if (options.DataDirGiven)
         return CommandLine.ExitUsage;
     }
 }
+Crease.Desktop.Platform.PrivateFiles.Tighten(options.DataDir, ownFolder: !options.DataDirGiven);
+// One copy of the game per data folder: a second would write over the first one's progress.
+using var folderLock = Crease.Desktop.Platform.DataFolderLock.TryTake(options.DataDir, out var held, out var lockProblem);
+if (held)
+{
+    Console.Error.WriteLine($"crease: the game is already running on the data folder '{options.DataDir}'; close it first (or use another --data-dir).");
+    return 1;
+}
+if (lockProblem != null) Console.Error.WriteLine($"crease: cannot lock the data folder '{options.DataDir}' ({lockProblem}).");
+// The window library crashes when there is no display to open a window on: say so and stop first.
+if (Crease.Desktop.Platform.DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine($"crease: cannot open a window (is there a display? {noDisplay}).");
+    return 1;
+}
 // The screenshot share writes its picture into the data folder, where the host's share sheet picks it up.
 Crease.Game.UI.Screens.LyGame.DataFolder = options.DataDir;
 return DesktopShell.Run(options, new ConsoleLog(), OpenPreferences);
 
-static IPreferences OpenPreferences(string dataDir) => new SqlitePreferences(dataDir, new ConsoleLog());
+// After the window has closed, the process keeps trying for a while to write what a locked or full disk held back.
+static IPreferences OpenPreferences(string dataDir) => new SqlitePreferences(dataDir, new ConsoleLog()) { CloseWait = TimeSpan.FromSeconds(15) };

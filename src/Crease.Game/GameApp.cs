@@ -44,6 +44,8 @@ public sealed class GameApp
     {
         if (Started) return;
         Started = true;
+        // Over every screen: the player is told once when progress cannot be saved.
+        SaveNotice.Attach(World);
         // A developer run straight into a level (--level) skips the splash and the screens.
         if (Dev.PlayHarness.TakePending() is { } play) { Dev.PlayHarness.Start(World, play); return; }
         // The developer art sheet (--art-sheet) shows every UI sprite instead of the game.

@@ -44,7 +44,8 @@ public sealed class PreferencesTests : IDisposable
             prefs.SetString("b", "2");
             prefs.SetString("a", "3");
 
-            // Read through a second connection while the store is open: the sets are committed already.
+            // Read through a second connection while the store is open, once the writer has committed the sets.
+            Assert.True(prefs.Flush(TimeSpan.FromSeconds(10)));
             using var c = new SqliteConnection($"Data Source={Path.Combine(_dir, SqlitePreferences.FileName)};Mode=ReadOnly;Pooling=False");
             c.Open();
             using var mode = c.CreateCommand();

@@ -422,15 +422,20 @@ public sealed class DesktopHost : INativeHost
 
     // ---- analytics -----------------------------------------------------------------------------------
 
+    // A disk that refuses one event refuses the next ones too: it is said once, until an event is written again.
+    private bool _analyticsRefused;
+
     private void Record(Action write)
     {
         try
         {
             write();
+            _analyticsRefused = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"host: could not append to {_analytics.Path}: {e.Message}");
+            if (!_analyticsRefused) _log.Warning($"host: could not append to {_analytics.Path}: {e.Message}");
+            _analyticsRefused = true;
         }
     }
 

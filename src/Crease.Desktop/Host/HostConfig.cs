@@ -67,6 +67,9 @@ public sealed record HostConfig
         return Path.Combine(home, ".config", "crease");
     }
 
+    /// <summary>The largest host.json read; a bigger one is refused before it is read.</summary>
+    public const int MaxBytes = 1 << 20;
+
     public static HostConfig Load(string folder, ILog log)
     {
         var path = Path.Combine(folder, FileName);
@@ -74,7 +77,14 @@ public sealed record HostConfig
         try
         {
             if (!File.Exists(path)) return Defaults;
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // Never more than the limit is read, also from a file that grows or a device without a length.
+            if (stream.CanSeek && stream.Length > MaxBytes) return TooBig(path, log);
+            var buffer = new byte[MaxBytes + 1];
+            int read = 0, n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+            if (read > MaxBytes) return TooBig(path, log);
+            text = new System.Text.UTF8Encoding(false).GetString(buffer, 0, read).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,6 +92,12 @@ public sealed record HostConfig
             return Defaults;
         }
         return Parse(text, path, log);
+    }
+
+    private static HostConfig TooBig(string path, ILog log)
+    {
+        log.Warning($"{path}: larger than {MaxBytes / (1 << 20)} MiB, not read; using the defaults");
+        return Defaults;
     }
 
     /// <summary>Reads host.json's text; <paramref name="source"/> names the file in log lines.</summary>

@@ -12,7 +12,7 @@ internal sealed class GameLog : ILog, IDisposable
 {
     public const string FileName = "crease.log";
 
-    private readonly TextWriter? _file;
+    private TextWriter? _file;
     private readonly bool _verbose;
     private readonly Lock _lock = new();
 
@@ -27,8 +27,10 @@ internal sealed class GameLog : ILog, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(dataDir);
-            var stream = new FileStream(Path.Combine(dataDir, FileName), FileMode.Create, FileAccess.Write, FileShare.Read);
+            SqlitePreferences.MakePrivateFolder(dataDir);
+            var path = Path.Combine(dataDir, FileName);
+            var stream = SqlitePreferences.OpenPrivate(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            SqlitePreferences.Tighten(path);
             return new GameLog(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, verbose);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -38,19 +40,38 @@ internal sealed class GameLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Set once the file refused a line (a full disk, a folder gone): the log goes on on the console only.</summary>
+    public string? FileProblem { get; private set; }
+
+    /// <summary>Writes a line; a file that refuses it is given up, never thrown from (every fault of the game is logged here).</summary>
     public void Write(LogLevel level, string message)
     {
         var line = level == LogLevel.Info ? message : $"[{level}] {message}";
         lock (_lock)
         {
-            _file?.WriteLine(line);
+            if (_file != null)
+            {
+                try { _file.WriteLine(line); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    FileProblem = e.Message;
+                    try { _file.Dispose(); } catch (Exception) { } // its buffer cannot be written either
+                    _file = null;
+                    Console.Error.WriteLine($"[Warning] {FileName} cannot be written ({e.Message}); game log lines go to the console.");
+                }
+            }
             if (level != LogLevel.Info) Console.Error.WriteLine(line);
-            else if (_verbose) Console.Out.WriteLine(line);
+            else if (_verbose || FileProblem != null) Console.Out.WriteLine(line);
         }
     }
 
     public void Dispose()
     {
-        lock (_lock) _file?.Dispose();
+        lock (_lock)
+        {
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            _file = null;
+        }
     }
 }

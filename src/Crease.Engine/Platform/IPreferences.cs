@@ -2,7 +2,8 @@ namespace Crease.Engine.Platform;
 
 /// <summary>
 /// The key-value preferences store the game saves into: plain strings, one value per key.
-/// Every set is durable when it returns.
+/// Every change is seen by the next read at once; a store backed by a file writes it in the order made (the desktop
+/// store behind the caller's back, so a frame never waits on the disk).
 /// </summary>
 public interface IPreferences
 {

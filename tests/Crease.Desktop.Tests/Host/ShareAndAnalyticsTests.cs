@@ -91,5 +91,14 @@ public sealed class ShareAndAnalyticsTests : IDisposable
         Assert.Empty(_f.Posted);
     }
 
+    [Fact]
+    public void A_disk_that_refuses_the_analytics_is_reported_once_and_never_throws()
+    {
+        if (!File.Exists("/dev/full")) return;
+        File.CreateSymbolicLink(_f.Host.AnalyticsFile, "/dev/full"); // every write: no space left
+        for (var i = 0; i < 3; i++) _f.Host.Invoke(1024, """{"event_id":"OPS_SHOW"}""");
+        Assert.Single(_f.Log.Lines, l => l.Message.Contains("could not append"));
+    }
+
     public void Dispose() => _f.Dispose();
 }

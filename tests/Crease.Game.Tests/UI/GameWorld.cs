@@ -36,8 +36,9 @@ internal sealed class GameWorld : IDisposable
     public readonly string AssetsRoot;
 
     public GameWorld(MemoryPreferences? prefs = null, ManualTimeSource? clock = null, int width = 540, int height = 960,
-        string? assetsRoot = null)
+        string? assetsRoot = null, IPreferences? store = null)
     {
+        _store = store;
         AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Prefs = prefs ?? new MemoryPreferences();
         Clock = clock ?? new ManualTimeSource(Start);
@@ -52,6 +53,7 @@ internal sealed class GameWorld : IDisposable
     }
 
     private readonly List<string> _pendingPosts = new();
+    private readonly IPreferences? _store;
 
     private void Boot(int width, int height)
     {
@@ -59,7 +61,7 @@ internal sealed class GameWorld : IDisposable
         App = new GameApp(new WorldOptions
         {
             RethrowExceptions = true,
-            Preferences = Prefs,
+            Preferences = _store ?? Prefs,
             Time = Clock,
             Random = new SeededRandom(11),
             Audio = Audio,
