@@ -253,6 +253,7 @@ public sealed class EditorTests : IDisposable
         Tap("BtnPlay");
         Assert.True(Ed.Playing);
         Assert.False(Ed.Tools.ActiveSelf);
+        Assert.False(Touch.IsReachable(Ed.BtnSave.Node));
         // The hint names the move, then the drag plays it.
         Tap("PlayBar/BtnHint");
         Assert.Equal("提示：蓝色 向右", Ed.Message.Text);
@@ -261,6 +262,7 @@ public sealed class EditorTests : IDisposable
         _h.Run(1.5f);
         Assert.False(Ed.Playing);
         Assert.True(Ed.Tools.ActiveSelf);
+        Assert.True(Touch.IsReachable(Ed.BtnSave.Node));
         // The edited level is untouched by the play.
         Assert.Equal([0, 0, 0], Column(2));
 

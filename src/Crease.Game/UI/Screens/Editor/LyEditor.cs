@@ -116,7 +116,6 @@ public sealed class LyEditor : XLayer
 
         // The palette and the tools, hidden while a play-test runs.
         ed.Tools = UiKit.Rect(node, "Tools", new Vector2(1080, 420), new Vector2(0, -430));
-        var res = canvas.World.Resources;
         for (int i = 0; i < Palette.Length; i++)
         {
             int type = Palette[i];
@@ -165,7 +164,6 @@ public sealed class LyEditor : XLayer
         UiKit.Button(ed.PlayBar, "BtnStopPlay", wide, new Vector2(250, 0), "返回编辑", Theme.Warm, () => ed.EndPlay(null), Theme.FontSmall);
         ed.PlayBar.SetActive(false);
 
-        _ = res;
         node.SetActive(false);
         return ed;
     }
@@ -653,6 +651,9 @@ public sealed class LyEditor : XLayer
         SizeText.Text = level.GetSizeString();
         Tools.SetActive(!Playing);
         PlayBar.SetActive(Playing);
+        // A play-test shows the board and its own bar; the editing buttons come back with the editor.
+        foreach (var name in EditingButtons)
+            Node.Find(name)?.SetActive(!Playing);
         if (Playing && PlayBoard != null)
         {
             Board.ShowBoard(PlayBoard);
@@ -672,6 +673,9 @@ public sealed class LyEditor : XLayer
         PictureText.Text = Result is { Solvable: true } s ? $"{PictureIndex + 1}/{s.Pictures.Count}" : "";
         ShowTools();
     }
+
+    private static readonly string[] EditingButtons =
+        ["BtnWidthLess", "BtnWidthMore", "BtnHeightLess", "BtnHeightMore", "BtnUsePicture", "BtnPrevPicture", "Picture", "BtnNextPicture", "BtnSave", "BtnPlay"];
 
     private void ShowTools()
     {
