@@ -346,18 +346,22 @@ public sealed class LyLevels : XLayer
     private void SectionKeys(Vector2 dir, bool enter)
     {
         var list = scr_sections;
+        // One past the last section is the card of the player's own levels, above it.
+        bool onMine = _focusSection == list._count && MyLevelsCard != null;
         if (enter && _keys!.Showing)
         {
-            list.CardAt(_focusSection)?.OnClickItem();
+            if (onMine) OnClickMyLevels();
+            else list.CardAt(_focusSection)?.OnClickItem();
             return;
         }
         // Up goes to the later section (drawn above).
-        if (_keys!.Showing) _focusSection = Math.Clamp(_focusSection - (int)dir.Y, 0, list._count - 1);
-        list.EnsureSections(_focusSection, refresh: false);
+        if (_keys!.Showing) _focusSection = Math.Clamp(_focusSection - (int)dir.Y, 0, list._count - (MyLevelsCard != null ? 0 : 1));
+        onMine = _focusSection == list._count && MyLevelsCard != null;
+        list.EnsureSections(Math.Min(_focusSection, list._count - 1), refresh: false);
         list.Scroll.StopMovement();
         list.Scroll.DOKill();
-        list.Scroll.DOVerticalNormalizedPos(list.SectionPosition(_focusSection), 0.25f).SetEase(Ease.OutQuad);
-        _keys.ShowOn(list.CardAt(_focusSection)?.Node);
+        list.Scroll.DOVerticalNormalizedPos(onMine ? 1f : list.SectionPosition(_focusSection), 0.25f).SetEase(Ease.OutQuad);
+        _keys.ShowOn(onMine ? MyLevelsCard : list.CardAt(_focusSection)?.Node);
     }
 
     private void LevelKeys(Vector2 dir, bool enter)

@@ -47,4 +47,24 @@ public sealed class MyLevelsCardTests
         Assert.True(w.Levels.IsShown);
         w.Scene.LyEditor.Proof.Cancel();
     }
+
+    [Fact]
+    public void The_arrow_keys_reach_the_card_past_the_last_section_and_Enter_opens_it()
+    {
+        using var w = new MenuWorld(10);
+        w.Enter(w.Main);
+        Touch.Tap(w.Find(w.Main, "BtnLevels"));
+        w.Run(1f);
+        w.Scene.LyMyLevels.Store = new Crease.Game.Editor.MyLevelStore(null);
+        for (int i = 0; i < 14; i++)
+        {
+            Touch.Press(w.World, Crease.Engine.Key.Up);
+            w.Run(0.3f);
+        }
+        w.Run(0.5f);
+        Assert.True(Touch.IsReachable(w.Levels.MyLevelsCard!));
+        Touch.Press(w.World, Crease.Engine.Key.Enter);
+        w.Run(1f);
+        Assert.True(w.Scene.LyMyLevels.IsShown);
+    }
 }
