@@ -386,6 +386,11 @@ public sealed class EditorTests : IDisposable
         _h.World.Clipboard.SetText("");
         Touch.Tap(row.Find("BtnShare")!);
         Assert.Equal(code, _h.World.Clipboard.GetText());
+        Assert.Equal(code, List.CodeText.Text);
+        Assert.False(Touch.IsReachable(row.Find("BtnDelete")!));
+        Touch.Back(_h.World);
+        Assert.False(List.CodePanel.ActiveSelf);
+        Assert.True(List.IsShown);
 
         Touch.Tap(row.Find("BtnDelete")!);
         Assert.True(List.Confirm.ActiveSelf);

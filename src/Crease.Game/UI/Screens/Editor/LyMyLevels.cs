@@ -12,7 +12,7 @@ namespace Crease.Game.UI.Screens;
 /// <summary>
 /// The player's own levels: "新建" opens the editor on an empty level, "导入" reads a level code from the text
 /// field (or, when it is empty, from the clipboard), and each entry can be played, edited, shared (its code goes
-/// to the clipboard and is shown) or deleted (after asking).
+/// to the clipboard and is shown in full over the list) or deleted (after asking).
 /// </summary>
 public sealed class LyMyLevels : XLayer
 {
@@ -33,6 +33,10 @@ public sealed class LyMyLevels : XLayer
     public InputField CodeField = null!;
     public Node Confirm = null!;
     public Label ConfirmText = null!;
+
+    /// <summary>The shared code on show, in full, over the list.</summary>
+    public Node CodePanel = null!;
+    public Label CodeText = null!;
 
     /// <summary>The rows on show, one per level, in the store's order.</summary>
     public readonly List<Node> Rows = new();
@@ -66,6 +70,13 @@ public sealed class LyMyLevels : XLayer
         UiKit.Button(panel, "BtnCancel", new Vector2(300, 130), new Vector2(170, -130), "取消", Theme.Muted, layer.OnClickCancelDelete);
         layer.Confirm.SetActive(false);
 
+        layer.CodePanel = UiKit.Stretched(node, "CodePanel");
+        var codePanel = UiKit.Dialog(layer.CodePanel, new Vector2(900, 900), "关卡码");
+        UiKit.Text(codePanel, "Caption", new Vector2(800, 60), new Vector2(0, 270), "已复制到剪贴板，发给朋友吧", Theme.FontSmall, Theme.TextSoft);
+        layer.CodeText = UiKit.Label(codePanel, "Code", new Vector2(780, 440), new Vector2(0, -10), "", 28, Theme.Text);
+        UiKit.Button(codePanel, "BtnOk", new Vector2(300, 130), new Vector2(0, -330), "好", Theme.Primary, layer.OnClickCloseCode);
+        layer.CodePanel.SetActive(false);
+
         node.SetActive(false);
         return layer;
     }
@@ -77,6 +88,7 @@ public sealed class LyMyLevels : XLayer
         Store ??= new MyLevelStore(LyGame.DataFolder);
         if (_lyEditor != null) _lyEditor.Store = Store;
         Confirm.SetActive(false);
+        CodePanel.SetActive(false);
         Say(Store.Problem != null ? "关卡文件已损坏，已另存一份：" + Store.Problem : "");
         ShowRows();
     }
@@ -147,8 +159,15 @@ public sealed class LyMyLevels : XLayer
         AudioMgr.Instance.SoundPlay("btn");
         string code = LevelCode.Encode(level.Level);
         W.Clipboard.SetText(code);
-        CodeField.Text = code;
+        CodeText.Text = code;
+        CodePanel.SetActive(true);
         Say("关卡码已复制到剪贴板");
+    }
+
+    private void OnClickCloseCode()
+    {
+        AudioMgr.Instance.SoundPlay("btn");
+        CodePanel.SetActive(false);
     }
 
     /// <summary>Imports the code in the field, or on the clipboard when the field is empty.</summary>
@@ -219,6 +238,11 @@ public sealed class LyMyLevels : XLayer
 
     public void OnClickBack()
     {
+        if (CodePanel.ActiveSelf)
+        {
+            OnClickCloseCode();
+            return;
+        }
         if (Confirm.ActiveSelf)
         {
             OnClickCancelDelete();
