@@ -113,5 +113,32 @@ public class LevelAuthoringTests
     }
 
     [Fact]
+    public void A_level_with_its_empty_cells_listed_plays_as_the_same_level_with_them_left_out()
+    {
+        var shipped = LevelFile.Read(Path.Combine(AppContext.BaseDirectory, "assets", "config", "levels"));
+        foreach (int n in new[] { 1, 30, 120, 204 })
+        {
+            var listed = Copy(shipped.levels[n - 1]);
+            listed.CreateBlankBlock();
+            var bare = Copy(listed);
+            bare.CleanBlankBlock();
+            Assert.Equal(listed.width * listed.height, listed.blocks.Count);
+            // Empty cells of another area stay listed: left out, they would read back as area 0.
+            Assert.DoesNotContain(bare.blocks, b => b.type == 0 && b.areaType == 0);
+            Assert.Equal(listed.blocks.Count(b => b.type == 0 && b.areaType != 0), bare.blocks.Count(b => b.type == 0));
+            Assert.Equal(Crease.Rules.Core.Board.FromLevel(listed), Crease.Rules.Core.Board.FromLevel(bare));
+            var a = Crease.Rules.Search.Solver.Solve(listed);
+            var b = Crease.Rules.Search.Solver.Solve(bare);
+            Assert.Equal((a.Explored, a.Pictures.Count, a.Shortest!.Count), (b.Explored, b.Pictures.Count, b.Shortest!.Count));
+        }
+    }
+
+    private static LevelModel Copy(LevelModel l) => new(l.width, l.height)
+    {
+        blocks = l.blocks.Select(b => b.Clone()).ToList(),
+        result = l.result.Select(b => b.Clone()).ToList(),
+    };
+
+    [Fact]
     public void GetSizeString_is_width_x_height() => Assert.Equal("5 x 7", new LevelModel(5, 7).GetSizeString());
 }
