@@ -79,7 +79,8 @@ internal static class CommandLine
           --window WxH           initial window size in pixels (default: {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})
           --frames N             run N frames at a fixed step of 1/60 s, then exit
           --screenshot FILE      with --frames: write a PNG of the window after the last frame
-          --dev                  development mode: no desktop host, adverts succeed at once
+          --dev                  development mode and test build: no desktop host, adverts succeed at once,
+                                 the main screen's test panel and 10000 coins each time it shows
           --verbose              print the game's log lines (kept in crease.log in the data folder) here too
           --host-log FILE        record every message between the game and the desktop host (JSON lines)
           --state-file FILE      rewrite FILE every 10 frames with the shown layers, buttons and board (window tests)

@@ -93,6 +93,8 @@ internal sealed class DesktopShell : IDisposable
         if (_host.Host?.Overlay is { } ads) _app.World.BakeAhead(ads.Screen);
         // host.json's "verified": the game asks for the real name when its loading screen ends.
         _app.IsVerified = _host.Host?.Config.Verified ?? false;
+        // --dev is the test build: the main screen's test panel.
+        _app.TestBuild = options.Dev;
         if (_host.Host != null) _host.Host.ExitRequested += () => _exitRequested = true;
     }
 

@@ -121,6 +121,12 @@ public sealed class GameApp
     /// </summary>
     public bool IsVerified { get; set; }
 
+    /// <summary>
+    /// The test build (the game's --dev start): the main screen gets its test panel (a level to start at, the HUD's
+    /// test switches) and 10000 coins each time it shows. Never set in a normal start. Set it before the game scene loads.
+    /// </summary>
+    public bool TestBuild { get; set; }
+
     /// <summary>The game scene: every screen of the game, assembled in one place, starting on the loading screen.</summary>
     private void BuildGameScene(Scene scene)
     {
@@ -133,7 +139,8 @@ public sealed class GameApp
         }
         // A developer run onto one layer (--show) opens it instead of the loading screen.
         var show = Dev.ShowLayer.TakePending();
-        Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = IsVerified, Loading = show == null });
+        Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = IsVerified, Loading = show == null, TestBuild = TestBuild });
+        if (TestBuild) Dev.TestPanel.Build(Scene);
         if (show != null) Dev.ShowLayer.Open(Scene, show);
     }
 }

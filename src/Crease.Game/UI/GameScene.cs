@@ -24,6 +24,9 @@ public sealed record GameSceneOptions
     /// <summary>The bootstrap's <c>isVerified</c>: the real-name form opens when the loading ends.</summary>
     public bool IsVerified { get; init; }
 
+    /// <summary>The test build (the game's --dev start): the main screen's test panel and its switches work.</summary>
+    public bool TestBuild { get; init; }
+
     public static readonly GameSceneOptions Full = new();
 
     /// <summary>Screens and board only, over player data the caller has configured; nothing is entered by itself.</summary>
@@ -135,6 +138,7 @@ public sealed class GameScene
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         var ui = canvas.AddComponent<UIManager>();
+        ui.IsTest = options.TestBuild;
 
         // Full screens first, dialogs over them, the loading overlay on top.
         var main = LyMain.Build(canvas);
@@ -250,8 +254,12 @@ public sealed class GameScene
         g.LyBonus._lyGame = g.LyGame;
         g.LyShare._game = g.Board;
         g.LyShare._lyGame = g.LyGame;
-        // Leaving settings offers what the main screen has waiting; the daily reward is the part of it built here.
-        g.LySetting.OfferPendingDialogs = () => g.LyDaily.ShowIfDue();
+        // Leaving settings offers what the main screen has waiting: the daily reward, then the offline energy.
+        g.LySetting.OfferPendingDialogs = () =>
+        {
+            g.LyMain.Show_lyDailyui();
+            g.LyMain.Show_GetPowerUI();
+        };
     }
 
     // The references of the plant screen and its dialogs.

@@ -35,10 +35,14 @@ internal sealed class GameWorld : IDisposable
     /// <summary>The assets the game reads (a copy with a broken file, for a test of bad shipped data).</summary>
     public readonly string AssetsRoot;
 
+    /// <summary>The game started as its test build (--dev).</summary>
+    public readonly bool TestBuild;
+
     public GameWorld(MemoryPreferences? prefs = null, ManualTimeSource? clock = null, int width = 540, int height = 960,
-        string? assetsRoot = null, IPreferences? store = null)
+        string? assetsRoot = null, IPreferences? store = null, bool testBuild = false)
     {
         _store = store;
+        TestBuild = testBuild;
         AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Prefs = prefs ?? new MemoryPreferences();
         Clock = clock ?? new ManualTimeSource(Start);
@@ -72,6 +76,7 @@ internal sealed class GameWorld : IDisposable
         {
             Host = Host, Preferences = Prefs, Time = Clock, Random = new SeededRandom(3), LoadText = App.World.Resources.LoadText,
         });
+        App.TestBuild = TestBuild;
         App.Resize(width, height);
         App.Start();
     }

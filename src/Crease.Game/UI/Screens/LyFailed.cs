@@ -235,9 +235,8 @@ public sealed class LyFailed : XLayer
         _closing = false;
         if (!_isScreenShot)
         {
-            var level = DataMgr.Instance._curLevelIndex;
-            if (DataMgr.Instance.GetCurLevelInSection(level) != 1 && UIManager.Existing is not { IsClosePropBtns: true })
-                LyGame?.ShowPropBtns(true);
+            // The HUD's own rule (the section being played through, not the replayed level's) decides the aid bar.
+            LyGame?.ShowPropBtns(true);
             LyGame?._game?.GameResume();
         }
         _howToPlay?.Destroy();

@@ -624,15 +624,8 @@ public partial class LyGame : IDataUI
         int finished = data.GetUnLockLevelsIndex();
         if (finished == sectionItem.END)
         {
-            if (data.GetLotteryTimes(finished) != 0 || data.GetIsLastLevel(finished + 1))
-            {
-                // Everything of the section is done, or there is no level left to go to.
-                yield return Utility.GetDelayTimes(0.3f);
-                HidePanelAtOnce();
-                OpenAllCleared();
-                yield break;
-            }
-            // Level select plays the section-completed sequence when it comes in.
+            // Level select plays the section-completed sequence when it comes in: the crown, the wheel (skipped when
+            // it was turned already), then the next section's lock, or the all-cleared dialog after the last level.
             if (SectionCompleted != null) SectionCompleted();
             else if (UIManager.Existing is { } ui) ui.ShowPassAnim = true;
             SectionExits++;

@@ -154,13 +154,25 @@ public partial class LyGame
         OnShowNewGame();
     }
 
-    /// <summary>There is no level after this one: the all-cleared dialog, with a fanfare.</summary>
+    /// <summary>
+    /// There is no level after this one: the all-cleared dialog, with a fanfare, over the won board; once it has been
+    /// put away the board leaves and the HUD closes into level select, since there is nothing left to play here.
+    /// </summary>
     public void OpenAllCleared()
     {
         AudioMgr.Instance.SoundPlay("winepisode");
         AllClearedOpened++;
         if (_lyClearance is { IsShown: false } clearance)
             clearance.EventEnterLayer();
+        RunFlow(LeaveAfterAllCleared());
+    }
+
+    private IEnumerator LeaveAfterAllCleared()
+    {
+        while (_lyClearance is { IsShown: true })
+            yield return null;
+        _flowRoutine = null;
+        _game?.GameExit();
     }
 
     /// <summary>Times the all-cleared dialog was asked for.</summary>

@@ -283,6 +283,9 @@ public sealed class LyLevels : XLayer
         {
             _lyClearance?.EventEnterLayer();
             ShieldBtnBg.SetActive(false);
+            // No lock is left to break: the sequence ends here, and the back key and the cards work as usual again.
+            UIManager.Instance.ShowPassAnim = false;
+            ShowEffectStep = 0;
             yield break;
         }
         var view = scr_sections.Scroll;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
@@ -73,6 +74,13 @@ public sealed class LyMain : XLayer, IDataUI
 
     /// <summary>The keyboard: arrows between the buttons, Enter presses, Start first.</summary>
     public MenuKeys? Keys;
+
+    /// <summary>Test build only: the level the start button opens (empty or 0: the next one); set by the test panel.</summary>
+    public InputField? LevelTextField;
+    public int _jumpLevelForDebug;
+
+    /// <summary>What the test build adds to the wallet each time the screen shows.</summary>
+    public const int TestCoins = 10000;
 
     private int _trackLevels = -1;
     private int _shownLevel = -1;
@@ -166,6 +174,7 @@ public sealed class LyMain : XLayer, IDataUI
         // The layer is live while it is built; it shows nothing until it is whole.
         if (!_built) return;
         _enabledFrame = W.Clock.FrameCount;
+        if (UIManager.Instance.IsTest) ShowTestStep();
         ShowPlantButton();
         ShowTexts();
         var data = DataMgr.Instance;
@@ -414,7 +423,7 @@ public sealed class LyMain : XLayer, IDataUI
         isOnClick = true;
         AudioMgr.Instance.SoundPlay("btn");
         var data = DataMgr.Instance;
-        var level = data.GetUnLockLevelsIndex() + 1;
+        var level = StartLevel();
         if (!data.GetIsLastLevel(level))
         {
             data._curLevelIndex = level;
@@ -424,6 +433,23 @@ public sealed class LyMain : XLayer, IDataUI
         }
         _lyClearance?.EventEnterLayer();
         isOnClick = false;
+    }
+
+    // The next level, or in the test build the one typed in the level field (digits only; empty or 0 is the next).
+    private int StartLevel()
+    {
+        var next = DataMgr.Instance.GetUnLockLevelsIndex() + 1;
+        if (!UIManager.Instance.IsTest || LevelTextField == null) return next;
+        _jumpLevelForDebug = int.TryParse(LevelTextField.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var typed) ? typed : 0;
+        return _jumpLevelForDebug != 0 ? _jumpLevelForDebug : next;
+    }
+
+    // The test build's step of showing: the level field offers the next level, and the wallet gets coins to try with.
+    private void ShowTestStep()
+    {
+        var data = DataMgr.Instance;
+        LevelTextField?.SetTextWithoutNotify((data.GetUnLockLevelsIndex() + 1).ToString(CultureInfo.InvariantCulture));
+        data.CoinCount += TestCoins;
     }
 
     public void OnClickLevels()
@@ -499,13 +525,18 @@ public sealed class LyMain : XLayer, IDataUI
 
     // ------------------------------------------------------------------ keys
 
-    // A dialog over the screen has the keys.
+    // A dialog over the screen has the keys; so has the test build's panel while its card (with the level field) is open.
+    private bool TestPanelOpen => LevelTextField is { Node.ActiveInHierarchy: true };
+
     protected override void OnLayerUpdate()
     {
-        if (Keys == null || !LayerStack.IsTop(this) || W.Clock.FrameCount == _enabledFrame) return;
+        if (Keys == null || !LayerStack.IsTop(this) || TestPanelOpen || W.Clock.FrameCount == _enabledFrame) return;
         Keys.Update(W.Input);
     }
 
     /// <summary>The back key offers the host's exit dialog (it reaches this screen only when nothing is open over it).</summary>
-    public override void OnPressBack() => QuarvoSDK.AdExitShow();
+    public override void OnPressBack()
+    {
+        if (!TestPanelOpen) QuarvoSDK.AdExitShow();
+    }
 }

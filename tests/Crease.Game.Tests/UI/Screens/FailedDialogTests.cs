@@ -1,3 +1,4 @@
+using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
 using Crease.Game.Data;
@@ -203,4 +204,53 @@ public sealed class FailedDialogTests : IDisposable
     }
 
     public void Dispose() => _w.Dispose();
+}
+
+/// <summary>The aid bar after the failure dialog closes follows the section being played through, as at the level's start.</summary>
+[Collection(PlayerDataCollection.Name)]
+public sealed class FailedDialogAidBarTests
+{
+    [Theory]
+    [InlineData(2, false)] // level 3 played in its turn: the first section has no aids
+    [InlineData(12, true)] // level 3 replayed from the third section: the aids are the player's now
+    public void Closing_the_dialog_brings_the_aid_bar_back_exactly_when_the_level_start_showed_it(int finished, bool aids)
+    {
+        using var w = new MenuWorld(finished);
+        w.Enter(w.Main);
+        if (finished == 2)
+        {
+            Touch.Tap(w.Find(w.Main, "BtnStart"));
+        }
+        else
+        {
+            // Level select opens on the section being played; the first section's card is dragged into view.
+            Touch.Tap(w.Find(w.Main, "BtnLevels"));
+            w.Run(1f);
+            var cards = w.Levels.scr_sections;
+            for (int i = 0; i < 6 && (cards.CardAt(0) is not { } first || !Touch.IsReachable(first.Node)); i++)
+            {
+                Touch.Swipe(w.World, Touch.ScreenOf(cards.Node), new Vector2(0, -300), 40);
+                w.Run(1.5f);
+            }
+            Touch.Tap(cards.CardAt(0)!.Node);
+            w.Run(1f);
+            Touch.Tap(w.Levels.scr_levels.trans_content.Find("Level3")!);
+        }
+        var hud = w.Scene.LyGame;
+        var board = w.Scene.Board;
+        w.G.RunUntil(() => hud.IsShown && board.IsOpenTouch, 4f, "level 3 open");
+        Assert.Equal(3, DataMgr.Instance._curLevelIndex);
+        Assert.Equal(aids, hud.BottomBtns!.ActiveSelf);
+
+        // Level 3 is lost by folding its blue column right; undo in the failure dialog takes it back.
+        var local = board.CellPosition(1, 1);
+        var from = w.World.Spaces.WorldToScreen(board._blocksPool!._ballsParent!.TransformPoint(new Vector2(local.X, local.Y)));
+        Touch.Swipe(w.World, from, new Vector2(80, 0), steps: 2);
+        w.G.RunUntil(() => w.Scene.LyFailed.IsShown, 4f, "the failure dialog");
+        Assert.False(hud.BottomBtns.ActiveSelf);
+        w.Run(1f);
+        Touch.Tap(w.Scene.LyFailed.Node.FindPath("Content/BtnBackward")!);
+        w.G.RunUntil(() => !w.Scene.LyFailed.IsShown && board.IsOpenTouch, 4f, "the dialog closed and the fold taken back");
+        Assert.Equal(aids, hud.BottomBtns.ActiveSelf);
+    }
 }

@@ -1,4 +1,5 @@
 using Crease.Engine;
+using Crease.Engine.Platform;
 using Crease.Game.Data;
 using Crease.Game.Tests.Data;
 using Crease.Game.UI.Art;
@@ -188,5 +189,41 @@ public sealed class MainScreenTests
         w.Run(0.5f);
         Touch.Back(w.World);
         Assert.Equal(before + 1, w.G.Host.Sent(Crease.Game.Sdk.Bridge.QVInternalCode.AD_EXIT_SHOW).Count());
+    }
+
+    [Fact]
+    public void Closing_settings_offers_the_offline_energy_held_back_while_the_daily_reward_showed()
+    {
+        using var w = new MenuWorld(20);
+        var data = DataMgr.Instance;
+        data.SetFristEnterGame(1);
+        data.CurShowPropCreatorLv = 6;
+        data.SetStartOffLineTime(w.G.Clock.UnixSeconds() - 30 * 60);
+        // A new start: the main screen shows with the day's reward over it, so the energy is held back.
+        w.G.Restart();
+        w.G.WaitForScene();
+        w.G.WaitForLoadingScreen();
+        w.Run(1f);
+        Assert.True(w.Scene.LyDaily.IsShown);
+        w.Enter(w.Main);
+        Assert.False(w.Scene.LyDPower.IsShown);
+
+        Touch.Tap(w.Find(w.Main, "BtnSetting"));
+        w.Run(1f);
+        Assert.True(w.Scene.LySetting.IsShown);
+        Touch.Tap(w.Scene.LySetting.Node.FindPath("Content/BtnBack")!);
+        w.Run(1.5f);
+        Assert.False(w.Scene.LySetting.IsShown);
+        Assert.True(w.Scene.LyDPower.IsShown);
+
+        // Once per game scene: put away, it is not offered again by the next close of settings.
+        Touch.Tap(w.Scene.LyDPower.Node.FindPath("Content/BtnClaim")!);
+        w.Run(1.5f);
+        Assert.False(w.Scene.LyDPower.IsShown);
+        Touch.Tap(w.Find(w.Main, "BtnSetting"));
+        w.Run(1f);
+        Touch.Tap(w.Scene.LySetting.Node.FindPath("Content/BtnBack")!);
+        w.Run(1.5f);
+        Assert.False(w.Scene.LyDPower.IsShown);
     }
 }
