@@ -4,26 +4,33 @@ using System.Numerics;
 using Raylib_cs;
 
 // The yardstick for the game's frame timing: a bare Raylib-cs window that does only what the game's renderer must
-// do at the least — draw a given number of textured quads and glyph quads from one atlas texture into an
-// off-screen frame the size of the window, then show it — and prints the same timing line as `crease --frames`.
+// do at the least — draw a given number of textured quads and glyph quads from one atlas texture straight into the
+// window's back buffer — and prints the same timing line as `crease --frames`.
 //
-//   crease-bare [--window WxH] [--frames N] [--quads Q] [--glyphs G] [--pixels P]
+//   crease-bare [--window WxH] [--frames N] [--warmup N] [--quads Q] [--glyphs G] [--pixels P] [--counts FILE] [--floor]
 //
 // Q counts every quad of the frame, glyphs included (as the game's line does); G of them are drawn as small glyph
 // quads, the rest as larger sprite quads spread over the window. P (thousands of pixels, as the game's line prints
 // them) sizes the sprite quads so that all quads together cover that many pixels, as the game's did: a software
-// rasteriser's frame time follows the pixels filled as much as the quads submitted.
+// rasteriser's frame time follows the pixels filled as much as the quads submitted. --counts replays a game run
+// frame by frame: the file the game wrote under CREASE_FRAME_COUNTS (one line a frame: quads, glyphs, kilopixels).
+// --floor draws the least any game can: one quad over the whole window.
 
 var width = 540;
 var height = 960;
 var frames = 240;
+var warmUp = 60;
 var quads = 46;
 var glyphs = 8;
 double? pixels = null;
-for (var i = 0; i + 1 < args.Length; i += 2)
+string? countsFile = null;
+var floor = false;
+for (var i = 0; i < args.Length; i++)
 {
-    var v = args[i + 1];
-    switch (args[i])
+    if (args[i] == "--floor") { floor = true; continue; }
+    if (i + 1 >= args.Length) { Console.Error.WriteLine($"crease-bare: '{args[i]}' needs a value"); return 2; }
+    var v = args[++i];
+    switch (args[i - 1])
     {
         case "--window":
             var p = v.Split('x');
@@ -31,23 +38,29 @@ for (var i = 0; i + 1 < args.Length; i += 2)
             height = int.Parse(p[1], CultureInfo.InvariantCulture);
             break;
         case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
+        case "--warmup": warmUp = int.Parse(v, CultureInfo.InvariantCulture); break;
         case "--quads": quads = int.Parse(v, CultureInfo.InvariantCulture); break;
         case "--glyphs": glyphs = int.Parse(v, CultureInfo.InvariantCulture); break;
         case "--pixels": pixels = double.Parse(v, CultureInfo.InvariantCulture) * 1000; break;
+        case "--counts": countsFile = v; break;
         default:
-            Console.Error.WriteLine($"crease-bare: unknown option '{args[i]}'");
+            Console.Error.WriteLine($"crease-bare: unknown option '{args[i - 1]}'");
             return 2;
     }
 }
-glyphs = Math.Min(glyphs, quads);
+// What each frame draws: the same counts every frame, or a game run's frame by frame (its last line repeats).
+var plan = new List<(int Quads, int Glyphs, double? Pixels)>();
+if (countsFile != null)
+    foreach (var line in File.ReadLines(countsFile))
+    {
+        var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (f.Length == 3)
+            plan.Add((int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
+                double.Parse(f[2], CultureInfo.InvariantCulture) * 1000));
+    }
+if (plan.Count == 0) plan.Add((quads, glyphs, pixels));
+if (floor) plan = [(1, 0, (double)width * height)];
 const float glyphW = 18, glyphH = 24;
-// Sprite quads are width/4 × height/8 unless a pixel count asks for more (or less) cover.
-var spriteScale = 1f;
-if (pixels is { } wanted && quads > glyphs)
-{
-    var perSprite = Math.Max(0, wanted - glyphs * glyphW * glyphH) / (quads - glyphs);
-    spriteScale = MathF.Sqrt((float)perSprite / (width / 4f * (height / 8f)));
-}
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
@@ -60,29 +73,46 @@ var atlasImage = Raylib.GenImageChecked(page, page, 32, 32, new Color(255, 255, 
 var atlas = Raylib.LoadTextureFromImage(atlasImage);
 Raylib.UnloadImage(atlasImage);
 Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
-var target = Raylib.LoadRenderTexture(width, height);
 
 var watch = Stopwatch.StartNew();
 double frameStart = 0, lastMark = 0, worst = 0, worstAny = 0;
 double firstFrame = double.NaN;
 var sum = new double[3];
 var steady = new List<double>(frames);
-const int warmUp = 60;
 var drawCalls = 0;
 var covered = 0.0;
+var lastQuads = 0;
+var lastGlyphs = 0;
+TimeSpan cpuAtWarmUp = default, cpuAtEnd = default;
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
     Mark(0, frame);
-    Raylib.BeginTextureMode(target);
+    var (q0, g0, px) = plan[Math.Min(frame, plan.Count - 1)];
+    var gl = Math.Min(g0, q0);
+    var sprites = q0 - gl;
+    // Sprite pixels as whole-window quads first (a backdrop, a dim), the rest spread over the other sprite quads.
+    var spritePixels = Math.Max(0, (px ?? sprites * (width / 4.0 * (height / 8.0))) - gl * glyphW * glyphH);
+    var full = sprites > 0 ? Math.Min(sprites - 1, (int)(spritePixels / ((double)width * height))) : 0;
+    if (floor) full = 1;
+    var rest = sprites - full;
+    var perSprite = rest > 0 ? Math.Min((double)width * height, (spritePixels - full * (double)width * height) / rest) : 0;
+    var spriteScale = MathF.Sqrt((float)(perSprite / (width / 4.0 * (height / 8.0))));
+    Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(233, 228, 222, 255));
     Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     Rlgl.DisableBackfaceCulling();
     var t = frame / 60f;
     drawCalls = 1;
     covered = 0;
-    for (var q = 0; q < quads; q++)
+    for (var q = 0; q < q0; q++)
     {
-        var glyph = q >= quads - glyphs;
+        var glyph = q >= q0 - gl;
+        if (!glyph && q < full)
+        {
+            Quad(atlas.Id, Matrix3x2.Identity, new Vector2(width, height), Vector2.Zero, new Vector2(0.45f, 0.45f), q);
+            covered += (double)width * height;
+            continue;
+        }
         float w = glyph ? glyphW : width / 4f * spriteScale, h = glyph ? glyphH : height / 8f * spriteScale;
         var x = glyph ? 20 + (q % 24) * 20 : (q * 97 % Math.Max(1, width - (int)w));
         var y = glyph ? 40 + (q / 24 % 30) * 28 : (q * 61 % Math.Max(1, height - (int)h));
@@ -94,21 +124,20 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     }
     Rlgl.DrawRenderBatchActive();
     Raylib.EndBlendMode();
-    Raylib.EndTextureMode();
     Mark(1, frame);
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(new Color(233, 228, 222, 255));
-    Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
     Raylib.EndDrawing();
     Mark(2, frame);
+    if (frame + 1 == warmUp) cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+    (lastQuads, lastGlyphs) = (q0, gl);
 }
+cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
 
 var n = frames - warmUp;
 Console.WriteLine($"Ran {frames} frames; after {warmUp} warm-up frames: {(sum[0] + sum[1] + sum[2]) / n:0.00} ms a frame " +
-                  $"(tick {sum[0] / n:0.00}, draw {sum[1] / n:0.00}, present {sum[2] / n:0.00}; worst {worst:0.00}; median {Median(steady):0.00}); " +
+                  $"(tick {sum[0] / n:0.00}, draw {sum[1] / n:0.00}, present {sum[2] / n:0.00}; worst {worst:0.00}; median {Median(steady):0.00}; " +
+                  $"cpu {(cpuAtEnd - cpuAtWarmUp).TotalMilliseconds / n:0.00}); " +
                   $"first frame {firstFrame:0} ms after start, worst frame after the first {worstAny:0.00} ms; " +
-                  $"last frame {quads} quads ({glyphs} glyphs, {covered / 1000:0}k pixels), {drawCalls} draw calls, 1 textures; peak {PeakMegabytes():0} MB.");
-Raylib.UnloadRenderTexture(target);
+                  $"last frame {lastQuads} quads ({lastGlyphs} glyphs, {covered / 1000:0}k pixels), {drawCalls} draw calls, 1 textures; peak {PeakMegabytes():0} MB.");
 Raylib.UnloadTexture(atlas);
 Raylib.CloseWindow();
 return 0;

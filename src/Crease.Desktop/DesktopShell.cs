@@ -14,8 +14,9 @@ namespace Crease.Desktop;
 
 /// <summary>
 /// The window and its loop: poll input → feed the engine → host frame → <see cref="GameApp.Tick"/> → draw →
-/// optional screenshot. Each frame is drawn into an off-screen target the size of the window (bars included),
-/// which is then shown; captures read that target. The shell is also where the parts meet: the preferences
+/// optional screenshot. Each frame is drawn straight into the window's back buffer; a capture draws the scene as it
+/// stands into an off-screen target the size of the window (bars included) and reads that, since the back buffer of
+/// a frame already shown is gone. The shell is also where the parts meet: the preferences
 /// store, the sound card, the desktop host and the SDK's services are made here and handed to the game.
 /// </summary>
 internal sealed class DesktopShell : IDisposable
@@ -38,7 +39,7 @@ internal sealed class DesktopShell : IDisposable
     private readonly GameApp _app;
     private readonly DesktopHostWiring _host;
     private readonly GameLog _gameLog;
-    private RenderTexture2D _frame;
+    private Rect _shownViewport;
     private bool _hasFrame;
     private bool _exitRequested;
     private readonly byte[] _iconPixels;
@@ -67,7 +68,7 @@ internal sealed class DesktopShell : IDisposable
             Time = time,
             Random = random,
             Audio = _audio,
-            ScreenCapture = new RaylibScreenCapture(() => _hasFrame ? _frame : null, log),
+            ScreenCapture = new RaylibScreenCapture(DrawForCapture, log),
             Clipboard = clipboard,
             AssetsRoot = AssetsRoot,
         })
@@ -151,12 +152,13 @@ internal sealed class DesktopShell : IDisposable
         var clock = Stopwatch.StartNew();
         // Frame timings are kept for the line an unattended run prints, and not in a game being played.
         var stats = unattended ? new FrameStats() : null;
+        var script = unattended ? ScriptedInput.FromEnvironment() : null;
+        bool? shotTaken = null;
         while (!_exitRequested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            EnsureFrameTarget(w, h);
             var viewport = GameViewport.For(w, h);
             _app.Resize((int)viewport.Width, (int)viewport.Height);
 
@@ -174,6 +176,7 @@ internal sealed class DesktopShell : IDisposable
             if (!minimised && (focused || app.RunInBackground))
             {
                 _input.Feed(_app.World.Input, viewport);
+                script?.Feed(frames, _app.World.Input, viewport);
                 var dt = unattended ? FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameStep);
                 shake = _host.Frame(dt);
                 _app.Tick(dt);
@@ -183,21 +186,19 @@ internal sealed class DesktopShell : IDisposable
             }
             stats?.Mark(0);
 
-            Raylib.BeginTextureMode(_frame);
+            Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
-            _renderer.Draw(_app.World, viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y });
-            Raylib.EndTextureMode();
+            _shownViewport = viewport with { X = viewport.X + shake.X, Y = viewport.Y + shake.Y };
+            _renderer.Draw(_app.World, _shownViewport);
             _hasFrame = true;
+            // The last frame of an unattended run is read back before it is shown: the picture is what the window shows.
+            if (unattended && frames + 1 >= _options.Frames && _options.Screenshot is { } shot)
+                shotTaken = ((RaylibScreenCapture)_app.World.ScreenCapture).WindowToFile(shot);
             if (stats != null)
             {
                 stats.Last = _renderer.Counts;
                 stats.Mark(1);
             }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            // Render targets are stored bottom-up: a negative source height shows them the right way round.
-            Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, _frame.Texture.Width, -_frame.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
             Raylib.EndDrawing();
             stats?.Mark(2);
 
@@ -208,10 +209,14 @@ internal sealed class DesktopShell : IDisposable
             if (unattended && frames >= _options.Frames) break;
         }
 
+        stats?.End();
         _host.Close();
         if (unattended)
+        {
             _log.Info($"Ran {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s; {stats}.");
-        if (_options.Screenshot is { } path && !_app.World.ScreenCapture.CaptureToFile(path)) return 1;
+            stats?.Save(_log);
+        }
+        if (_options.Screenshot is { } path && !(shotTaken ?? _app.World.ScreenCapture.CaptureToFile(path))) return 1;
         return 0;
     }
 
@@ -222,18 +227,24 @@ internal sealed class DesktopShell : IDisposable
             Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = StartupWork.IconSide, Height = StartupWork.IconSide, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
-    private void EnsureFrameTarget(int w, int h)
+    /// <summary>
+    /// The scene as it stands drawn into a target the size of the window, for a capture (null before the first frame):
+    /// what the next frame shows, asked for between frames (a screenshot at the end of a frame, or after the last one).
+    /// </summary>
+    private RenderTexture2D? DrawForCapture()
     {
-        if (_hasFrame && _frame.Texture.Width == w && _frame.Texture.Height == h) return;
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
-        _hasFrame = false;
+        if (!_hasFrame) return null;
+        var target = Raylib.LoadRenderTexture(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(BarColor);
+        _renderer.Draw(_app.World, _shownViewport, window: false);
+        Raylib.EndTextureMode();
+        return target;
     }
 
     public void Dispose()
     {
         _renderer.Dispose();
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
         (_audio as IDisposable)?.Dispose();
         _host.Dispose();
         _gameLog.Dispose();
@@ -241,14 +252,17 @@ internal sealed class DesktopShell : IDisposable
 }
 
 /// <summary>
-/// Where a frame's time goes: game logic, drawing into the frame target, and showing it. Frames before
-/// <see cref="WarmUp"/> are left out of the means (fonts and sprites are baked then); the worst frame after the first
-/// (the splash-to-game switch included) and the time from process start to the first shown frame are kept apart,
-/// as are the counts of the last frame, so a bare loop can be made to draw the same.
+/// Where a frame's time goes: game logic, drawing, and showing it. Frames before <see cref="WarmUp"/> are left out of
+/// the means (fonts and sprites are baked then); the worst frame after the first (the splash-to-game switch included)
+/// and the time from process start to the first shown frame are kept apart, as are the counts of the last frame.
+/// The process's CPU time over the counted frames (every thread: the rasteriser's too) is given beside the wall time.
+/// With CREASE_FRAME_COUNTS naming a file, every frame's counts are written there (one line a frame: quads, glyphs,
+/// pixels), so a bare loop can be made to draw the same, frame by frame; CREASE_BENCH_WARMUP changes the warm-up.
 /// </summary>
 internal sealed class FrameStats
 {
-    public const int WarmUp = 60;
+    public static readonly int WarmUp =
+        int.TryParse(Environment.GetEnvironmentVariable("CREASE_BENCH_WARMUP"), out var w) && w >= 0 ? w : 60;
 
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly double[] _sum = new double[3];
@@ -259,6 +273,10 @@ internal sealed class FrameStats
     private double? _firstFrameMs;
     private readonly List<double> _steady = new(1024);
     private int _frames;
+    private TimeSpan _cpuAtWarmUp;
+    private TimeSpan _cpuAtEnd;
+    private readonly System.Text.StringBuilder? _perFrame =
+        Environment.GetEnvironmentVariable("CREASE_FRAME_COUNTS") is { Length: > 0 } ? new() : null;
 
     /// <summary>The counts of the last frame drawn.</summary>
     public FrameCounts Last { get; set; }
@@ -276,8 +294,21 @@ internal sealed class FrameStats
         if (_frames >= WarmUp) _worst = Math.Max(_worst, frame);
         if (_frames >= 1 && frame > _worstAny) (_worstAny, _worstAnyFrame) = (frame, _frames);
         _firstFrameMs ??= SinceProcessStart();
+        _perFrame?.Append(System.Globalization.CultureInfo.InvariantCulture, $"{Last.Quads} {Last.Glyphs} {Last.Pixels / 1000:0.0}\n");
         _frames++;
+        if (_frames == WarmUp) _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
         _frameStart = now;
+    }
+
+    /// <summary>The last frame is over: the CPU time counted stops here.</summary>
+    public void End() => _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
+
+    /// <summary>Writes the per-frame counts, when they were asked for.</summary>
+    public void Save(ILog log)
+    {
+        if (_perFrame == null || Environment.GetEnvironmentVariable("CREASE_FRAME_COUNTS") is not { Length: > 0 } path) return;
+        try { File.WriteAllText(path, _perFrame.ToString()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"Frame counts: cannot write '{path}': {e.Message}"); }
     }
 
     private static double SinceProcessStart()
@@ -315,11 +346,13 @@ internal sealed class FrameStats
     public override string ToString()
     {
         var n = _frames - WarmUp;
+        if (_cpuAtEnd == default) _cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
         var tail = $"; first frame {_firstFrameMs:0} ms after start, worst frame after the first {_worstAny:0.00} ms (frame {_worstAnyFrame}); " +
                    $"last frame {Last}; peak {PeakMegabytes():0} MB";
         if (n <= 0) return "too few frames for timings" + tail;
         return $"after {WarmUp} warm-up frames: {(_sum[0] + _sum[1] + _sum[2]) / n:0.00} ms a frame " +
-               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00}; median {Median(_steady):0.00})" + tail;
+               $"(tick {_sum[0] / n:0.00}, draw {_sum[1] / n:0.00}, present {_sum[2] / n:0.00}; worst {_worst:0.00}; median {Median(_steady):0.00}; " +
+               $"cpu {(_cpuAtEnd - _cpuAtWarmUp).TotalMilliseconds / n:0.00})" + tail;
     }
 }
 

@@ -155,16 +155,23 @@ public sealed class DataFolderTests(DisplayFixture display) : IClassFixture<Disp
         foreach (var a in new[] { GameProcess.FindDll(), "--level", "5", "--play", "5R,2U,2D", "--frames", "400", "--data-dir", data }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Display;
         using var game = Process.Start(psi)!;
-        var stderr = game.StandardError.ReadToEndAsync();
+        var errors = new System.Text.StringBuilder();
+        string Errors() { lock (errors) return errors.ToString(); }
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        game.BeginErrorReadLine();
         // Every frame ran, the winning fold's included, with the lock held all along.
         string? line;
         while ((line = game.StandardOutput.ReadLine()) != null && !line.StartsWith("Ran 400 frames", StringComparison.Ordinal)) { }
         Assert.NotNull(line);
+        // A fast machine ends the frames before the save has waited its second for the lock: it says so as the game
+        // closes, still waiting, and is let go then.
+        for (var i = 0; i < 100 && !Errors().Contains("database is locked"); i++) Thread.Sleep(50);
         hold.CommandText = "ROLLBACK;";
         hold.ExecuteNonQuery();
         Assert.True(game.WaitForExit(60_000), "the game did not end");
-        Assert.True(game.ExitCode == 0, stderr.Result);
-        Assert.Contains("database is locked", stderr.Result);
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, Errors());
+        Assert.Contains("database is locked", Errors());
 
         using var q = holder.CreateCommand();
         q.CommandText = "SELECT value FROM prefs WHERE key = 'key_levels';";

@@ -169,6 +169,18 @@ internal sealed class LiveGame : IDisposable
         Xdotool("type", "--delay", "20", text);
     }
 
+    /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels, as a player dragging its edge does.</summary>
+    public void Resize(int width, int height) => Xdotool("windowsize", Window(), width.ToString(), height.ToString());
+
+    /// <summary>The game's resident memory now, in MB.</summary>
+    public double ResidentMegabytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim()) / 1024.0;
+        throw new InvalidOperationException("no VmRSS line");
+    }
+
     /// <summary>A key press, by its X name ("Escape", "Return", "Right"), to the window under the pointer (it has the focus).</summary>
     public void Key(string key)
     {

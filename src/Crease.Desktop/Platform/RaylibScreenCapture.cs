@@ -5,20 +5,44 @@ using Raylib_cs;
 namespace Crease.Desktop.Platform;
 
 /// <summary>
-/// Captures the last finished frame. The shell draws every frame into an off-screen target before showing it, so a
-/// capture asked for during game logic still gets a whole frame rather than a half-drawn or swapped-out buffer.
+/// Captures the scene: <c>frame</c> draws it into an off-screen target made for the capture (the window's
+/// back buffer of a frame already shown is gone), which is read and released, so a capture asked for during game
+/// logic gets a whole frame rather than a half-drawn or swapped-out buffer.
 /// PNG bytes come from raylib's encoder and are written by .NET, so any absolute path works and failures are reported.
 /// </summary>
 internal sealed unsafe class RaylibScreenCapture(Func<RenderTexture2D?> frame, ILog log) : IScreenCapture
 {
     public byte[]? CapturePng()
     {
-        if (frame() is not { } target || target.Texture.Id == 0) return null;
+        if (frame() is not { } target) return null;
+        if (target.Texture.Id == 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return null;
+        }
         var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        // Render targets are stored bottom-up.
+        Raylib.ImageFlipVertical(&image);
+        return Png(image);
+    }
+
+    /// <summary>
+    /// Writes what the window's back buffer holds now (a frame drawn and not yet shown) as a PNG file; false when it
+    /// could not.
+    /// </summary>
+    public bool WindowToFile(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var png = Png(Raylib.LoadImageFromScreen());
+        return png != null ? Write(path, png) : Failed(path);
+    }
+
+    /// <summary>The image as PNG bytes (the frame is opaque, so alpha is dropped), then unloaded.</summary>
+    private static byte[]? Png(Raylib_cs.Image image)
+    {
         try
         {
-            // Render targets are stored bottom-up; the frame is opaque, so drop alpha.
-            Raylib.ImageFlipVertical(&image);
             Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
@@ -36,11 +60,17 @@ internal sealed unsafe class RaylibScreenCapture(Func<RenderTexture2D?> frame, I
     public bool CaptureToFile(string path)
     {
         var png = CapturePng();
-        if (png == null)
-        {
-            log.Error($"Screenshot: no frame to capture for '{path}'.");
-            return false;
-        }
+        return png != null ? Write(path, png) : Failed(path);
+    }
+
+    private bool Failed(string path)
+    {
+        log.Error($"Screenshot: no frame to capture for '{path}'.");
+        return false;
+    }
+
+    private bool Write(string path, byte[] png)
+    {
         try
         {
             var full = Path.GetFullPath(path);

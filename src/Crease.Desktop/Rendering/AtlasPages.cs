@@ -9,11 +9,20 @@ internal readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int
 /// Shared RGBA pages that baked sprites and glyphs are packed into by shelves, so a frame of many small pictures
 /// and text binds one texture instead of one per picture (raylib's batch starts a new draw call on every texture
 /// change). Every page keeps a white block in its corner, so plain rectangles draw from whatever page is bound.
-/// A page is freed once nothing packed in it is in use; space inside a page is not reused before that.
+/// A page is freed once nothing packed in it is in use; space inside a page is not reused before that. Pages are sized
+/// to the window: at 1080 × 1920 a picture of the plant or a panel is wider than half of a 1024 page, and would need a
+/// texture (and a draw call) of its own.
 /// </summary>
 internal sealed unsafe class AtlasPages : IDisposable
 {
-    public const int PageSize = 1024;
+    /// <summary>Page sides: the small one for windows under <see cref="LargeFrom"/> pixels on their longer side.</summary>
+    public const int SmallPage = 1024, LargePage = 2048;
+
+    /// <summary>The longer window side from which new pages are <see cref="LargePage"/> pixels wide.</summary>
+    public const int LargeFrom = 1600;
+
+    /// <summary>The side of the pages made from now on.</summary>
+    public int PageSize { get; private set; } = SmallPage;
 
     /// <summary>Pixels round every rectangle: sprites repeat their edge into it (as clamping would), glyphs stay clear.</summary>
     public const int Gutter = 2;
@@ -23,8 +32,10 @@ internal sealed unsafe class AtlasPages : IDisposable
     private sealed class Page
     {
         public required Texture2D Texture;
+        public required int Size;
         public int ShelfX, ShelfY, ShelfHeight;
         public int Live;
+        public long LiveBytes;
     }
 
     private readonly List<Page?> _pages = [];
@@ -32,22 +43,46 @@ internal sealed unsafe class AtlasPages : IDisposable
 
     public int PageCount => _pages.Count(p => p != null);
 
-    public long Bytes => PageCount * (long)PageSize * PageSize * 4;
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var p in _pages)
+                if (p != null) bytes += (long)p.Size * p.Size * 4;
+            return bytes;
+        }
+    }
+
+    /// <summary>New pages take the size that suits a viewport of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void SizeFor(int width, int height) => PageSize = Math.Max(width, height) >= LargeFrom ? LargePage : SmallPage;
+
+    /// <summary>The share of the pages' pixels that pictures in use take (1 when there is no page).</summary>
+    public double Fill
+    {
+        get
+        {
+            long live = 0;
+            foreach (var p in _pages)
+                if (p != null) live += p.LiveBytes;
+            return Bytes == 0 ? 1 : (double)live / Bytes;
+        }
+    }
 
     public Texture2D Texture(int page) => _pages[page]!.Texture;
 
-    /// <summary>Texture coordinate of the centre of every page's white block.</summary>
-    public static float WhiteUv => WhiteSide * 0.5f / PageSize;
+    /// <summary>Texture coordinate of the centre of <paramref name="page"/>'s white block.</summary>
+    public static float WhiteUv(Texture2D page) => WhiteSide * 0.5f / page.Width;
 
     /// <summary>Whether a rectangle this size is packed into pages (larger ones get a texture of their own).</summary>
-    public static bool Fits(int w, int h) => w + Gutter * 2 <= PageSize / 2 && h + Gutter * 2 <= PageSize / 2;
+    public bool Fits(int w, int h) => w + Gutter * 2 <= PageSize / 2 && h + Gutter * 2 <= PageSize / 2;
 
-    /// <summary>Whether <paramref name="texture"/> is one of the pages (so its white block can be used).</summary>
-    public bool IsPage(uint texture)
+    /// <summary>The page texture whose id is <paramref name="texture"/> (so its white block can be used), or null.</summary>
+    public Texture2D? PageOf(uint texture)
     {
         foreach (var p in _pages)
-            if (p != null && p.Texture.Id == texture) return true;
-        return false;
+            if (p != null && p.Texture.Id == texture) return p.Texture;
+        return null;
     }
 
     /// <summary>Any page's texture, or null when there is none yet.</summary>
@@ -65,6 +100,7 @@ internal sealed unsafe class AtlasPages : IDisposable
         var page = _pages[index]!;
         page.Live++;
         int sw = w + Gutter * 2, sh = h + Gutter * 2;
+        page.LiveBytes += (long)sw * sh * 4;
         if (_staging.Length < sw * sh * 4) _staging = new byte[Math.Max(sw * sh * 4, _staging.Length * 2)];
         var dst = _staging.AsSpan(0, sw * sh * 4);
         if (!extrudeEdges) dst.Clear();
@@ -90,9 +126,21 @@ internal sealed unsafe class AtlasPages : IDisposable
     public void Release(AtlasSlot slot)
     {
         var page = _pages[slot.Page];
-        if (page == null || --page.Live > 0) return;
+        if (page == null) return;
+        page.LiveBytes -= (long)(slot.Width + Gutter * 2) * (slot.Height + Gutter * 2) * 4;
+        if (--page.Live > 0) return;
         Raylib.UnloadTexture(page.Texture);
         _pages[slot.Page] = null;
+    }
+
+    /// <summary>
+    /// Packs nothing more into the pages there are now: what is baked from here on starts new pages, so the pages of a
+    /// window size no longer shown hold only that size's pictures and are freed once those are released.
+    /// </summary>
+    public void Seal()
+    {
+        foreach (var p in _pages)
+            if (p != null) (p.ShelfX, p.ShelfY, p.ShelfHeight) = (p.Size, p.Size, 0);
     }
 
     private (int Page, int X, int Y) Allocate(int w, int h)
@@ -106,14 +154,17 @@ internal sealed unsafe class AtlasPages : IDisposable
 
     private static bool TryShelf(Page p, int w, int h, out int x, out int y)
     {
-        if (p.ShelfX + w > PageSize)
+        if (p.ShelfX + w > p.Size)
         {
             p.ShelfX = 0;
             p.ShelfY += p.ShelfHeight;
             p.ShelfHeight = 0;
         }
-        if (p.ShelfY + h > PageSize)
+        if (p.ShelfY + h > p.Size)
         {
+            // The page is closed: smaller pictures that would still fit go to the next page with the rest, so what a
+            // screen draws stays on one page instead of alternating between two (a draw call each time).
+            p.ShelfX = p.ShelfY = p.Size;
             x = y = 0;
             return false;
         }
@@ -134,7 +185,7 @@ internal sealed unsafe class AtlasPages : IDisposable
         var white = new byte[WhiteSide * WhiteSide * 4];
         Array.Fill(white, (byte)255);
         fixed (byte* p = white) Raylib.UpdateTextureRec(tex, new Rectangle(0, 0, WhiteSide, WhiteSide), p);
-        var page = new Page { Texture = tex, ShelfX = WhiteSide, ShelfHeight = WhiteSide };
+        var page = new Page { Texture = tex, Size = PageSize, ShelfX = WhiteSide, ShelfHeight = WhiteSide };
         for (var i = 0; i < _pages.Count; i++)
             if (_pages[i] == null) { _pages[i] = page; return i; }
         _pages.Add(page);

@@ -74,4 +74,51 @@ internal static class FillGeometry
         var k = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
         return new Vector2(0.5f, 0.5f) + d * k;
     }
+
+    /// <summary>
+    /// Pixels of the quadrilateral a, b, c, d (in order round it; a triangle repeats a corner) that fall inside
+    /// <paramref name="clip"/>: what a rasteriser fills for it under that scissor.
+    /// </summary>
+    public static double ClippedArea(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Rect clip)
+    {
+        Span<Vector2> poly = stackalloc Vector2[16];
+        poly[0] = a; poly[1] = b; poly[2] = c; poly[3] = d;
+        var n = 4;
+        var inside = true;
+        for (var i = 0; i < 4 && inside; i++)
+            inside = poly[i].X >= clip.X && poly[i].X <= clip.XMax && poly[i].Y >= clip.Y && poly[i].Y <= clip.YMax;
+        if (!inside)
+        {
+            Span<Vector2> next = stackalloc Vector2[16];
+            for (var edge = 0; edge < 4 && n > 0; edge++)
+            {
+                var m = 0;
+                for (var i = 0; i < n; i++)
+                {
+                    Vector2 p = poly[i], q = poly[(i + 1) % n];
+                    float dp = Inside(p, edge, clip), dq = Inside(q, edge, clip);
+                    if (dp >= 0) next[m++] = p;
+                    if ((dp >= 0) != (dq >= 0)) next[m++] = p + (q - p) * (dp / (dp - dq));
+                }
+                next[..m].CopyTo(poly);
+                n = m;
+            }
+        }
+        double area = 0;
+        for (var i = 0; i < n; i++)
+        {
+            Vector2 p = poly[i], q = poly[(i + 1) % n];
+            area += (double)p.X * q.Y - (double)q.X * p.Y;
+        }
+        return Math.Abs(area) * 0.5;
+    }
+
+    /// <summary>Signed distance of <paramref name="p"/> inside one edge of the clip (left, right, top, bottom).</summary>
+    private static float Inside(Vector2 p, int edge, Rect clip) => edge switch
+    {
+        0 => p.X - clip.X,
+        1 => clip.XMax - p.X,
+        2 => p.Y - clip.Y,
+        _ => clip.YMax - p.Y,
+    };
 }

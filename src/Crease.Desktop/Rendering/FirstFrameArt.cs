@@ -132,7 +132,7 @@ internal sealed unsafe class NativePixels(int length) : IDisposable
     {
         var pixels = new NativePixels(width * height * 4);
         var rowBytes = width * 4;
-        var band = System.Buffers.ArrayPool<byte>.Shared.Rent(rowBytes * Math.Min(height, BandRows));
+        var band = BakeBuffers.Rent(rowBytes * Math.Min(height, BandRows));
         try
         {
             for (var y = 0; y < height; y += BandRows)
@@ -147,7 +147,7 @@ internal sealed unsafe class NativePixels(int length) : IDisposable
             pixels.Dispose();
             throw;
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+        finally { BakeBuffers.Return(band); }
         return pixels;
     }
 

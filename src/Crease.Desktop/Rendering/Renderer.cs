@@ -9,7 +9,7 @@ using Image = Crease.Engine.Image;
 namespace Crease.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's <see cref="DrawList"/> (the same order hit testing uses) with raylib's immediate-mode batch:
+/// Draws a world's <see cref="DrawList"/> (the same order hit testing uses) through one <see cref="QuadBatch"/> a frame:
 /// every visual becomes textured quads or triangles placed by its final node-to-screen matrix, so rotation,
 /// non-uniform scale and flips come out exactly as the engine computed them. Colours are premultiplied and the
 /// whole frame uses premultiplied-alpha blending, which keeps baked edges and glyphs free of dark fringes.
@@ -25,8 +25,10 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly ConditionalWeakTable<Label, LabelText> _labels = [];
     private readonly List<Vector2> _triangles = [];
     private readonly Texture2D _white;
+    private readonly QuadBatch _batch = new();
     private Rect _viewport;
     private Rect? _scissor;
+    private (int X, int Y, int W, int H) _scissorPixels;
 
     public Renderer(FontFile? regular, FontFile? bold)
     {
@@ -43,29 +45,50 @@ internal sealed unsafe class Renderer : IDisposable
     public FrameCounts Counts => _counts;
 
     private FrameCounts _counts;
-    private uint _boundTexture;
     private readonly HashSet<uint> _texturesThisFrame = [];
-    private readonly HashSet<uint> _pointFiltered = [];
 
     public SpriteTextures Textures => _textures;
 
-    /// <summary>Draws the world into <paramref name="viewport"/> (pixels of the current target); nothing spills outside it.</summary>
-    public void Draw(World world, Rect viewport)
+    /// <summary>
+    /// Draws the world into <paramref name="viewport"/> (pixels of the current target); nothing spills outside it.
+    /// <paramref name="window"/>: the target is the window, where what stands still may come from the still picture;
+    /// a capture into a target of its own draws every item.
+    /// </summary>
+    public void Draw(World world, Rect viewport, bool window = true)
     {
         _viewport = viewport;
-        _textures.BeginFrame();
+        _textures.BeginFrame((int)viewport.Width, (int)viewport.Height);
+        if (_textures.SettledAfterResize) ReleaseOtherSizes();
         world.BuildDrawList(_list);
         Rlgl.DisableBackfaceCulling(); // flipped sprites wind the other way
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _scissor = null;
         ItemsDrawn = 0;
         _counts = default;
-        _boundTexture = 0;
         _texturesThisFrame.Clear();
         var offset = Matrix3x2.CreateTranslation(viewport.X, viewport.Y);
         var items = _list.Items;
         var first = FirstVisible(items, offset);
-        for (var index = first; index < items.Count; index++)
+        var start = first;
+        if (window && StillCovers(items, first, viewport) is > 0 and var covered)
+        {
+            DrawStill(viewport);
+            start = first + covered;
+        }
+        DrawItems(items, start, items.Count, viewport, offset);
+        FlushBatch();
+        Raylib.EndBlendMode();
+        _counts.Textures = _texturesThisFrame.Count;
+        if (window) WatchScatter();
+        world.TakeBakeAhead(_hinted);
+        foreach (var layer in _hinted) QueueSubtree(layer, offset);
+        _hinted.Clear();
+        PrepareAhead(items, first, offset);
+    }
+
+    private void DrawItems(IReadOnlyList<DrawItem> items, int from, int to, Rect viewport, in Matrix3x2 offset)
+    {
+        for (var index = from; index < to; index++)
         {
             var item = items[index];
             var clip = viewport;
@@ -84,14 +107,132 @@ internal sealed unsafe class Renderer : IDisposable
             }
             ItemsDrawn++;
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndScissorMode();
-        Raylib.EndBlendMode();
-        _counts.Textures = _texturesThisFrame.Count;
-        world.TakeBakeAhead(_hinted);
-        foreach (var layer in _hinted) QueueSubtree(layer, offset);
-        _hinted.Clear();
-        PrepareAhead(items, first, offset);
+    }
+
+    // ------------------------------------------------------------------ the still picture
+
+    private readonly StillPicture _still = new();
+    private RenderTexture2D _stillTarget;
+    private int _stillIdle;
+
+    /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
+    private const int StillKeptFrames = 120;
+
+    private int GlyphGeneration => (_regular?.Generation ?? 0) * 65599 + (_bold?.Generation ?? 0);
+
+    /// <summary>
+    /// How many items from <paramref name="first"/> the still picture draws this frame: the leading items that have
+    /// not changed, drawn once into a picture the size of the viewport and then shown as one opaque quad each frame,
+    /// instead of every one of them (the backdrop, the board and its cells, a dialog's dim …) filling its pixels again.
+    /// A picture is made when such a run has stood still for a few frames, and dropped as soon as one of its items
+    /// changes. The viewport must sit on whole pixels, so the picture maps texel for pixel.
+    /// </summary>
+    private int StillCovers(IReadOnlyList<DrawItem> items, int first, Rect viewport)
+    {
+        if (_stillTarget.Id != 0 && ++_stillIdle > StillKeptFrames) ReleaseStill();
+        if (!OnWholePixel(new Vector2(viewport.X, viewport.Y)) || !OnWholePixel(new Vector2(viewport.Width, viewport.Height))) return 0;
+        var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration);
+        if (makeNew > 0 && MakeStill(items, first, makeNew, viewport)) covered = makeNew;
+        if (covered > 0) _stillIdle = 0;
+        return covered;
+    }
+
+    /// <summary>Draws <paramref name="count"/> items from <paramref name="first"/> into the still picture.</summary>
+    private bool MakeStill(IReadOnlyList<DrawItem> items, int first, int count, Rect viewport)
+    {
+        int w = (int)viewport.Width, h = (int)viewport.Height;
+        if (w <= 0 || h <= 0) return false;
+        if (_stillTarget.Id != 0 && (_stillTarget.Texture.Width != w || _stillTarget.Texture.Height != h)) ReleaseStill();
+        if (_stillTarget.Id == 0)
+        {
+            _stillTarget = Raylib.LoadRenderTexture(w, h);
+            if (_stillTarget.Id == 0) return false;
+        }
+        FlushBatch();
+        Raylib.BeginTextureMode(_stillTarget);
+        // Cleared to nothing: premultiplied blending composes the picture over the window as the items would have.
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        var local = new Rect(0, 0, w, h);
+        var (saved, savedPixels) = (_scissor, _scissorPixels);
+        var savedViewport = _viewport;
+        _viewport = local;
+        _scissor = null;
+        DrawItems(items, first, first + count, local, Matrix3x2.Identity);
+        FlushBatch();
+        Raylib.EndTextureMode();
+        (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
+        _scissor = null; // the scissor is set again for the next item
+        // Drawing the items may have baked some: the picture holds what they look like now.
+        _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
+        return true;
+    }
+
+    private void DrawStill(Rect viewport)
+    {
+        SetScissor(viewport);
+        // Render targets are stored bottom-up.
+        Add(_stillTarget.Texture.Id, true, (255, 255, 255, 255),
+            new Vector2(viewport.X, viewport.Y), new Vector2(0, 1),
+            new Vector2(viewport.X, viewport.YMax), new Vector2(0, 0),
+            new Vector2(viewport.XMax, viewport.YMax), new Vector2(1, 0),
+            new Vector2(viewport.XMax, viewport.Y), new Vector2(1, 1));
+    }
+
+    private void ReleaseStill()
+    {
+        if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
+        _stillTarget = default;
+        _still.Forget();
+    }
+
+    /// <summary>Frames in a row that draw from pages in turn before the pictures are packed again.</summary>
+    private const int ScatteredFrames = 60;
+
+    /// <summary>Frames after packing again before it may be done again.</summary>
+    private const int RepackInterval = 600;
+
+    private int _scattered;
+    private long _repackedAt = -RepackInterval;
+
+    /// <summary>
+    /// A screen whose pictures and text lie on several pages switches between them as it draws, a draw call each
+    /// time. When steady frames keep doing so, everything is packed again in the order it is drawn: pictures as they
+    /// are next drawn, text at once.
+    /// </summary>
+    private void WatchScatter()
+    {
+        // Only a screen at rest counts: nothing baked or waiting to be baked ahead.
+        var steady = _textures.BakesThisFrame == 0 && _ahead.Count == 0 && !_textures.Baking;
+        _scattered = steady && _counts.DrawCalls > 2 * _counts.Textures + 2 && _atlas.PageCount > 1 ? _scattered + 1 : 0;
+        if (_scattered < ScatteredFrames || _textures.Frame - _repackedAt < RepackInterval) return;
+        _scattered = 0;
+        _repackedAt = _textures.Frame;
+        _textures.RepackAsDrawn();
+        _regular?.ReleaseUnused(long.MaxValue);
+        _bold?.ReleaseUnused(long.MaxValue);
+    }
+
+    /// <summary>Pages under half full after the window settles are packed again from scratch.</summary>
+    private const double RepackBelowFill = 0.5;
+
+    /// <summary>
+    /// The window has kept one size for a while: what was baked only for the sizes it had before goes (the pictures
+    /// went with the texture cache's trim; text goes here). When what is left is scattered thinly over many atlas
+    /// pages, everything packed is released and baked again as it is drawn, into as few pages as it needs. Then the
+    /// bake buffers go, and the garbage collector and the C heap give their memory back.
+    /// </summary>
+    private void ReleaseOtherSizes()
+    {
+        _regular?.ReleaseUnused(_textures.ResizedAt);
+        _bold?.ReleaseUnused(_textures.ResizedAt);
+        if (_atlas.PageCount > 1 && _atlas.Fill < RepackBelowFill)
+        {
+            _textures.ReleasePacked();
+            _regular?.ReleaseUnused(long.MaxValue);
+            _bold?.ReleaseUnused(long.MaxValue);
+        }
+        BakeBuffers.Release();
+        Platform.NativeHeap.Trim();
     }
 
     // ------------------------------------------------------------------ baking ahead
@@ -189,30 +330,31 @@ internal sealed unsafe class Renderer : IDisposable
         return 0;
     }
 
-    /// <summary>
-    /// Binds a texture for the next quads. raylib's batch starts a new draw call whenever the texture changes, and a
-    /// scissor change flushes the batch, so counting changes here counts the draw calls the frame submits.
-    /// </summary>
-    private void Bind(uint texture, int quads)
+    /// <summary>Draws what the batch holds; every run of quads of one texture, scissor and filter is a draw call.</summary>
+    private void FlushBatch()
     {
-        if (texture != _boundTexture)
-        {
-            _boundTexture = texture;
-            _counts.DrawCalls++;
-            _texturesThisFrame.Add(texture);
-        }
-        _counts.Quads += quads;
-        Rlgl.SetTexture(texture);
+        _counts.DrawCalls += _batch.Runs;
+        _batch.Flush();
     }
 
     private void SetScissor(Rect clip)
     {
         if (_scissor == clip) return;
         _scissor = clip;
-        _boundTexture = 0; // the scissor change flushed the batch
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+        _scissorPixels = (x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
+    }
+
+    /// <summary>One quad into the batch, its pixels and texture counted.</summary>
+    private void Add(uint texture, bool point, (byte R, byte G, byte B, byte A) c,
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
+    {
+        if (_batch.Runs == 0 || _batch.Texture != texture) _texturesThisFrame.Add(texture);
+        _counts.Quads++;
+        _counts.Pixels += FillGeometry.ClippedArea(p0, p1, p2, p3, _scissor ?? _viewport);
+        if (_batch.IsFull) FlushBatch();
+        _batch.Add(texture, _scissorPixels, point, QuadBatch.Pack(c.R, c.G, c.B, c.A), p0, t0, p1, t1, p2, t2, p3, t3);
     }
 
     // ------------------------------------------------------------------ sprites and images
@@ -268,10 +410,15 @@ internal sealed unsafe class Renderer : IDisposable
     /// </summary>
     private BakedSprite White()
     {
-        var uv = new Vector2(AtlasPages.WhiteUv);
-        if (_atlas.IsPage(_boundTexture)) return new BakedSprite(new Texture2D { Id = _boundTexture }, uv, uv);
-        if (_atlas.AnyPage() is { } page) return new BakedSprite(page, uv, uv);
+        if (_batch.Texture is var bound and not 0 && _atlas.PageOf(bound) is { } current) return White(current);
+        if (_atlas.AnyPage() is { } page) return White(page);
         return new BakedSprite(_white, new Vector2(0.5f), new Vector2(0.5f));
+    }
+
+    private static BakedSprite White(Texture2D page)
+    {
+        var uv = new Vector2(AtlasPages.WhiteUv(page));
+        return new BakedSprite(page, uv, uv);
     }
 
     private void DrawBaked(Sprite sprite, in Matrix3x2 m, (byte, byte, byte, byte) color)
@@ -283,10 +430,10 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>A baked picture over the local rectangle ±<paramref name="h"/>: one quad, or only its non-blank parts.</summary>
     private void Picture(in BakedSprite tex, in Matrix3x2 m, Vector2 h, (byte R, byte G, byte B, byte A) color)
     {
-        if (tex.UvTopLeft == Vector2.Zero && tex.UvBottomRight == Vector2.One) FilterFor(tex.Texture, m, h);
+        var point = tex.UvTopLeft == Vector2.Zero && tex.UvBottomRight == Vector2.One && TexelForPixel(tex.Texture, m, h);
         if (tex.Cover is not { } rects)
         {
-            Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color);
+            Quad(tex.Texture, m, -h, h, tex.UvTopLeft, tex.UvBottomRight, color, point);
             return;
         }
         // Own textures span the whole picture (uv 0..1); texel edges map to the same local points in every
@@ -296,7 +443,7 @@ internal sealed unsafe class Renderer : IDisposable
         {
             var min = new Vector2(-h.X + x0 / w * 2f * h.X, h.Y - y1 / ht * 2f * h.Y);
             var max = new Vector2(-h.X + x1 / w * 2f * h.X, h.Y - y0 / ht * 2f * h.Y);
-            Quad(tex.Texture, m, min, max, new Vector2(x0 / w, y0 / ht), new Vector2(x1 / w, y1 / ht), color);
+            Quad(tex.Texture, m, min, max, new Vector2(x0 / w, y0 / ht), new Vector2(x1 / w, y1 / ht), color, point);
         }
     }
 
@@ -327,55 +474,34 @@ internal sealed unsafe class Renderer : IDisposable
         _triangles.Clear();
         FillGeometry.Triangles(img.FillMethod, img.FillOrigin, img.FillAmount, img.FillClockwise, _triangles);
         if (_triangles.Count == 0) return;
-        // Triangles go in as quads with the last corner repeated: raylib's batch drops the texture when the
-        // draw mode changes, so everything here stays in quad mode.
-        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
-        Bind(tex.Texture.Id, _triangles.Count / 3);
+        // Triangles go in as quads with the last corner repeated, so they share the batch with everything else.
         var uv0 = tex.UvTopLeft;
         var uvSize = tex.UvBottomRight - tex.UvTopLeft;
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 0; i < _triangles.Count; i++)
+        for (var i = 0; i + 2 < _triangles.Count; i += 3)
         {
-            var u = _triangles[i];
-            var p = Vector2.Transform(min + u * size, m);
-            var s = uv0.X + u.X * uvSize.X;
-            var t = uv0.Y + (1f - u.Y) * uvSize.Y;
-            Rlgl.TexCoord2f(s, t);
-            Rlgl.Vertex2f(p.X, p.Y);
-            if (i % 3 == 2)
-            {
-                Rlgl.TexCoord2f(s, t);
-                Rlgl.Vertex2f(p.X, p.Y);
-            }
+            var (p0, t0) = FillCorner(_triangles[i], min, size, m, uv0, uvSize);
+            var (p1, t1) = FillCorner(_triangles[i + 1], min, size, m, uv0, uvSize);
+            var (p2, t2) = FillCorner(_triangles[i + 2], min, size, m, uv0, uvSize);
+            Add(tex.Texture.Id, false, c, p0, t0, p1, t1, p2, t2, p2, t2);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
+
+    private static (Vector2 P, Vector2 Uv) FillCorner(Vector2 u, Vector2 min, Vector2 size, in Matrix3x2 m, Vector2 uv0, Vector2 uvSize) =>
+        (Vector2.Transform(min + u * size, m), new Vector2(uv0.X + u.X * uvSize.X, uv0.Y + (1f - u.Y) * uvSize.Y));
 
     /// <summary>
     /// A textured quad: the local rectangle <paramref name="min"/>..<paramref name="max"/> (y up) through
     /// <paramref name="m"/>, with texture coordinates from <paramref name="uvTopLeft"/> to <paramref name="uvBottomRight"/>.
     /// </summary>
-    private void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, (byte R, byte G, byte B, byte A) c)
+    private void Quad(Texture2D tex, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight,
+        (byte R, byte G, byte B, byte A) c, bool point = false)
     {
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
-        Rlgl.CheckRenderBatchLimit(4);
-        Bind(tex.Id, 1);
-        var side = bl - tl;
-        var top = tr - tl;
-        _counts.Pixels += MathF.Abs(side.X * top.Y - side.Y * top.X);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uvTopLeft.X, uvTopLeft.Y); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uvTopLeft.X, uvBottomRight.Y); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uvBottomRight.X, uvBottomRight.Y); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uvBottomRight.X, uvTopLeft.Y); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Add(tex.Id, point, c, tl, uvTopLeft, bl, new Vector2(uvTopLeft.X, uvBottomRight.Y), br, uvBottomRight, tr,
+            new Vector2(uvBottomRight.X, uvTopLeft.Y));
     }
 
     /// <summary>
@@ -383,20 +509,11 @@ internal sealed unsafe class Renderer : IDisposable
     /// nearest texel: bilinear filtering would return the same texel there, at several times the cost per pixel in a
     /// software rasteriser. Anything scaled, turned or on a fraction of a pixel (a shaking screen) filters as usual.
     /// </summary>
-    private void FilterFor(Texture2D tex, in Matrix3x2 m, Vector2 h)
-    {
-        var exact = m.M12 == 0 && m.M21 == 0
-                    && MathF.Abs(MathF.Abs(m.M11) * 2f * h.X - tex.Width) < 1e-3f
-                    && MathF.Abs(MathF.Abs(m.M22) * 2f * h.Y - tex.Height) < 1e-3f
-                    && OnWholePixel(Vector2.Transform(-h, m));
-        if (exact == _pointFiltered.Contains(tex.Id)) return;
-        // The filter is the texture's state: quads of it already batched must go out under the old one.
-        Rlgl.DrawRenderBatchActive();
-        _boundTexture = 0;
-        Raylib.SetTextureFilter(tex, exact ? TextureFilter.Point : TextureFilter.Bilinear);
-        if (exact) _pointFiltered.Add(tex.Id);
-        else _pointFiltered.Remove(tex.Id);
-    }
+    private static bool TexelForPixel(Texture2D tex, in Matrix3x2 m, Vector2 h) =>
+        m.M12 == 0 && m.M21 == 0
+        && MathF.Abs(MathF.Abs(m.M11) * 2f * h.X - tex.Width) < 1e-3f
+        && MathF.Abs(MathF.Abs(m.M22) * 2f * h.Y - tex.Height) < 1e-3f
+        && OnWholePixel(Vector2.Transform(-h, m));
 
     private static bool OnWholePixel(Vector2 p) => MathF.Abs(p.X - MathF.Round(p.X)) < 1e-3f && MathF.Abs(p.Y - MathF.Round(p.Y)) < 1e-3f;
 
@@ -418,6 +535,7 @@ internal sealed unsafe class Renderer : IDisposable
         public (int Size, Rect Rect, TextAlign Align, bool Bold, float FontSize) LayoutKey;
         public PlacedGlyph[] Glyphs = [];
         public float Scale;
+        public int AtlasGeneration;
     }
 
     private void DrawLabel(Label label, in Matrix3x2 m, EColor color)
@@ -457,6 +575,13 @@ internal sealed unsafe class Renderer : IDisposable
         // Bake at the size the text appears on screen.
         var size = GlyphSize(label, atlas.Font, m);
         if (size == 0) return null;
+        atlas.Touch(size, _textures.Frame);
+        if (cache.AtlasGeneration != atlas.Generation)
+        {
+            // Glyphs were released since this layout was made: ask for them again.
+            cache.AtlasGeneration = atlas.Generation;
+            cache.LayoutKey = default;
+        }
         var rect = label.Node.LocalRect;
         var key = (size, rect, label.Alignment, label.Bold, label.FontSize);
         if (cache.LayoutKey != key)
@@ -474,16 +599,17 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (c.A == 0) return;
         var k = text.Scale;
-        var inv = 1f / AtlasPages.PageSize;
         foreach (var g in text.Glyphs)
         {
             if (!atlas.TryGet(size, g.Codepoint, out var glyph) || glyph.Page < 0) continue;
+            var page = atlas.Page(glyph.Page);
+            var inv = 1f / page.Width;
             var left = g.PenX + glyph.OffsetX * k + offset.X;
             var top = g.LineTop - glyph.OffsetY * k + offset.Y;
             var min = new Vector2(left, top - glyph.Height * k);
             var max = new Vector2(left + glyph.Width * k, top);
             _counts.Glyphs++;
-            Quad(atlas.Page(glyph.Page), m, min, max,
+            Quad(page, m, min, max,
                 new Vector2(glyph.X * inv, glyph.Y * inv),
                 new Vector2((glyph.X + glyph.Width) * inv, (glyph.Y + glyph.Height) * inv), c);
         }
@@ -495,6 +621,8 @@ internal sealed unsafe class Renderer : IDisposable
         _regular?.Dispose();
         _bold?.Dispose();
         _atlas.Dispose();
+        ReleaseStill();
+        _batch.Dispose();
         Raylib.UnloadTexture(_white);
     }
 }
@@ -507,7 +635,7 @@ internal struct FrameCounts
     public int DrawCalls;
     public int Textures;
 
-    /// <summary>Pixels the quads cover, overlaps counted each time: what a software rasteriser fills.</summary>
+    /// <summary>Pixels the quads cover inside their clip, overlaps counted each time: what a software rasteriser fills.</summary>
     public double Pixels;
 
     public override readonly string ToString() =>

@@ -35,6 +35,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         public required int BucketX, BucketY;
         public long LastUsed;
         public long Bytes;
+        public bool Move;
     }
 
     private readonly AtlasPages _atlas;
@@ -77,19 +78,107 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
-    public void BeginFrame()
+    /// <summary>
+    /// Starts a frame drawn into a viewport of <paramref name="width"/> × <paramref name="height"/> pixels. Once the
+    /// viewport has changed size, what was baked for the sizes it had before is released as soon as it has gone
+    /// unused for <see cref="StaleFrames"/>: a window dragged through many sizes keeps only the current size's bakes.
+    /// </summary>
+    public void BeginFrame(int width, int height)
     {
         _frame++;
         _bakedMsThisFrame = 0;
         BakesThisFrame = 0;
+        if ((width, height) != _viewportSize)
+        {
+            if (_viewportSize != default)
+            {
+                _resizedAt = _frame;
+                _atlas.Seal();
+            }
+            _viewportSize = (width, height);
+            // Pages of another size (packed before the first frame, or for a window of the other kind) take no more.
+            var pageSize = _atlas.PageSize;
+            _atlas.SizeFor(width, height);
+            if (_atlas.PageSize != pageSize) _atlas.Seal();
+        }
         if (_pending.Count > 0) AdoptFinished();
-        if (_frame % 120 == 0) Trim();
+        if (_frame % 120 == 0 || (_resizedAt > 0 && _frame % 30 == 0)) Trim();
+        SettledAfterResize = _resizedAt > 0 && _frame - _resizedAt == SettleFrames;
+        if (SettledAfterResize) Trim();
     }
+
+    /// <summary>
+    /// Packs every picture again, into new pages, as it is next drawn (each frame within its baking time, the old one
+    /// shown until then): a screen whose pictures lie scattered over several pages, alternating between them as it
+    /// draws, then finds them on one page in the order it draws them.
+    /// </summary>
+    public void RepackAsDrawn()
+    {
+        _atlas.Seal();
+        foreach (var list in _bySprite.Values)
+            foreach (var e in list)
+                if (e.Slot != null) e.Move = true;
+    }
+
+    private BakedSprite MoveToNewPage(Sprite sprite, List<Entry> list, Entry old, int w, int h)
+    {
+        _bakeClock.Restart();
+        var entry = Bake(sprite.Drawing, sprite.Size, w, h);
+        _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
+        BakesThisFrame++;
+        list.Remove(old);
+        _bytes -= old.Bytes;
+        Count--;
+        Free(old);
+        Add(sprite, entry, old.BucketX, old.BucketY);
+        return entry.Baked;
+    }
+
+    /// <summary>
+    /// Releases every picture packed into the pages (they are baked again as they are drawn), so pages kept alive by a
+    /// few pictures still in use among the holes of those released can go.
+    /// </summary>
+    public void ReleasePacked()
+    {
+        foreach (var (sprite, list) in _bySprite)
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (list[i].Slot == null) continue;
+                _bytes -= list[i].Bytes;
+                Free(list[i]);
+                list.RemoveAt(i);
+                Count--;
+            }
+            if (list.Count == 0) _bySprite.Remove(sprite);
+        }
+    }
+
+    /// <summary>Frames the viewport keeps one size before what was baked for the others is given back to the system.</summary>
+    public const int SettleFrames = 120;
+
+    /// <summary>This frame is <see cref="SettleFrames"/> after the viewport last changed size.</summary>
+    public bool SettledAfterResize { get; private set; }
+
+    /// <summary>The frame on which the viewport last changed size (0 when it never has).</summary>
+    public long ResizedAt => _resizedAt;
+
+    /// <summary>Frames begun so far.</summary>
+    public long Frame => _frame;
+
+    /// <summary>Frames a bake made before the viewport's last change of size may go unused before it is released.</summary>
+    public const int StaleFrames = 30;
+
+    private (int W, int H) _viewportSize;
+    private long _resizedAt;
 
     // ------------------------------------------------------------------ baking ahead on workers
 
     /// <summary>A bake running on a worker: what it is for and the pixels it will hand back.</summary>
     private sealed record Pending(Sprite Sprite, int Bx, int By, int W, int H, Task<NativePixels> Pixels);
+
+    /// <summary>Whether pictures are being baked on workers.</summary>
+    public bool Baking => _pending.Count > 0;
 
     /// <summary>Worker bakes at a time: each already spreads its rows over the cores.</summary>
     private const int MaxPending = 4;
@@ -162,6 +251,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         list.Add(entry);
         _bytes += entry.Bytes;
         Count++;
+        Changes++;
     }
 
     /// <summary>
@@ -181,6 +271,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (e.BucketX == bx && e.BucketY == by)
             {
                 e.LastUsed = _frame;
+                if (e.Move && _bakedMsThisFrame <= BakeBudgetMs) return MoveToNewPage(sprite, list, e, w, h);
                 return e.Baked;
             }
             var gap = Math.Abs(e.BucketX - bx) + Math.Abs(e.BucketY - by);
@@ -230,25 +321,25 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>A picture baked elsewhere: packed into the pages, or a texture of its own when it is large.</summary>
     private Entry Adopt(ReadOnlySpan<byte> pixels, int w, int h) =>
-        AtlasPages.Fits(w, h) ? Pack(pixels, w, h) : OwnTexture(null, default, w, h, pixels);
+        _atlas.Fits(w, h) ? Pack(pixels, w, h) : OwnTexture(null, default, w, h, pixels);
 
     private Entry Bake(Drawing drawing, Vector2 size, int w, int h)
     {
-        if (!AtlasPages.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: default);
-        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
+        if (!_atlas.Fits(w, h)) return OwnTexture(drawing, size, w, h, ready: default);
+        var pixels = BakeBuffers.Rent(w * h * 4);
         try
         {
             DrawingRasterizer.Rasterize(drawing, size, w, h, pixels);
             return Pack(pixels, w, h);
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(pixels); }
+        finally { BakeBuffers.Return(pixels); }
     }
 
     /// <summary>Packs baked pixels (w × h, premultiplied) into the shared pages.</summary>
     private Entry Pack(ReadOnlySpan<byte> pixels, int w, int h)
     {
         var slot = _atlas.Add(pixels[..(w * h * 4)], w, h, extrudeEdges: true);
-        var inv = 1f / AtlasPages.PageSize;
+        var inv = 1f / _atlas.Texture(slot.Page).Width;
         var baked = new BakedSprite(_atlas.Texture(slot.Page), new Vector2(slot.X * inv, slot.Y * inv),
             new Vector2((slot.X + w) * inv, (slot.Y + h) * inv));
         return new Entry { Baked = baked, Slot = slot, BucketX = 0, BucketY = 0, Bytes = (long)w * h * 4 };
@@ -271,7 +362,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var band = drawing != null ? System.Buffers.ArrayPool<byte>.Shared.Rent(w * Math.Min(h, BandRows) * 4) : null;
+        var band = drawing != null ? BakeBuffers.Rent(w * Math.Min(h, BandRows) * 4) : null;
         // A whole picture at hand is known opaque (a backdrop) before its blank tiles are looked for, which then needn't be.
         var opaque = band != null || AllOpaque(ready);
         var cover = band != null || !opaque ? new CoverTiles(w, h) : null;
@@ -292,7 +383,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 fixed (byte* p = pixels) Raylib.UpdateTextureRec(tex, new Rectangle(0, y, w, rows), p);
             }
         }
-        finally { if (band != null) System.Buffers.ArrayPool<byte>.Shared.Return(band); }
+        finally { if (band != null) BakeBuffers.Return(band); }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var baked = new BakedSprite(tex, Vector2.Zero, Vector2.One, opaque, opaque ? null : cover!.Rects());
@@ -306,8 +397,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return true;
     }
 
+    /// <summary>Goes up whenever a picture is baked or released: a sprite may then be drawn from another texture.</summary>
+    public long Changes { get; private set; }
+
     private void Free(Entry e)
     {
+        Changes++;
         if (e.Slot is { } slot) _atlas.Release(slot);
         else Raylib.UnloadTexture(e.Baked.Texture);
     }
@@ -325,7 +420,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return tex;
     }
 
-    /// <summary>Drops textures idle for a while once the cache is large, and anything idle for a minute.</summary>
+    /// <summary>
+    /// Drops textures idle for a while once the cache is large, anything idle for a minute, and what was last used
+    /// before the viewport changed size once it has been idle for <see cref="StaleFrames"/>.
+    /// </summary>
     private void Trim()
     {
         foreach (var (sprite, list) in _bySprite)
@@ -333,7 +431,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 var idle = _frame - list[i].LastUsed;
-                if (idle > IdleFramesBeforeDrop * 6 || (_bytes > SoftLimitBytes && idle > IdleFramesBeforeDrop))
+                var stale = list[i].LastUsed < _resizedAt && idle > StaleFrames;
+                if (stale || idle > IdleFramesBeforeDrop * 6 || (_bytes > SoftLimitBytes && idle > IdleFramesBeforeDrop))
                 {
                     _bytes -= list[i].Bytes;
                     Free(list[i]);
@@ -359,3 +458,24 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 }
 
+/// <summary>
+/// The pooled buffers bakes are made in. A window shown large rents large ones, which a shared pool would keep for
+/// the rest of the run; <see cref="Release"/> lets them all go (and the garbage collector give their memory back)
+/// once the window has settled on a size.
+/// </summary>
+internal static class BakeBuffers
+{
+    private static System.Buffers.ArrayPool<byte> s_pool = System.Buffers.ArrayPool<byte>.Create();
+
+    public static byte[] Rent(int length) => Volatile.Read(ref s_pool).Rent(length);
+
+    /// <summary>A buffer rented before a <see cref="Release"/> goes into the new pool, which is as good.</summary>
+    public static void Return(byte[] buffer) => Volatile.Read(ref s_pool).Return(buffer);
+
+    public static void Release()
+    {
+        Volatile.Write(ref s_pool, System.Buffers.ArrayPool<byte>.Create());
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+}

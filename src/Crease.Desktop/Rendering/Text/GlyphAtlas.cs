@@ -150,7 +150,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private void Pack(int size, int codepoint, int w, int h, int offsetX, int offsetY, int advanceX, ReadOnlySpan<byte> coverage)
     {
-        if (coverage.IsEmpty || w <= 0 || h <= 0 || !AtlasPages.Fits(w, h))
+        if (coverage.IsEmpty || w <= 0 || h <= 0 || !_pages.Fits(w, h))
         {
             _glyphs[(size, codepoint)] = new Glyph(-1, 0, 0, 0, 0, offsetX, offsetY, advanceX);
             return;
@@ -169,6 +169,38 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         var advance = advanceX > 0 ? advanceX : w;
         _glyphs[(size, codepoint)] = new Glyph(slot.Page, x, y, w, h, offsetX, offsetY, advance);
+    }
+
+    private readonly long[] _sizeUsed = new long[PixelSizes.Length];
+
+    /// <summary>Changes whenever glyphs are released: a layout made before must ask for its glyphs again.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Text at <paramref name="size"/> is drawn on frame <paramref name="frame"/>.</summary>
+    public void Touch(int size, long frame)
+    {
+        var i = Array.IndexOf(PixelSizes, size);
+        if (i >= 0) _sizeUsed[i] = frame;
+    }
+
+    /// <summary>
+    /// Gives back the atlas space of every size last drawn before frame <paramref name="before"/> (a window size no
+    /// longer shown); a size drawn again is baked again.
+    /// </summary>
+    public void ReleaseUnused(long before)
+    {
+        var stale = 0;
+        for (var i = 0; i < PixelSizes.Length; i++)
+            if (_sizeUsed[i] < before) stale |= 1 << i;
+        var removed = false;
+        foreach (var (key, glyph) in _glyphs)
+        {
+            if ((stale & (1 << Array.IndexOf(PixelSizes, key.Size))) == 0) continue;
+            if (glyph.Page >= 0) _pages.Release(new AtlasSlot(glyph.Page, glyph.X, glyph.Y, glyph.Width, glyph.Height));
+            _glyphs.Remove(key);
+            removed = true;
+        }
+        if (removed) Generation++;
     }
 
     public void Dispose()
