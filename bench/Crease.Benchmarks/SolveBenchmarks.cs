@@ -1,7 +1,7 @@
 using Crease.Rules;
 using BenchmarkDotNet.Attributes;
 using Crease.Game.Puzzle;
-using Crease.LevelTool.Search;
+using Crease.Rules.Search;
 
 namespace Crease.Benchmarks;
 

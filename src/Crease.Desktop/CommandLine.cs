@@ -48,6 +48,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Open the game scene with this layer entered (--show LyMain), or null.</summary>
     public string? Show { get; init; }
+
+    /// <summary>Open the level editor at once (--editor): null for no, "" for a new level, else a level file's path.</summary>
+    public string? Editor { get; init; }
 }
 
 internal enum CommandKind { Run, Help, Version, Error }
@@ -69,9 +72,9 @@ internal static class CommandLine
         ?? typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     // One flag of the game: its name, the name of its value (null for a switch) and its help (lines split by \n).
-    private sealed record Flag(string Name, string? Value, string Help, string? Alias = null, bool OptionalValue = false)
+    private sealed record Flag(string Name, string? Value, string Help, string? Alias = null, bool OptionalValue = false, bool Spaced = false)
     {
-        public string Shown => OptionalValue ? $"{Name}[={Value}]" : Value is null ? Name : $"{Name} {Value}";
+        public string Shown => OptionalValue ? (Spaced ? $"{Name} [{Value}]" : $"{Name}[={Value}]") : Value is null ? Name : $"{Name} {Value}";
     }
 
     // Every flag, in the order the help lists them.
@@ -93,6 +96,8 @@ internal static class CommandLine
         new("--play", "MOVES", "with --level: play moves like 5R,3D,undo by simulated swipes once the board is ready"),
         new("--art-sheet", "PAGE", "developer run: every UI sprite on pages with its name (Left/Right turn the pages)", OptionalValue: true),
         new("--show", "LAYER", "developer run: the game scene opens with LAYER entered (for example LyMain, LyLevels)"),
+        new("--editor", "FILE", "open the level editor at once: on level 1 of FILE (saved back there), else a new level",
+            OptionalValue: true, Spaced: true),
     ];
 
     private const string About = "Crease (折纸), a colour-folding puzzle game.";
@@ -162,7 +167,7 @@ internal static class CommandLine
     // Checks each given value, then the flags that go together.
     private static CommandLineResult Read(Dictionary<string, string> given, Func<string, string?> getEnv, Func<string, bool> directoryExists)
     {
-        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null, show = null;
+        string? dataDir = null, screenshot = null, hostLog = null, stateFile = null, levelsFile = null, show = null, editor = null;
         int? level = null, frames = null, artSheet = null;
         IReadOnlyList<Crease.Game.Dev.PlayMove>? moves = null;
         (int W, int H)? window = null;
@@ -215,6 +220,9 @@ internal static class CommandLine
                         return CommandLineResult.Fail($"--show expects a layer name such as LyMain (got '{value}')");
                     show = value;
                     break;
+                case "--editor":
+                    editor = value.Length > 0 ? Path.GetFullPath(value) : "";
+                    break;
                 case "--play":
                     try { moves = Crease.Game.Dev.PlayMove.ParseList(value); }
                     catch (FormatException e) { return CommandLineResult.Fail($"--play: {e.Message}"); }
@@ -226,6 +234,8 @@ internal static class CommandLine
         if (level == null && (levelsFile != null || moves != null)) return CommandLineResult.Fail("--levels and --play need --level N");
         if (artSheet != null && level != null) return CommandLineResult.Fail("--art-sheet and --level cannot be combined");
         if (show != null && (level != null || artSheet != null)) return CommandLineResult.Fail("--show cannot be combined with --level or --art-sheet");
+        if (editor != null && (show != null || level != null || artSheet != null))
+            return CommandLineResult.Fail("--editor cannot be combined with --show, --level or --art-sheet");
 
         return new CommandLineResult(CommandKind.Run, new LaunchOptions
         {
@@ -241,6 +251,7 @@ internal static class CommandLine
             StateFile = stateFile,
             ArtSheet = artSheet,
             Show = show,
+            Editor = editor,
             Verbose = given.ContainsKey("--verbose"),
             Play = level is { } start
                 ? new Crease.Game.Dev.PlayOptions

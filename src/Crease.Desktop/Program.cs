@@ -33,6 +33,7 @@ if (options.Play is { } play)
 }
 if (options.ArtSheet is { } sheetPage) Crease.Game.UI.Art.UiArtSheet.Arm(sheetPage);
 if (options.Show is { } layer) Crease.Game.Dev.ShowLayer.Arm(layer);
+if (options.Editor is { } editorFile) Crease.Game.Dev.ShowLayer.ArmEditor(editorFile);
 if (options.DataDirGiven)
 {
     try { Directory.CreateDirectory(options.DataDir); }

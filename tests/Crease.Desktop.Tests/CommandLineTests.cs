@@ -57,6 +57,14 @@ public class CommandLineTests
     public void ShowNamesOneLayer(string? layer, params string[] args) => Assert.Equal(layer, Parse(args).Options!.Show);
 
     [Theory]
+    [InlineData(null, "--frames", "30")]
+    [InlineData("", "--editor")]
+    [InlineData("", "--editor", "--frames", "30")]
+    [InlineData("/tmp/mine.json", "--editor", "/tmp/mine.json")]
+    [InlineData("/tmp/mine.json", "--editor=/tmp/mine.json", "--frames", "30")]
+    public void EditorOpensANewLevelOrAFile(string? file, params string[] args) => Assert.Equal(file, Parse(args).Options!.Editor);
+
+    [Theory]
     [InlineData("--help", "Help")]
     [InlineData("-h", "Help")]
     [InlineData("--version", "Version")]
@@ -90,6 +98,8 @@ public class CommandLineTests
     [InlineData("--show expects a layer name", "--show", "../x")]
     [InlineData("--show needs a value", "--show")]
     [InlineData("--show cannot be combined", "--show", "LyMain", "--level", "3")]
+    [InlineData("--editor given more than once", "--editor", "--editor")]
+    [InlineData("--editor cannot be combined", "--editor", "--level", "3")]
     public void BadInputIsAClearError(string message, params string[] args)
     {
         var r = Parse(args);

@@ -172,6 +172,35 @@ internal sealed class LiveGame : IDisposable
         Xdotool([.. args]);
     }
 
+    /// <summary>A right click at window pixel (x, y).</summary>
+    public void RightClick(int x, int y)
+    {
+        Focus();
+        Xdotool("mousemove", "--window", Window(), x.ToString(), y.ToString(), "sleep", "0.05", "mousedown", "3", "sleep", "0.08", "mouseup", "3");
+    }
+
+    /// <summary>Mouse wheel notches at window pixel (x, y): up when positive.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        Focus();
+        Xdotool("mousemove", "--window", Window(), x.ToString(), y.ToString(), "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "30",
+            notches > 0 ? "4" : "5");
+    }
+
+    /// <summary>A key pressed with a modifier held (Ctrl+Z as "ctrl", "z"), each held as long as a hand holds it.</summary>
+    public void Chord(string modifier, string key)
+    {
+        Focus();
+        Xdotool("keydown", modifier, "sleep", "0.05", "keydown", key, "sleep", "0.08", "keyup", key, "sleep", "0.05", "keyup", modifier);
+    }
+
+    /// <summary>Types text as keystrokes to the focused window.</summary>
+    public void Type(string text)
+    {
+        Focus();
+        Xdotool("type", "--delay", "20", text);
+    }
+
     /// <summary>Resizes the window to <paramref name="width"/> × <paramref name="height"/> pixels, as a player dragging its edge does.</summary>
     public void Resize(int width, int height) => Xdotool("windowsize", Window(), width.ToString(), height.ToString());
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Crease.Rules;
 using Crease.LevelTool.Design;
-using Crease.LevelTool.Search;
+using Crease.Rules.Search;
 using static Crease.LevelTool.Tests.ToolRun;
 
 namespace Crease.LevelTool.Tests;

@@ -29,7 +29,7 @@ public class GenerateTests
 
         Assert.Equal((wanted.Width, wanted.Height), (level.width, level.height));
         int Count(Func<int, bool> kind) => level.blocks.Count(b => kind(b.type));
-        Assert.Equal(wanted.Colours, Search.Solver.ColoursOf(level).Count);
+        Assert.Equal(wanted.Colours, Crease.Rules.Search.Solver.ColoursOf(level).Count);
         Assert.Equal(wanted.Coins, Count(t => t == (int)BlockType.BlockGold));
         Assert.Equal(wanted.Ice, Count(BlockTypes.IsIce));
         Assert.Equal(wanted.Holes, Count(t => t == (int)BlockType.BlockMinus));

@@ -85,5 +85,59 @@ public class LevelAuthoringTests
     }
 
     [Fact]
+    public void CreateBlankBlock_fills_the_missing_positions_column_by_column_and_only_when_cells_are_missing()
+    {
+        var level = Level(2, 2, (1, 0, 5));
+        level.CreateBlankBlock();
+        Assert.Equal(new[] { (1, 0, 5), (0, 0, 0), (0, 1, 0), (1, 1, 0) }, Cells(level.blocks));
+        level.CreateBlankBlock();
+        Assert.Equal(4, level.blocks.Count);
+
+        // A zero width makes nothing, whatever the height.
+        var none = Level(0, 3);
+        none.CreateBlankBlock();
+        Assert.Empty(none.blocks);
+    }
+
+    [Theory]
+    [InlineData(0, 15, new[] { 15, 1, 15, 5 })]
+    [InlineData(15, 0, new[] { 0, 1, 0, 5 })]
+    [InlineData(5, 6, new[] { 0, 1, 15, 6 })]
+    [InlineData(9, 2, new[] { 0, 1, 15, 5 })]
+    public void SetAllCoin_turns_every_cell_of_one_kind_into_another(int from, int to, int[] expected)
+    {
+        var level = Level(4, 1, (0, 0, 0), (1, 0, 1), (2, 0, 15), (3, 0, 5));
+        level.SetAllCoin(from, to);
+        Assert.Equal(expected, level.blocks.Select(b => b.type));
+    }
+
+    [Fact]
+    public void A_level_with_its_empty_cells_listed_plays_as_the_same_level_with_them_left_out()
+    {
+        var shipped = LevelFile.Read(Path.Combine(AppContext.BaseDirectory, "assets", "config", "levels"));
+        foreach (int n in new[] { 1, 30, 120, 204 })
+        {
+            var listed = Copy(shipped.levels[n - 1]);
+            listed.CreateBlankBlock();
+            var bare = Copy(listed);
+            bare.CleanBlankBlock();
+            Assert.Equal(listed.width * listed.height, listed.blocks.Count);
+            // Empty cells of another area stay listed: left out, they would read back as area 0.
+            Assert.DoesNotContain(bare.blocks, b => b.type == 0 && b.areaType == 0);
+            Assert.Equal(listed.blocks.Count(b => b.type == 0 && b.areaType != 0), bare.blocks.Count(b => b.type == 0));
+            Assert.Equal(Crease.Rules.Core.Board.FromLevel(listed), Crease.Rules.Core.Board.FromLevel(bare));
+            var a = Crease.Rules.Search.Solver.Solve(listed);
+            var b = Crease.Rules.Search.Solver.Solve(bare);
+            Assert.Equal((a.Explored, a.Pictures.Count, a.Shortest!.Count), (b.Explored, b.Pictures.Count, b.Shortest!.Count));
+        }
+    }
+
+    private static LevelModel Copy(LevelModel l) => new(l.width, l.height)
+    {
+        blocks = l.blocks.Select(b => b.Clone()).ToList(),
+        result = l.result.Select(b => b.Clone()).ToList(),
+    };
+
+    [Fact]
     public void GetSizeString_is_width_x_height() => Assert.Equal("5 x 7", new LevelModel(5, 7).GetSizeString());
 }

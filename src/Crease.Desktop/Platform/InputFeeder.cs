@@ -23,6 +23,9 @@ internal interface IRawInput
 
     /// <summary>The oldest typed character not yet taken; 0 when none.</summary>
     int TakeChar();
+
+    /// <summary>Whether the right button went down and came up this frame (read once a frame).</summary>
+    (bool Pressed, bool Released) RightButton => default;
 }
 
 /// <summary>
@@ -46,6 +49,9 @@ internal sealed class InputFeeder(IRawInput raw)
         [KeyboardKey.F9] = Key.F9, [KeyboardKey.F10] = Key.F10, [KeyboardKey.F12] = Key.F12,
     };
 
+    // Ctrl+Z and Ctrl+Y type no character; they reach the game as the letters, which undo and redo.
+    private static readonly Dictionary<KeyboardKey, char> ControlLetters = new() { [KeyboardKey.Z] = 'z', [KeyboardKey.Y] = 'y' };
+
     private Vector2? _last;
     private readonly HashSet<KeyboardKey> _held = [];
 
@@ -68,6 +74,10 @@ internal sealed class InputFeeder(IRawInput raw)
         }
         var mouse = raw.MousePosition - offset;
         if (input != null) MoveTo(input, mouse);
+        // The right button is a press with Delete held: the level editor erases with it.
+        var (rightDown, rightUp) = raw.RightButton;
+        if (input != null && rightDown) { input.KeyDown(Key.Delete); input.PointerDown(mouse); }
+        if (input != null && rightUp) { input.PointerUp(mouse); input.KeyUp(Key.Delete); }
         var wheel = raw.Wheel;
         if (input != null && wheel != Vector2.Zero) input.Scroll(mouse, wheel);
 
@@ -75,6 +85,12 @@ internal sealed class InputFeeder(IRawInput raw)
         for (var k = raw.TakeKeyPressed(); k != KeyboardKey.Null; k = raw.TakeKeyPressed())
         {
             if (k == KeyboardKey.F11) { fullScreen = true; continue; }
+            if (input != null && ControlLetters.TryGetValue(k, out var letter)
+                && (raw.IsKeyDown(KeyboardKey.LeftControl) || raw.IsKeyDown(KeyboardKey.RightControl)))
+            {
+                input.TypeChar(letter);
+                continue;
+            }
             if (input == null || !Keys.TryGetValue(k, out var key)) continue;
             // Pressed again before its release was seen: the release came first.
             if (!_held.Add(k)) input.KeyUp(key);
@@ -146,4 +162,7 @@ internal sealed class RaylibInput : IRawInput
     public bool IsKeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
 
     public int TakeChar() => Raylib.GetCharPressed();
+
+    public (bool Pressed, bool Released) RightButton =>
+        (Raylib.IsMouseButtonPressed(MouseButton.Right), Raylib.IsMouseButtonReleased(MouseButton.Right));
 }

@@ -74,6 +74,7 @@ public static class GameProbe
                             w.WriteEndObject();
                         }
             w.WriteEndArray();
+            EditorProbe.Write(w, world, offsetX, offsetY);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

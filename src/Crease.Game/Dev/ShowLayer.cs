@@ -1,6 +1,7 @@
 using Crease.Engine;
 using Crease.Game.UI;
 using Crease.Game.UI.Framework;
+using Crease.Game.UI.Screens;
 
 namespace Crease.Game.Dev;
 
@@ -13,6 +14,15 @@ public static class ShowLayer
     private static string? s_pending;
 
     public static void Arm(string layer) => s_pending = layer;
+
+    private static string? s_editorFile;
+
+    /// <summary><c>--editor [FILE]</c>: the editor opens on level 1 of <paramref name="file"/>, or on a new level when it is empty.</summary>
+    public static void ArmEditor(string file)
+    {
+        s_pending = nameof(LyEditor);
+        s_editorFile = file;
+    }
 
     /// <summary>The layer asked for in this process, taken once; null when none was.</summary>
     public static string? TakePending()
@@ -29,6 +39,12 @@ public static class ShowLayer
         foreach (var layer in layers)
         {
             if (!string.Equals(layer.Node.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (layer is LyEditor editor)
+            {
+                if (s_editorFile is { Length: > 0 } file) editor.OpenFile(file);
+                else editor.OpenNew();
+                s_editorFile = null;
+            }
             layer.EventEnterLayer();
             return true;
         }

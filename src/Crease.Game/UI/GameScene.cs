@@ -98,6 +98,8 @@ public sealed class GameScene
     public LyShare LyShare { get; private init; } = null!;
     public LyGetSeed LyGetSeed { get; private init; } = null!;
     public LyDPower LyDPower { get; private init; } = null!;
+    public LyMyLevels LyMyLevels { get; private init; } = null!;
+    public LyEditor LyEditor { get; private init; } = null!;
 
     /// <summary>The short notice over every layer that says what a tap did.</summary>
     public Notice Notice { get; private init; } = null!;
@@ -147,6 +149,8 @@ public sealed class GameScene
         var plant = LyPlant.Build(canvas);
         var hud = LyGame.Build(canvas);
         hud.GameFrame = LyGame.BuildGameFrame(background);
+        var myLevels = LyMyLevels.Build(canvas);
+        var editor = LyEditor.Build(canvas);
         var loading = options.Loading ? LyDLoadRes.Build(canvas) : null;
         var failed = LyFailed.Build(canvas);
         var pause = lyPause.Build(canvas);
@@ -198,6 +202,7 @@ public sealed class GameScene
             SdkLayers = sdkLayers?.Layers ?? new Dictionary<string, SdkDialogLayer>(),
             LyMain = main, LyLevels = levels, LyPlant = plant, LySpin = spin, LyDaily = daily, LyBonus = bonus,
             LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power, Notice = notice,
+            LyMyLevels = myLevels, LyEditor = editor,
         };
         hud.Notice = notice;
         main.Notice = notice;
@@ -228,6 +233,10 @@ public sealed class GameScene
         levels.LyPlant = g.LyPlant;
         levels.LyGetSeed = g.LyGetSeed;
         levels._CompleteUI.LyCoins = g.LyCoins;
+        levels._lyMyLevels = g.LyMyLevels;
+        g.LyMyLevels._lyLevels = levels;
+        g.LyMyLevels._lyEditor = g.LyEditor;
+        g.LyEditor._lyMyLevels = g.LyMyLevels;
         g.LyPause.SetLevelsLastWin = levels.SetData;
         g.LyLoad._lyMain = main;
         // The loading screen shows the main screen once a level is finished; the HUD closes into level select at a

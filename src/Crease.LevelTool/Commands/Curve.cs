@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Crease.LevelTool.Search;
+using Crease.Rules.Search;
 
 namespace Crease.LevelTool.Commands;
 

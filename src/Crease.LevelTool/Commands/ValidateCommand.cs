@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Crease.Rules;
 using Crease.LevelTool.Design;
-using Crease.LevelTool.Search;
+using Crease.Rules.Search;
 
 namespace Crease.LevelTool.Commands;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Crease.Rules;
-using Crease.LevelTool.Search;
+using Crease.Rules.Search;
 
 namespace Crease.LevelTool.Design;
 

@@ -1,6 +1,6 @@
 using Crease.Rules;
 using Crease.Rules.Core;
-using Crease.LevelTool.Search;
+using Crease.Rules.Search;
 
 namespace Crease.LevelTool.Design;
 

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Crease.Rules;
-using Crease.LevelTool.Search;
+using Crease.Rules.Search;
 
 namespace Crease.LevelTool.Design;
 

@@ -39,7 +39,11 @@ public sealed class LevelModel
     // There is no editor view to refresh, so showing the editor is just filling the grid.
     public void ShowLevelEditor() => CreateBlankBlock();
 
-    public void CleanBlankBlock() => blocks.RemoveAll(b => b.type == (int)BlockType.Blank);
+    /// <summary>
+    /// Removes the empty cells a level may leave out: those of area 0. An empty cell of another area stays, since a
+    /// cell left out is read back as area 0 and the board would change its shape.
+    /// </summary>
+    public void CleanBlankBlock() => blocks.RemoveAll(b => b.type == (int)BlockType.Blank && b.areaType == 0);
 
     public void ChangeSize(int w, int h)
     {

@@ -35,6 +35,15 @@ public sealed class LyLevels : XLayer
     public LyMain? _lyMain;
     public XLayer? _lyGame;
     public XLayer? _lySpin;
+    public XLayer? _lyMyLevels;
+
+    /// <summary>Room above the last section card for the card of the player's own levels.</summary>
+    public const float MyLevelsSlot = 300f;
+
+    public const string MyLevelsTitle = "我的关卡";
+
+    /// <summary>The card after the last section that opens the player's own levels.</summary>
+    public Node? MyLevelsCard;
 
     public Label? tx_Name;
     public MapList scr_sections = null!;
@@ -76,6 +85,7 @@ public sealed class LyLevels : XLayer
         var complete = layer._CompleteUI;
         layer.scr_sections.obj_item = v => ItemSection.Create(v, layer, complete);
         layer.scr_levels.obj_item = ItemLevel.Create;
+        layer.MyLevelsCard = BuildMyLevelsCard(layer);
 
         // Holds every tap while the sequence runs between the wheel and the lock breaking.
         var shield = UiKit.Backdrop(node, "ShieldBtnBg", Color.White.WithAlpha(0));
@@ -86,6 +96,31 @@ public sealed class LyLevels : XLayer
         layer._built = true;
         node.SetActive(false);
         return layer;
+    }
+
+    // Above the last section card (the list starts at the bottom), at the content's top edge.
+    private static Node BuildMyLevelsCard(LyLevels layer)
+    {
+        var content = layer.scr_sections.trans_content;
+        var card = UiKit.Panel(content, "MyLevels", new Vector2(820, 220), Vector2.Zero, Ink.Cream, 40);
+        var rect = card.Node.GetComponent<RectTransform>()!;
+        rect.Anchor = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0, -MapList.EdgePadding - 110);
+        UiKit.Label(card.Node, "Name", new Vector2(520, 90), new Vector2(0, 22), MyLevelsTitle, 58, Ink.Cocoa, bold: true);
+        UiKit.Label(card.Node, "Caption", new Vector2(560, 50), new Vector2(0, -56), "自己设计关卡，分享给朋友", 34, Ink.CocoaSoft);
+        UiKit.Image(card.Node, "New", new Vector2(110, 110), new Vector2(-320, 0), UiArtNames.Plus);
+        UiKit.Image(card.Node, "Share", new Vector2(110, 110), new Vector2(320, 0), UiArtNames.Share);
+        card.Node.AddComponent<Button>().OnClick.AddListener(layer.OnClickMyLevels);
+        return card.Node;
+    }
+
+    /// <summary>Opens the player's own levels.</summary>
+    public void OnClickMyLevels()
+    {
+        if (_lyMyLevels == null || scr_sections.IsOnClickBtn || Busy()) return;
+        AudioMgr.Instance.SoundPlay("btn");
+        scr_sections.IsOnClickBtn = true;
+        EventCloseLayer(_lyMyLevels);
     }
 
     private static MapList BuildList(Node node, string name)
@@ -314,18 +349,22 @@ public sealed class LyLevels : XLayer
     private void SectionKeys(Vector2 dir, bool enter)
     {
         var list = scr_sections;
+        // One past the last section is the card of the player's own levels, above it.
+        bool onMine = _focusSection == list._count && MyLevelsCard != null;
         if (enter && _keys!.Showing)
         {
-            list.CardAt(_focusSection)?.OnClickItem();
+            if (onMine) OnClickMyLevels();
+            else list.CardAt(_focusSection)?.OnClickItem();
             return;
         }
         // Up goes to the later section (drawn above).
-        if (_keys!.Showing) _focusSection = Math.Clamp(_focusSection - (int)dir.Y, 0, list._count - 1);
-        list.EnsureSections(_focusSection, refresh: false);
+        if (_keys!.Showing) _focusSection = Math.Clamp(_focusSection - (int)dir.Y, 0, list._count - (MyLevelsCard != null ? 0 : 1));
+        onMine = _focusSection == list._count && MyLevelsCard != null;
+        list.EnsureSections(Math.Min(_focusSection, list._count - 1), refresh: false);
         list.Scroll.StopMovement();
         list.Scroll.DOKill();
-        list.Scroll.DOVerticalNormalizedPos(list.SectionPosition(_focusSection), 0.25f).SetEase(Ease.OutQuad);
-        _keys.ShowOn(list.CardAt(_focusSection)?.Node);
+        list.Scroll.DOVerticalNormalizedPos(onMine ? 1f : list.SectionPosition(_focusSection), 0.25f).SetEase(Ease.OutQuad);
+        _keys.ShowOn(onMine ? MyLevelsCard : list.CardAt(_focusSection)?.Node);
     }
 
     private void LevelKeys(Vector2 dir, bool enter)

@@ -48,7 +48,7 @@ public sealed class ItemSection : ScrollItem
 
     private int _shownId = -1;
 
-    public static float GetContentHeight(int count) => ScrollView.EdgePadding * 2 + Pitch * count - ITEM_GAP;
+    public static float GetContentHeight(int count) => ScrollView.EdgePadding * 2 + Pitch * count - ITEM_GAP + LyLevels.MyLevelsSlot;
 
     /// <summary>A new card under <paramref name="view"/>'s content.</summary>
     public static ItemSection Create(ScrollView view, LyLevels levels, CompleteUI complete)
@@ -103,7 +103,7 @@ public sealed class ItemSection : ScrollItem
         base.ItemIn(index);
         sectionItem = data.GetSectionsItem(index);
         var count = _scrollView?._count ?? data.SectionCount;
-        Place(new Vector2(0, -ScrollView.EdgePadding - ITEM_HEIGHT / 2 - Pitch * (count - index - 1)));
+        Place(new Vector2(0, -ScrollView.EdgePadding - LyLevels.MyLevelsSlot - ITEM_HEIGHT / 2 - Pitch * (count - index - 1)));
         if (_shownId != sectionItem.ID)
         {
             // Texts are rebuilt only when the card shows another section.

@@ -1,7 +1,7 @@
 using Crease.Rules;
 using Crease.Rules.Core;
 
-namespace Crease.LevelTool.Search;
+namespace Crease.Rules.Search;
 
 /// <summary>Turning a won board into the level's <c>result</c>, and comparing the two.</summary>
 public static class Picture

@@ -1,4 +1,4 @@
-namespace Crease.LevelTool.Search;
+namespace Crease.Rules.Search;
 
 /// <summary>
 /// How hard a level plays, from the whole graph of boards it can reach.

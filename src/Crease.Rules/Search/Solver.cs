@@ -1,7 +1,7 @@
 using Crease.Rules;
 using Crease.Rules.Core;
 
-namespace Crease.LevelTool.Search;
+namespace Crease.Rules.Search;
 
 /// <summary>A board the level can be won on, with how it was first reached.</summary>
 public sealed class WinningPicture
@@ -56,10 +56,12 @@ public static class Solver
 {
     public const int DefaultMaxBoards = 2_000_000;
 
-    /// <param name="level">The level to solve from its start.</param>
+    /// <param name="level">The level to search from its starting cells.</param>
     /// <param name="maxBoards">Give up once this many distinct boards have been reached.</param>
+    /// <param name="cancel">Stops the search between boards (the editor cancels it when the board changes).</param>
     /// <exception cref="ArgumentException">The level breaks the level format.</exception>
-    public static SolveReport Solve(LevelModel level, int maxBoards = DefaultMaxBoards)
+    /// <exception cref="OperationCanceledException">The search was cancelled.</exception>
+    public static SolveReport Solve(LevelModel level, int maxBoards = DefaultMaxBoards, CancellationToken cancel = default)
     {
         var start = Board.FromLevel(level);
         var rules = new FoldRules(start.Layout);
@@ -92,6 +94,8 @@ public static class Solver
         var next = start.Clone();
         for (int n = 0; n < nodes.Count && !gaveUp; n++)
         {
+            if ((n & 1023) == 0)
+                cancel.ThrowIfCancellationRequested();
             var board = nodes[n].Board;
             bool anyMove = false;
             // A refused fold leaves the board alone, so the copy only needs renewing after a landing.

@@ -1,6 +1,6 @@
 using Crease.Rules;
 
-namespace Crease.LevelTool.Search;
+namespace Crease.Rules.Search;
 
 /// <summary>One move of a solution: a colour and a direction, printed as replay reads it (5R).</summary>
 public readonly record struct Move(int Colour, ArrowType Direction)

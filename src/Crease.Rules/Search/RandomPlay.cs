@@ -1,7 +1,7 @@
 using Crease.Rules;
 using Crease.Rules.Core;
 
-namespace Crease.LevelTool.Search;
+namespace Crease.Rules.Search;
 
 /// <summary>
 /// Plays a level many times the way a player with no plan would: each turn one of the legal moves (swipes
