@@ -16,7 +16,7 @@ public sealed partial class DependencyTests
     private static readonly (string Part, int Rank)[] Ranks =
     [
         ("Common", 0), ("UI.Kit", 0), ("UI.Art", 0),
-        ("Data", 1), ("Audio", 1), ("Sdk", 1), ("Puzzle", 1),
+        ("Data", 1), ("Audio", 1), ("Sdk", 1), ("Puzzle", 1), ("Editor", 1),
         ("UI.Framework", 2),
         ("UI.Screens", 3), ("UI.Meta", 3),
         ("UI", 4),

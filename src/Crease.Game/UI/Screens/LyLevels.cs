@@ -107,7 +107,7 @@ public sealed class LyLevels : XLayer
         rect.Anchor = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0, -MapList.EdgePadding - 110);
         UiKit.Label(card.Node, "Name", new Vector2(520, 90), new Vector2(0, 22), MyLevelsTitle, 58, Ink.Cocoa, bold: true);
-        UiKit.Label(card.Node, "Caption", new Vector2(560, 50), new Vector2(0, -56), "自己设计关卡，分享给朋友", 34, Ink.CocoaSoft);
+        UiKit.Label(card.Node, "Caption", new Vector2(560, 56), new Vector2(0, -56), "自己设计关卡，分享给朋友", Theme.FontSmall, Ink.CocoaSoft);
         UiKit.Image(card.Node, "New", new Vector2(110, 110), new Vector2(-320, 0), UiArtNames.Plus);
         UiKit.Image(card.Node, "Share", new Vector2(110, 110), new Vector2(320, 0), UiArtNames.Share);
         card.Node.AddComponent<Button>().OnClick.AddListener(layer.OnClickMyLevels);
