@@ -155,10 +155,17 @@ internal static partial class DisplayCheck
         if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == 0) return $"nothing answers at DISPLAY '{display}'";
-            XCloseDisplay(connection);
-            return null;
+            // A busy server can turn a connection away for a moment (its queue of new clients full): ask a few
+            // times before saying nothing is there.
+            for (var attempt = 0; attempt < 5; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(200);
+                var connection = XOpenDisplay(display);
+                if (connection == 0) continue;
+                XCloseDisplay(connection);
+                return null;
+            }
+            return $"nothing answers at DISPLAY '{display}'";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
