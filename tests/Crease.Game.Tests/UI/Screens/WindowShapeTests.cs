@@ -19,6 +19,7 @@ public sealed class WindowShapeTests
     [
         "LyMain", "LyLevels", "LyPlant", "LyGame", "lyPause", "LyFailed", "LySetting", "lyDDaily", "LySpin", "LyDPower",
         "LyGetSeed", "LyShare", "lyDBonusLevelAds", "LyVideo", "lyClearance", "QVPrivacyPolicy", "QVAgeAppropriate", "QVAntiaddiction", "LyDLoadRes",
+        "LyMyLevels", "LyEditor",
     ];
 
     public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 1080, 1920 }, { 405, 720 }, { 540, 1260 } };
