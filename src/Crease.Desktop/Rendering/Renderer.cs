@@ -113,6 +113,7 @@ internal sealed unsafe class Renderer : IDisposable
 
     private readonly StillPicture _still = new();
     private RenderTexture2D _stillTarget;
+    private uint _stillShown; // the copy frames show
     private int _stillIdle;
 
     /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
@@ -137,17 +138,18 @@ internal sealed unsafe class Renderer : IDisposable
         return covered;
     }
 
-    /// <summary>Draws <paramref name="count"/> items from <paramref name="first"/> into the still picture.</summary>
+    /// <summary>
+    /// Draws <paramref name="count"/> items from <paramref name="first"/> into the still picture. They are drawn into a
+    /// target of their own and then copied into a plain texture, which is what frames show: a software rasteriser
+    /// finishes all pending drawing before every draw that samples a texture it once rendered into (half a millisecond
+    /// a frame at 540x960), where the copy costs one read back when the picture is made.
+    /// </summary>
     private bool MakeStill(IReadOnlyList<DrawItem> items, int first, int count, Rect viewport)
     {
         int w = (int)viewport.Width, h = (int)viewport.Height;
         if (w <= 0 || h <= 0) return false;
         if (_stillTarget.Id != 0 && (_stillTarget.Texture.Width != w || _stillTarget.Texture.Height != h)) ReleaseStill();
-        if (_stillTarget.Id == 0)
-        {
-            _stillTarget = Raylib.LoadRenderTexture(w, h);
-            if (_stillTarget.Id == 0) return false;
-        }
+        if (_stillTarget.Id == 0 && !LoadStillTarget(w, h)) return false;
         FlushBatch();
         Raylib.BeginTextureMode(_stillTarget);
         // Cleared to nothing: premultiplied blending composes the picture over the window as the items would have.
@@ -162,16 +164,43 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.EndTextureMode();
         (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
         _scissor = null; // the scissor is set again for the next item
+        var pixels = Rlgl.ReadTexturePixels(_stillTarget.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null) return false;
+        if (_stillShown == 0) _stillShown = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        else Rlgl.UpdateTexture(_stillShown, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
+        Raylib.MemFree(pixels);
+        if (_stillShown == 0) return false;
         // Drawing the items may have baked some: the picture holds what they look like now.
         _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
+        return true;
+    }
+
+    /// <summary>The target still pictures are drawn into: colour only, as nothing here tests depth.</summary>
+    private bool LoadStillTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        var tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return false;
+        }
+        _stillTarget = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         return true;
     }
 
     private void DrawStill(Rect viewport)
     {
         SetScissor(viewport);
-        // Render targets are stored bottom-up.
-        Add(_stillTarget.Texture.Id, true, (255, 255, 255, 255),
+        // Render targets are stored bottom-up, and the copy keeps their rows.
+        Add(_stillShown, true, (255, 255, 255, 255),
             new Vector2(viewport.X, viewport.Y), new Vector2(0, 1),
             new Vector2(viewport.X, viewport.YMax), new Vector2(0, 0),
             new Vector2(viewport.XMax, viewport.YMax), new Vector2(1, 0),
@@ -180,8 +209,14 @@ internal sealed unsafe class Renderer : IDisposable
 
     private void ReleaseStill()
     {
-        if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
+        if (_stillTarget.Id != 0)
+        {
+            Rlgl.UnloadTexture(_stillTarget.Texture.Id);
+            Rlgl.UnloadFramebuffer(_stillTarget.Id);
+        }
+        if (_stillShown != 0) Rlgl.UnloadTexture(_stillShown);
         _stillTarget = default;
+        _stillShown = default;
         _still.Forget();
     }
 
