@@ -132,7 +132,8 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (_stillTarget.Id != 0 && ++_stillIdle > StillKeptFrames) ReleaseStill();
         if (!OnWholePixel(new Vector2(viewport.X, viewport.Y)) || !OnWholePixel(new Vector2(viewport.Width, viewport.Height))) return 0;
-        var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration);
+        var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration,
+            (_list.WorldStart, _list.WorldCount, _list.WorldBuild));
         if (makeNew > 0 && MakeStill(items, first, makeNew, viewport)) covered = makeNew;
         if (covered > 0) _stillIdle = 0;
         return covered;
@@ -341,16 +342,30 @@ internal sealed unsafe class Renderer : IDisposable
         foreach (var child in layer.Children) QueueSubtree(child, offset, isLayer: false);
     }
 
+    /// <summary>Whether the world's items hold any picture (of which build of them).</summary>
+    private (long Build, bool Any) _worldPictures = (-1, false);
+
     /// <summary>
     /// Where drawing starts: the last item that paints every pixel of the viewport opaquely (a full-screen backdrop,
     /// a screen over the board), since nothing before it can show. Such an item is an unclipped, axis-aligned,
     /// fully opaque picture whose baked texels are all opaque; anything else keeps the whole list.
     /// </summary>
-    private int FirstVisible(IReadOnlyList<DrawItem> items, in Matrix3x2 offset)
+    private int FirstVisible(List<DrawItem> list, in Matrix3x2 offset)
     {
-        for (var i = items.Count - 1; i > 0; i--)
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        // The world's items (thousands on a big board) are passed over at once when there is no picture among them.
+        if (_worldPictures.Build != _list.WorldBuild)
         {
-            var item = items[i];
+            var any = false;
+            foreach (ref readonly var w in items.Slice(_list.WorldStart, _list.WorldCount))
+                if (w.Visual is Image) { any = true; break; }
+            _worldPictures = (_list.WorldBuild, any);
+        }
+        int worldFrom = _list.WorldStart, worldTo = _list.WorldStart + _list.WorldCount;
+        for (var i = items.Length - 1; i > 0; i--)
+        {
+            if (i < worldTo && i >= worldFrom && !_worldPictures.Any) { i = worldFrom; continue; }
+            ref readonly var item = ref items[i];
             if (item.Visual is not Image { Type: ImageType.Simple, Sprite: { } sprite } img || item.Color.A < 1f) continue;
             if (item.Clip is { } c && !(c.X <= 0 && c.Y <= 0 && c.XMax >= _viewport.Width && c.YMax >= _viewport.Height)) continue;
             var m = img.DrawingToLocal * (item.LocalToScreen * offset);

@@ -48,14 +48,17 @@ internal sealed class StillPicture
     /// <summary>The fewest items worth a picture (one full-window quad in their place).</summary>
     public const int MinItems = 3;
 
-    private List<ItemKey> _keys = [];
-    private List<ItemKey> _previous = [];
+    private readonly List<ItemKey> _keys = [];
     private int[] _steady = [];
-    private readonly List<ItemKey> _pictured = [];
     private int _previousFirst = -1;
+    private (int Start, int Count, long Build) _previousWorld = (-1, 0, -1);
+    private bool _previousWorldSprites;
+    private int _looks;
+    private int _takenAt;
+    private int _count;
 
     /// <summary>Items from the first drawn that the picture holds (0: there is none).</summary>
-    public int Count => _pictured.Count;
+    public int Count => _count;
 
     /// <summary>The first item drawn when the picture was made, and what else it depends on.</summary>
     public (int First, Rect Viewport, long Bakes, int Glyphs) Made { get; private set; }
@@ -63,30 +66,55 @@ internal sealed class StillPicture
     /// <summary>
     /// Takes this frame's items from <paramref name="first"/> on; returns how many of them the existing picture covers
     /// (when they are unchanged), and how many a new picture should cover (0: keep what there is, or none).
+    /// <paramref name="world"/> is where the draw list put the world's items and which build of them they are: when
+    /// the same build of sprites sits in the same place as last frame they are known unchanged and not looked at
+    /// one by one (a big board has thousands).
     /// </summary>
-    public (int Covered, int MakeNew) Look(IReadOnlyList<DrawItem> items, int first, Rect viewport, long bakes, int glyphGeneration)
+    public (int Covered, int MakeNew) Look(IReadOnlyList<DrawItem> items, int first, Rect viewport, long bakes, int glyphGeneration,
+        (int Start, int Count, long Build) world = default)
     {
-        (_previous, _keys) = (_keys, _previous);
-        _keys.Clear();
-        for (var i = first; i < items.Count; i++) _keys.Add(ItemKey.Of(items[i], glyphGeneration));
-        if (_steady.Length < _keys.Count) Array.Resize(ref _steady, Math.Max(_keys.Count, _steady.Length * 2));
+        _looks++;
+        var n = Math.Max(0, items.Count - first);
         var samePlace = first == _previousFirst;
         _previousFirst = first;
+        int keepFrom = 0, keepTo = 0;
+        if (samePlace && world.Count > 0 && world == _previousWorld && _previousWorldSprites && world.Start >= first)
+            (keepFrom, keepTo) = (world.Start - first, world.Start - first + world.Count);
+        int worldFrom = world.Start - first, worldTo = worldFrom + world.Count;
+        var sprites = true;
+        if (_steady.Length < n) Array.Resize(ref _steady, Math.Max(n, _steady.Length * 2));
+        var previous = _keys.Count;
         var run = 0;
-        for (var i = 0; i < _keys.Count; i++)
+        for (var i = 0; i < n; i++)
         {
-            _steady[i] = samePlace && i < _previous.Count && _keys[i] == _previous[i] ? _steady[i] + 1 : 0;
+            if (i >= keepFrom && i < keepTo && i < previous) _steady[i]++;
+            else
+            {
+                var item = items[first + i];
+                if (i >= worldFrom && i < worldTo && item.Visual is not SpriteRenderer) sprites = false;
+                var key = ItemKey.Of(item, glyphGeneration);
+                var same = samePlace && i < previous && key == _keys[i];
+                if (i < previous) _keys[i] = key;
+                else _keys.Add(key);
+                _steady[i] = same ? _steady[i] + 1 : 0;
+            }
             if (run == i && _steady[i] >= SteadyFrames - 1) run++;
         }
+        if (previous > n) _keys.RemoveRange(n, previous - n);
+        // What the engine promises unchanged is a world of sprites: other visuals there are still looked at.
+        _previousWorldSprites = keepTo > 0 ? _previousWorldSprites : sprites;
+        _previousWorld = world;
 
+        // The picture still holds when none of its items changed in any frame since it was made.
         var covered = 0;
-        if (Count > 0 && Made == (first, viewport, bakes, glyphGeneration) && Count <= _keys.Count)
+        if (_count > 0 && Made == (first, viewport, bakes, glyphGeneration) && _count <= n)
         {
-            covered = Count;
-            for (var i = 0; i < Count && covered > 0; i++)
-                if (_keys[i] != _pictured[i]) covered = 0;
+            var age = _looks - _takenAt;
+            covered = _count;
+            for (var i = 0; i < _count; i++)
+                if (_steady[i] < age) { covered = 0; break; }
         }
-        if (covered == 0) _pictured.Clear();
+        if (covered == 0) _count = 0;
         // A longer steady run than the picture holds (the pieces came to rest) is worth a new one.
         var makeNew = run >= MinItems && run > covered ? run : 0;
         return (covered, makeNew);
@@ -95,11 +123,11 @@ internal sealed class StillPicture
     /// <summary>The picture now holds the first <paramref name="count"/> items of this frame.</summary>
     public void Taken(int count, int first, Rect viewport, long bakes, int glyphGeneration)
     {
-        _pictured.Clear();
-        for (var i = 0; i < count; i++) _pictured.Add(_keys[i]);
+        _count = count;
+        _takenAt = _looks;
         Made = (first, viewport, bakes, glyphGeneration);
     }
 
     /// <summary>The picture is gone (its target was released).</summary>
-    public void Forget() => _pictured.Clear();
+    public void Forget() => _count = 0;
 }

@@ -61,6 +61,7 @@ public abstract class Component
             _enabled = value;
             if (value) { if (Node.IsLive) Node.EnableComponent(this); }
             else if (Live) Node.DisableComponent(this);
+            Node?.DrawStructureChanged();
         }
     }
 

@@ -99,6 +99,7 @@ public sealed class Node
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
         var oldScene = _scene;
+        DrawStructureChanged();
         Detach();
         if (parent != null)
         {
@@ -119,6 +120,7 @@ public sealed class Node
             _localScale = new Vector3(ps.X == 0 ? 0 : ws.X / ps.X, ps.Y == 0 ? 0 : ws.Y / ps.Y, _localScale.Z);
         }
         RefreshState(parent != null ? parent._scene : oldScene);
+        DrawStructureChanged();
     }
 
     /// <summary>Removes this node from its parent (or its scene's roots) without changing its state.</summary>
@@ -138,11 +140,13 @@ public sealed class Node
         scene.RootList.Add(this);
         MarkDirty();
         RefreshState(scene);
+        DrawStructureChanged();
     }
 
     /// <summary>Detaches a root from its scene (used when a scene unloads or when a node moves scenes).</summary>
     internal void LeaveSceneRoots()
     {
+        DrawStructureChanged();
         _scene?.RootList.Remove(this);
     }
 
@@ -160,6 +164,7 @@ public sealed class Node
         if (cur < 0) return;
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        DrawStructureChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -229,6 +234,7 @@ public sealed class Node
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
         RefreshState(_scene);
+        DrawStructureChanged();
     }
 
     private void RefreshState(Scene? scene)
@@ -289,6 +295,7 @@ public sealed class Node
     public void Destroy()
     {
         if (IsDestroyed) return;
+        DrawStructureChanged();
         DestroyTree();
         Detach();
         _scene = null;
@@ -389,6 +396,7 @@ public sealed class Node
         if (component.Node != null && component.Node != this) throw new InvalidOperationException("The component already belongs to a node.");
         component.Node = this;
         _components.Add(component);
+        DrawStructureChanged();
         if (component is RectTransform rt) RectT = rt;
         if (component is Canvas cv) CanvasComp = cv;
         component.Attached();
@@ -413,6 +421,7 @@ public sealed class Node
         if (c.Awoken) c.CallOnDestroy();
         c.IsDestroyed = true;
         _components.Remove(c);
+        DrawStructureChanged();
         if (c == RectT) RectT = null;
         if (c == CanvasComp) CanvasComp = null;
     }
@@ -501,16 +510,49 @@ public sealed class Node
     /// <summary>Marks this node's cached world transform (and its descendants') stale.</summary>
     internal void MarkDirty()
     {
+        DrawChanged();
+        MarkStale();
+    }
+
+    private void MarkStale()
+    {
         if (_dirty) return; // invariant: a stale node's descendants are stale too
         _dirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkStale();
     }
 
     /// <summary>Forces the whole subtree stale (a parent rectangle changed size).</summary>
     internal void MarkSubtreeDirty()
     {
+        DrawChanged();
+        MarkSubtreeStale();
+    }
+
+    private void MarkSubtreeStale()
+    {
         _dirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkSubtreeStale();
+    }
+
+    /// <summary>
+    /// Something this node draws with changed (its transform, colour, or a visual's look): in world space the draw
+    /// list's copy of the world's sprites is out of date. Canvases are laid out every frame and need no word.
+    /// </summary>
+    internal void DrawChanged()
+    {
+        if (_scene?.World is not { } world) return;
+        for (var n = this; n != null; n = n._parent)
+            if (n.CanvasComp != null) return;
+        world.WorldDrawVersion++;
+    }
+
+    /// <summary>
+    /// What is drawn at all changed (activity, parents, order, components): anywhere in the tree, since the walk over
+    /// the world is also what finds the canvases.
+    /// </summary>
+    internal void DrawStructureChanged()
+    {
+        if (_scene?.World is { } world) world.WorldDrawVersion++;
     }
 
     /// <summary>Position in this node's space (world or canvas units), z the summed depth.</summary>
@@ -608,14 +650,19 @@ public sealed class Node
     public Color Color
     {
         get => _color;
-        set => _color = value;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            DrawChanged();
+        }
     }
 
     /// <summary>The colour's alpha: fades the whole subtree.</summary>
     public float Alpha
     {
         get => _color.A;
-        set => _color = _color with { A = value };
+        set => Color = _color with { A = value };
     }
 
     /// <summary>The product of the colours from the root down to this node.</summary>

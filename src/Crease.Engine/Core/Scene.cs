@@ -138,6 +138,7 @@ public sealed class SceneManager
         }
         var scene = new Scene(_world, f.Name, buildIndex);
         _loaded.Add(scene);
+        _world.WorldDrawVersion++;
         ActiveScene = scene;
         f.Build(scene);
         return scene;
@@ -148,6 +149,7 @@ public sealed class SceneManager
     {
         var scene = new Scene(_world, name, _loaded.Count);
         _loaded.Add(scene);
+        _world.WorldDrawVersion++;
         ActiveScene ??= scene;
         return scene;
     }
@@ -176,6 +178,7 @@ public sealed class SceneManager
         {
             _persistent = new Scene(_world, "DontDestroyOnLoad", -1);
             _loaded.Insert(0, _persistent);
+            _world.WorldDrawVersion++;
         }
         if (root.Scene == _persistent) return;
         _persistent.AddRoot(root);

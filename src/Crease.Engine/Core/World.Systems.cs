@@ -57,11 +57,51 @@ public sealed partial class World
         _bakeAhead.Clear();
     }
 
+    /// <summary>
+    /// Bumped whenever something the world's part of a draw list depends on may have changed: a world node's transform
+    /// or colour, a world visual's look, and anything anywhere that changes what is drawn at all (activity, parents,
+    /// sibling order, components, scenes). A draw list keeps its world part while this stands still.
+    /// </summary>
+    internal long WorldDrawVersion;
+
     /// <summary>Fills <paramref name="list"/> with what is on screen, in draw order (see <see cref="DrawList"/>).</summary>
     public void BuildDrawList(DrawList list)
     {
         EnsureLayout();
         list.Clear();
+        var cam = Camera.WorldToScreenMatrix;
+        Rect? camClip = Camera.Viewport;
+        var canvases = list.Canvases;
+        // The world's sprites (a big board holds thousands) are walked and sorted only when one of them changed.
+        if (list.CachedWorld != this || list.CachedVersion != WorldDrawVersion || list.CachedCamera != cam || list.CachedClip != camClip)
+        {
+            BuildWorldPart(list, cam, camClip);
+            (list.CachedWorld, list.CachedVersion, list.CachedCamera, list.CachedClip) = (this, WorldDrawVersion, cam, camClip);
+            list.WorldBuild++;
+        }
+        canvases.AddRange(list.WorldCanvases);
+        canvases.Sort(DrawList.CanvasOrder);
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].Canvas.BehindWorld) VisitCanvasRoot(list, canvases[i].Canvas);
+
+        list.WorldStart = list.Items.Count;
+        list.Items.AddRange(list.WorldItems);
+        list.Hits.AddRange(list.WorldHits);
+
+        for (var i = 0; i < canvases.Count; i++)
+            if (!canvases[i].Canvas.BehindWorld) VisitCanvasRoot(list, canvases[i].Canvas);
+    }
+
+    /// <summary>Walks the scenes for the world's visuals and colliders (sorted) and the canvases to visit.</summary>
+    private void BuildWorldPart(DrawList list, in Matrix3x2 cam, Rect? camClip)
+    {
+        list.WorldItems.Clear();
+        list.WorldHits.Clear();
+        list.WorldCanvases.Clear();
+        var entries = list.WorldEntries;
+        var keys = list.WorldKeys;
+        entries.Clear();
+        keys.Clear();
         var seq = 0;
         var scenes = Scenes.LoadedList;
         for (var s = 0; s < scenes.Count; s++)
@@ -70,31 +110,26 @@ public sealed partial class World
             for (var r = 0; r < roots.Count; r++) VisitWorld(list, roots[r], Color.White, ref seq);
         }
 
-        var canvases = list.Canvases;
-        canvases.Sort(DrawList.CanvasOrder);
-        for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].Canvas.BehindWorld) VisitCanvasRoot(list, canvases[i].Canvas);
-
-        var cam = Camera.WorldToScreenMatrix;
-        Rect? camClip = Camera.Viewport;
-        var entries = list.WorldEntries;
-        var keys = list.WorldKeys;
-        for (var i = 0; i < entries.Count; i++) keys.Add(new DrawList.SortKey(DrawList.SortKey.Pack(entries[i].Order, entries[i].Z), i));
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys).Sort();
+        var sorted = true;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            keys.Add(new DrawList.SortKey(DrawList.SortKey.Pack(entries[i].Order, entries[i].Z), i));
+            if (i > 0 && keys[i - 1].Key > keys[i].Key) sorted = false;
+        }
+        if (!sorted) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys).Sort();
         for (var k = 0; k < keys.Count; k++)
         {
             var e = entries[keys[k].Index];
             var m = e.M * cam;
             if (e.Component is Visual v)
             {
-                list.Items.Add(new DrawItem(v, m, e.Color, camClip, null));
-                if (v.RaycastTarget) list.Hits.Add(new HitItem(v, m, camClip));
+                list.WorldItems.Add(new DrawItem(v, m, e.Color, camClip, null));
+                if (v.RaycastTarget) list.WorldHits.Add(new HitItem(v, m, camClip));
             }
-            else list.Hits.Add(new HitItem(e.Component, m, camClip));
+            else list.WorldHits.Add(new HitItem(e.Component, m, camClip));
         }
-
-        for (var i = 0; i < canvases.Count; i++)
-            if (!canvases[i].Canvas.BehindWorld) VisitCanvasRoot(list, canvases[i].Canvas);
+        entries.Clear();
+        keys.Clear();
     }
 
     private static void VisitWorld(DrawList list, Node node, Color parent, ref int seq)
@@ -102,7 +137,7 @@ public sealed partial class World
         if (!node.ActiveInHierarchy) return;
         if (node.CanvasComp is { } canvas)
         {
-            if (canvas.Enabled) list.Canvases.Add((canvas, seq++));
+            if (canvas.Enabled) list.WorldCanvases.Add((canvas, seq++));
             return;
         }
         var color = parent * node.Color;

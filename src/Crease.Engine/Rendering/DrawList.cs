@@ -72,6 +72,27 @@ public sealed class DrawList
     public List<DrawItem> Items { get; } = [];
     public List<HitItem> Hits { get; } = [];
 
+    /// <summary>Where the world's items start in <see cref="Items"/>.</summary>
+    public int WorldStart { get; internal set; }
+
+    /// <summary>How many of <see cref="Items"/> from <see cref="WorldStart"/> are the world's.</summary>
+    public int WorldCount => WorldItems.Count;
+
+    /// <summary>
+    /// Changes each time the world's items are made afresh. While it stays the same they are the very items of the
+    /// last build, and nothing about their visuals that shows has changed either (their sprites, flips, sizes).
+    /// </summary>
+    public long WorldBuild { get; internal set; }
+
+    // The world's part as last built, and what it was built from.
+    internal readonly List<DrawItem> WorldItems = [];
+    internal readonly List<HitItem> WorldHits = [];
+    internal readonly List<(Canvas Canvas, int Seq)> WorldCanvases = [];
+    internal World? CachedWorld;
+    internal long CachedVersion = -1;
+    internal Matrix3x2 CachedCamera;
+    internal Rect? CachedClip;
+
     internal struct WorldEntry
     {
         public Component Component;
@@ -116,8 +137,6 @@ public sealed class DrawList
     {
         Items.Clear();
         Hits.Clear();
-        WorldEntries.Clear();
-        WorldKeys.Clear();
         Canvases.Clear();
     }
 }

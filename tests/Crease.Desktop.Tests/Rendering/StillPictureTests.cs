@@ -74,6 +74,37 @@ public class StillPictureTests
         Assert.Equal(0, Look(still, world, list, bakes, glyphs).Covered);
     }
 
+    [Theory]
+    [InlineData("flip of a sprite")]
+    [InlineData("fill of an image")]
+    public void A_change_in_the_world_the_draw_list_kept_still_ends_the_picture(string change)
+    {
+        // The draw list vouches for its world of sprites between frames; an image there is looked at every frame.
+        var world = new World(new WorldOptions { RethrowExceptions = true, Log = new MemoryLog() });
+        world.Screen.Set(540, 960);
+        var board = world.Scenes.CreateScene("test").CreateRoot("board");
+        var sprites = new SpriteRenderer[3];
+        for (var i = 0; i < sprites.Length; i++)
+            sprites[i] = new Node($"cell{i}", board) { LocalPosition = new Vector3(i, 0, 0) }
+                .AddComponent(new SpriteRenderer { Sprite = new Sprite($"s{i}", Vector2.One, Drawing.Empty) });
+        var image = new Node("dial", board).AddComponent(new Image { Type = ImageType.Filled, FillAmount = 1 });
+        var list = new DrawList();
+        var still = new StillPicture();
+        (int, int) Frame()
+        {
+            world.BuildDrawList(list);
+            return still.Look(list.Items, 0, Viewport, 0, 0, (list.WorldStart, list.WorldCount, list.WorldBuild));
+        }
+        for (var f = 0; f < StillPicture.SteadyFrames; f++) Frame();
+        still.Taken(4, 0, Viewport, 0, 0);
+        Assert.Equal((4, 0), Frame());
+        Assert.Equal((4, 0), Frame());
+
+        if (change == "flip of a sprite") sprites[2].FlipX = true;
+        else image.FillAmount = 0.5f;
+        Assert.Equal(0, Frame().Item1);
+    }
+
     [Fact]
     public void A_new_picture_covers_more_once_the_moving_items_come_to_rest()
     {
