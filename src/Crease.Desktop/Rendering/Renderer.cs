@@ -57,6 +57,7 @@ internal sealed unsafe class Renderer : IDisposable
     public void Draw(World world, Rect viewport, bool window = true)
     {
         _viewport = viewport;
+        if (_stillCopyDue) CopyStill();
         _textures.BeginFrame((int)viewport.Width, (int)viewport.Height);
         if (_textures.SettledAfterResize) ReleaseOtherSizes();
         world.BuildDrawList(_list);
@@ -114,6 +115,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly StillPicture _still = new();
     private RenderTexture2D _stillTarget;
     private uint _stillShown; // the copy frames show
+    private bool _stillCopyDue;
     private int _stillIdle;
 
     /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
@@ -141,9 +143,10 @@ internal sealed unsafe class Renderer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="count"/> items from <paramref name="first"/> into the still picture. They are drawn into a
-    /// target of their own and then copied into a plain texture, which is what frames show: a software rasteriser
-    /// finishes all pending drawing before every draw that samples a texture it once rendered into (half a millisecond
-    /// a frame at 540x960), where the copy costs one read back when the picture is made.
+    /// target of their own, which the next frame copies into a plain texture that later frames show: a software
+    /// rasteriser finishes all pending drawing before every draw that samples a texture it once rendered into (half a
+    /// millisecond a frame at 540x960), where the copy costs one read back (1.3 ms at 540x960, 4-5 ms at 1080x1920),
+    /// taken a frame later, once the rasteriser has drawn the picture.
     /// </summary>
     private bool MakeStill(IReadOnlyList<DrawItem> items, int first, int count, Rect viewport)
     {
@@ -165,15 +168,35 @@ internal sealed unsafe class Renderer : IDisposable
         Raylib.EndTextureMode();
         (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
         _scissor = null; // the scissor is set again for the next item
-        var pixels = Rlgl.ReadTexturePixels(_stillTarget.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null) return false;
-        if (_stillShown == 0) _stillShown = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        else Rlgl.UpdateTexture(_stillShown, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
-        Raylib.MemFree(pixels);
-        if (_stillShown == 0) return false;
+        _stillCopyDue = true;
         // Drawing the items may have baked some: the picture holds what they look like now.
         _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
         return true;
+    }
+
+    /// <summary>
+    /// Copies the still picture's target into the texture frames show. When that fails, frames go on showing the
+    /// target itself (slower, never stale).
+    /// </summary>
+    private void CopyStill()
+    {
+        _stillCopyDue = false;
+        int w = _stillTarget.Texture.Width, h = _stillTarget.Texture.Height;
+        var pixels = Rlgl.ReadTexturePixels(_stillTarget.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+        {
+            UnloadShown();
+            return;
+        }
+        if (_stillShown == 0) _stillShown = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        else Rlgl.UpdateTexture(_stillShown, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
+        Raylib.MemFree(pixels);
+    }
+
+    private void UnloadShown()
+    {
+        if (_stillShown != 0) Rlgl.UnloadTexture(_stillShown);
+        _stillShown = 0;
     }
 
     /// <summary>The target still pictures are drawn into: colour only, as nothing here tests depth.</summary>
@@ -201,7 +224,7 @@ internal sealed unsafe class Renderer : IDisposable
     {
         SetScissor(viewport);
         // Render targets are stored bottom-up, and the copy keeps their rows.
-        Add(_stillShown, true, (255, 255, 255, 255),
+        Add(_stillCopyDue || _stillShown == 0 ? _stillTarget.Texture.Id : _stillShown, true, (255, 255, 255, 255),
             new Vector2(viewport.X, viewport.Y), new Vector2(0, 1),
             new Vector2(viewport.X, viewport.YMax), new Vector2(0, 0),
             new Vector2(viewport.XMax, viewport.YMax), new Vector2(1, 0),
@@ -215,9 +238,9 @@ internal sealed unsafe class Renderer : IDisposable
             Rlgl.UnloadTexture(_stillTarget.Texture.Id);
             Rlgl.UnloadFramebuffer(_stillTarget.Id);
         }
-        if (_stillShown != 0) Rlgl.UnloadTexture(_stillShown);
+        UnloadShown();
         _stillTarget = default;
-        _stillShown = default;
+        _stillCopyDue = false;
         _still.Forget();
     }
 
