@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
-using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;

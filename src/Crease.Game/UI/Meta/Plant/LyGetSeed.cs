@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crease.Engine;
-using Crease.Game.Audio;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 
