@@ -11,8 +11,9 @@ namespace Crease.Game.UI.Framework;
 /// playing its enter clip, hiding it is playing its close clip and deactivating it.
 /// <para>Protocol, in order:</para>
 /// <list type="number">
-/// <item><see cref="EventEnterLayer"/>: sets the busy flag <see cref="_isWatchVideo"/>, activates the object,
-/// enables the animator and fires "in". Overrides call the base first, then fill their widgets.</item>
+/// <item><see cref="EventEnterLayer"/>: sets the busy flag <see cref="_isWatchVideo"/>, clears the click guard
+/// (<see cref="ClickTaken"/>), activates the object, pauses <see cref="BoardUnder"/>, enables the animator and fires
+/// "in". Overrides call the base first, then fill their widgets.</item>
 /// <item><see cref="OnAnimEnterFinish"/> (the enter clip's end event): the base disables the animator; overrides
 /// clear their busy flag here when they want input only after the entrance.</item>
 /// <item><see cref="EventCloseLayer"/>(next): remembers next, enables the animator and fires "out".</item>
@@ -173,7 +174,7 @@ public abstract class XLayer : Component
     {
         _enteredFrame = W.Clock.FrameCount;
         _isWatchVideo = true;
-        _clickTaken = false;
+        ClickTaken = false;
         Node.SetActive(true);
         Register();
         if (PausesBoardOnEnter) BoardUnder?.GamePause();
@@ -255,17 +256,11 @@ public abstract class XLayer : Component
 
     // ------------------------------------------------------------------ the click guard
 
-    private bool _clickTaken;
-
     /// <summary>
     /// A press that leads on (a close, a claim, a way to another screen) has been taken since the layer was entered;
     /// every later one is ignored. The dialogs' own guard names (<c>isOnClick</c>, <c>isClickCloseBtn</c>) are this.
     /// </summary>
-    public bool ClickTaken
-    {
-        get => _clickTaken;
-        set => _clickTaken = value;
-    }
+    public bool ClickTaken { get; set; }
 
     /// <summary>
     /// The layer's buttons also wait while it is busy (<see cref="_isWatchVideo"/>: its entrance, a video asked for):
@@ -274,18 +269,18 @@ public abstract class XLayer : Component
     protected virtual bool ClicksWaitWhileBusy => false;
 
     /// <summary>A press would be ignored now.</summary>
-    public bool IsClickBlocked => _clickTaken || (ClicksWaitWhileBusy && _isWatchVideo);
+    public bool IsClickBlocked => ClickTaken || (ClicksWaitWhileBusy && _isWatchVideo);
 
     /// <summary>Takes the layer's one press: answers false, and the caller does nothing, when it cannot be taken now.</summary>
     public bool TakeClick()
     {
         if (IsClickBlocked) return false;
-        _clickTaken = true;
+        ClickTaken = true;
         return true;
     }
 
     /// <summary>The press taken came to nothing (nothing to undo, too few coins): the buttons answer again.</summary>
-    public void ReleaseClick() => _clickTaken = false;
+    public void ReleaseClick() => ClickTaken = false;
 
     /// <summary>The button's click sound.</summary>
     protected virtual void PlayPressSound() => AudioMgr.Instance.SoundPlay("btn");
@@ -342,7 +337,7 @@ public abstract class XLayer : Component
     /// </summary>
     public bool ShowRewardVideo(string node)
     {
-        if (_isWatchVideo || _clickTaken) return false;
+        if (_isWatchVideo || ClickTaken) return false;
         _isWatchVideo = true;
         // A new request starts unrewarded, so an earlier reward cannot hold the layer busy after a failed one.
         _isVideoFinish = false;
