@@ -57,7 +57,7 @@ internal sealed unsafe class Renderer : IDisposable
     public void Draw(World world, Rect viewport, bool window = true)
     {
         _viewport = viewport;
-        if (_stillCopyDue) CopyStill();
+        if (_stillCopyDue && --_stillCopyIn <= 0) CopyStill();
         _textures.BeginFrame((int)viewport.Width, (int)viewport.Height);
         if (_textures.SettledAfterResize) ReleaseOtherSizes();
         world.BuildDrawList(_list);
@@ -116,6 +116,10 @@ internal sealed unsafe class Renderer : IDisposable
     private RenderTexture2D _stillTarget;
     private uint _stillShown; // the copy frames show
     private bool _stillCopyDue;
+    private int _stillCopyIn;
+
+    /// <summary>Frames a new still picture is shown from its target before it is copied.</summary>
+    private const int StillCopyAfter = 4;
     private int _stillIdle;
 
     /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
@@ -143,10 +147,11 @@ internal sealed unsafe class Renderer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="count"/> items from <paramref name="first"/> into the still picture. They are drawn into a
-    /// target of their own, which the next frame copies into a plain texture that later frames show: a software
-    /// rasteriser finishes all pending drawing before every draw that samples a texture it once rendered into (half a
-    /// millisecond a frame at 540x960), where the copy costs one read back (1.3 ms at 540x960, 4-5 ms at 1080x1920),
-    /// taken a frame later, once the rasteriser has drawn the picture.
+    /// target of their own, which is copied into a plain texture that later frames show: a software rasteriser
+    /// finishes all pending drawing before every draw that samples a texture it once rendered into (half a millisecond
+    /// a frame at 540x960), where the copy costs one read back (1.3 ms at 540x960, 4-5 ms at 1080x1920). The copy
+    /// waits until the picture has been shown for <see cref="StillCopyAfter"/> frames: by then the rasteriser has long
+    /// drawn it, and a picture replaced sooner (a screen whose parts change every few frames) is never copied.
     /// </summary>
     private bool MakeStill(IReadOnlyList<DrawItem> items, int first, int count, Rect viewport)
     {
@@ -169,6 +174,7 @@ internal sealed unsafe class Renderer : IDisposable
         (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
         _scissor = null; // the scissor is set again for the next item
         _stillCopyDue = true;
+        _stillCopyIn = StillCopyAfter;
         // Drawing the items may have baked some: the picture holds what they look like now.
         _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
         return true;
