@@ -108,9 +108,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Packs every picture again, into new pages, as it is next drawn (each frame within its baking time, the old one
-    /// shown until then): a screen whose pictures lie scattered over several pages, alternating between them as it
-    /// draws, then finds them on one page in the order it draws them.
+    /// Packs every picture again, into new pages, as it is next drawn (baked again on the workers, the old copy shown
+    /// until then, so no frame waits for it): a screen whose pictures lie scattered over several pages, alternating
+    /// between them as it draws, then finds them on one page in the order it draws them.
     /// </summary>
     public void RepackAsDrawn()
     {
@@ -118,20 +118,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
         foreach (var list in _bySprite.Values)
             foreach (var e in list)
                 if (e.Slot != null) e.Move = true;
-    }
-
-    private BakedSprite MoveToNewPage(Sprite sprite, List<Entry> list, Entry old, int w, int h)
-    {
-        _bakeClock.Restart();
-        var entry = Bake(sprite.Drawing, sprite.Size, w, h);
-        _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
-        BakesThisFrame++;
-        list.Remove(old);
-        _bytes -= old.Bytes;
-        Count--;
-        Free(old);
-        Add(sprite, entry, old.BucketX, old.BucketY);
-        return entry.Baked;
     }
 
     /// <summary>
@@ -230,8 +216,19 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 continue;
             }
             using var pixels = p.Pixels.Result;
-            if (Find(p.Sprite, p.Bx, p.By) == null) Add(p.Sprite, Adopt(pixels.Span, p.W, p.H), p.Bx, p.By);
+            var have = Find(p.Sprite, p.Bx, p.By);
+            if (have is { Move: true }) Release(p.Sprite, have); // packed again: the new pages take the new copy
+            else if (have != null) continue;
+            Add(p.Sprite, Adopt(pixels.Span, p.W, p.H), p.Bx, p.By);
         }
+    }
+
+    private void Release(Sprite sprite, Entry entry)
+    {
+        _bySprite[sprite].Remove(entry);
+        _bytes -= entry.Bytes;
+        Count--;
+        Free(entry);
     }
 
     private Entry? Find(Sprite sprite, int bx, int by)
@@ -271,7 +268,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (e.BucketX == bx && e.BucketY == by)
             {
                 e.LastUsed = _frame;
-                if (e.Move && _bakedMsThisFrame <= BakeBudgetMs) return MoveToNewPage(sprite, list, e, w, h);
+                if (e.Move) Queue(sprite, bx, by, w, h); // the new copy replaces this one when it is done
                 return e.Baked;
             }
             var gap = Math.Abs(e.BucketX - bx) + Math.Abs(e.BucketY - by);
