@@ -113,6 +113,9 @@ internal sealed unsafe class Renderer : IDisposable
 
     private readonly StillPicture _still = new();
     private RenderTexture2D _stillTarget;
+
+    /// <summary>The baked pictures the still picture was drawn from: kept while it shows, to make it again.</summary>
+    private readonly List<object> _stillSources = [];
     private int _stillIdle;
 
     /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
@@ -133,7 +136,11 @@ internal sealed unsafe class Renderer : IDisposable
         if (!OnWholePixel(new Vector2(viewport.X, viewport.Y)) || !OnWholePixel(new Vector2(viewport.Width, viewport.Height))) return 0;
         var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration);
         if (makeNew > 0 && MakeStill(items, first, makeNew, viewport)) covered = makeNew;
-        if (covered > 0) _stillIdle = 0;
+        if (covered > 0)
+        {
+            _stillIdle = 0;
+            _textures.Touch(_stillSources);
+        }
         return covered;
     }
 
@@ -157,7 +164,10 @@ internal sealed unsafe class Renderer : IDisposable
         var savedViewport = _viewport;
         _viewport = local;
         _scissor = null;
+        _stillSources.Clear();
+        _textures.StartNoting(_stillSources);
         DrawItems(items, first, first + count, local, Matrix3x2.Identity);
+        _textures.StopNoting();
         FlushBatch();
         Raylib.EndTextureMode();
         (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
@@ -183,6 +193,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
         _stillTarget = default;
         _still.Forget();
+        _stillSources.Clear();
     }
 
     /// <summary>Frames in a row that draw from pages in turn before the pictures are packed again.</summary>
@@ -447,12 +458,26 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
+    /// <summary>
+    /// The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels); null when nothing of
+    /// it shows, wholly outside its clip (a card scrolled out of its list), which then costs no bake either.
+    /// </summary>
     private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m)
     {
         var (ppuX, ppuY) = PixelsPerUnit(m);
-        if (!Shows(sprite, ppuX, ppuY)) return null;
+        if (!Shows(sprite, ppuX, ppuY) || Outside(sprite.Size * 0.5f, m, _scissor ?? _viewport)) return null;
         return _textures.Get(sprite, ppuX, ppuY);
+    }
+
+    /// <summary>Whether the local rectangle ±<paramref name="h"/> drawn through <paramref name="m"/> misses <paramref name="clip"/>.</summary>
+    private static bool Outside(Vector2 h, in Matrix3x2 m, Rect clip)
+    {
+        var a = Vector2.Transform(-h, m);
+        var b = Vector2.Transform(h, m);
+        var c = Vector2.Transform(new Vector2(h.X, -h.Y), m);
+        var d = Vector2.Transform(new Vector2(-h.X, h.Y), m);
+        return MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) <= clip.X || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) >= clip.XMax
+            || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) <= clip.Y || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) >= clip.YMax;
     }
 
     /// <summary>On-screen pixels per drawing unit along each axis of <paramref name="m"/> (drawing units to pixels).</summary>

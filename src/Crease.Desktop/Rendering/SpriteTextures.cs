@@ -24,7 +24,17 @@ internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     public const int MaxTextureSide = 4096;
-    private const double BakeBudgetMs = 12;
+    private const double BakeBudgetMs = 8;
+
+    /// <summary>
+    /// The largest bake made on the main thread when nothing stands in for it: a picture's cost per pixel varies tenfold
+    /// with its drawing, so larger ones always go to a worker.
+    /// </summary>
+    private const int InlinePixels = 256 * 256;
+
+    /// <summary>What a baked pixel costs the main thread, learnt from the bakes made (10 ns to start with).</summary>
+    private double _msPerPixel = 1e-5;
+
     private const long SoftLimitBytes = 192L * 1024 * 1024;
     private const int IdleFramesBeforeDrop = 600;
 
@@ -251,6 +261,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Changes++;
     }
 
+    private List<object>? _noting;
+
+    /// <summary>Notes every picture <see cref="Get"/> hands out into <paramref name="into"/> until <see cref="StopNoting"/>.</summary>
+    public void StartNoting(List<object> into) => _noting = into;
+
+    public void StopNoting() => _noting = null;
+
+    /// <summary>
+    /// The pictures noted are in use this frame though not drawn (they are in the still picture, which may be made
+    /// again from them at any time): they are kept as if drawn.
+    /// </summary>
+    public void Touch(List<object> noted)
+    {
+        foreach (var e in noted) ((Entry)e).LastUsed = _frame;
+    }
+
     /// <summary>
     /// The texture to draw <paramref name="sprite"/> with at <paramref name="pxPerUnitX"/> × <paramref name="pxPerUnitY"/>
     /// on-screen pixels per sprite unit; null when the sprite has no area.
@@ -268,6 +294,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (e.BucketX == bx && e.BucketY == by)
             {
                 e.LastUsed = _frame;
+                _noting?.Add(e);
                 if (e.Move) Queue(sprite, bx, by, w, h); // the new copy replaces this one when it is done
                 return e.Baked;
             }
@@ -281,24 +308,32 @@ internal sealed unsafe class SpriteTextures : IDisposable
             // A size close to one already baked (a screen scaling in, a dialog popping, a button growing): the baked
             // one stands in for the frame or two a worker takes to bake this one, instead of a bake on this frame.
             nearest.LastUsed = _frame;
+            _noting?.Add(nearest);
             return nearest.Baked;
         }
 
-        if (_bakedMsThisFrame > BakeBudgetMs)
+        if ((long)w * h > InlinePixels || _bakedMsThisFrame + (double)w * h * _msPerPixel > BakeBudgetMs)
         {
-            // Over this frame's baking time: show the nearest size baked so far, or nothing yet. A screen that has
-            // just come in is fading in, so a sprite that arrives a frame or two later is not seen missing, and
-            // the frame that opens a new screen stays short.
+            // A large bake, or one that would take this frame past its baking time (a full-window backdrop in a large
+            // window takes 20 ms, a landscape as long), is made on a worker: meanwhile the nearest size baked so far
+            // stands in, or nothing yet. A screen that has just come in is fading in, so a sprite that arrives a frame
+            // or two later is not seen missing, and the frame that opens a new screen stays short.
+            Queue(sprite, bx, by, w, h);
             if (nearest == null) return null;
             nearest.LastUsed = _frame;
+            _noting?.Add(nearest);
             return nearest.Baked;
         }
 
         _bakeClock.Restart();
         var entry = Bake(sprite.Drawing, sprite.Size, w, h);
-        _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
+        var took = _bakeClock.Elapsed.TotalMilliseconds;
+        _bakedMsThisFrame += took;
+        // Small bakes are mostly fixed cost: only larger ones tell what a pixel costs on this machine.
+        if ((long)w * h >= 16384) _msPerPixel += (took / ((double)w * h) - _msPerPixel) * 0.25;
         BakesThisFrame++;
         Add(sprite, entry, bx, by);
+        _noting?.Add(entry);
         return entry.Baked;
     }
 
@@ -419,16 +454,21 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>
     /// Drops textures idle for a while once the cache is large, anything idle for a minute, and what was last used
-    /// before the viewport changed size once it has been idle for <see cref="StaleFrames"/>.
+    /// before the viewport changed size, or at another size than the one the picture is drawn at now, once it has been
+    /// idle for <see cref="StaleFrames"/>.
     /// </summary>
     private void Trim()
     {
         foreach (var (sprite, list) in _bySprite)
         {
+            long newest = 0;
+            foreach (var e in list) newest = Math.Max(newest, e.LastUsed);
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 var idle = _frame - list[i].LastUsed;
-                var stale = list[i].LastUsed < _resizedAt && idle > StaleFrames;
+                // A size the picture passed through as it scaled in, while another size of it is the one drawn now.
+                var passed = newest - list[i].LastUsed > StaleFrames && idle > StaleFrames;
+                var stale = passed || (list[i].LastUsed < _resizedAt && idle > StaleFrames);
                 if (stale || idle > IdleFramesBeforeDrop * 6 || (_bytes > SoftLimitBytes && idle > IdleFramesBeforeDrop))
                 {
                     _bytes -= list[i].Bytes;
