@@ -24,13 +24,13 @@ internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     public const int MaxTextureSide = 4096;
-    private const double BakeBudgetMs = 8;
+    private const double BakeBudgetMs = 4;
 
     /// <summary>
     /// The largest bake made on the main thread when nothing stands in for it: a picture's cost per pixel varies tenfold
-    /// with its drawing, so larger ones always go to a worker.
+    /// with its drawing (a 410 × 95 ribbon took 20 ms on a busy machine), so larger ones always go to a worker.
     /// </summary>
-    private const int InlinePixels = 256 * 256;
+    private const int InlinePixels = 128 * 128;
 
     /// <summary>What a baked pixel costs the main thread, learnt from the bakes made (10 ns to start with).</summary>
     private double _msPerPixel = 1e-5;
@@ -329,8 +329,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var entry = Bake(sprite.Drawing, sprite.Size, w, h);
         var took = _bakeClock.Elapsed.TotalMilliseconds;
         _bakedMsThisFrame += took;
-        // Small bakes are mostly fixed cost: only larger ones tell what a pixel costs on this machine.
-        if ((long)w * h >= 16384) _msPerPixel += (took / ((double)w * h) - _msPerPixel) * 0.25;
+        // The smallest bakes are mostly fixed cost: only larger ones tell what a pixel costs on this machine.
+        if ((long)w * h >= 4096) _msPerPixel += (took / ((double)w * h) - _msPerPixel) * 0.25;
         BakesThisFrame++;
         Add(sprite, entry, bx, by);
         _noting?.Add(entry);
