@@ -152,7 +152,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (_stillTarget.Id != 0 && (_stillTarget.Texture.Width != w || _stillTarget.Texture.Height != h)) ReleaseStill();
         if (_stillTarget.Id == 0)
         {
-            _stillTarget = Raylib.LoadRenderTexture(w, h);
+            _stillTarget = ColourTarget(w, h);
             if (_stillTarget.Id == 0) return false;
         }
         FlushBatch();
@@ -175,6 +175,26 @@ internal sealed unsafe class Renderer : IDisposable
         // Drawing the items may have baked some: the picture holds what they look like now.
         _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
         return true;
+    }
+
+    /// <summary>
+    /// A render target with a colour texture only: raylib's render textures carry a depth buffer as large again, which
+    /// 2D drawing never reads but every clear writes (8 MB resident at 1080 × 1920). Default when it cannot be made.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (id == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            if (id != 0) Rlgl.UnloadTexture(id);
+            return default;
+        }
+        var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     private void DrawStill(Rect viewport)
