@@ -120,6 +120,9 @@ internal sealed unsafe class Renderer : IDisposable
 
     /// <summary>Frames a new still picture is shown from its target before it is copied.</summary>
     private const int StillCopyAfter = 4;
+
+    /// <summary>The baked pictures the still picture was drawn from: kept while it shows, to make it again.</summary>
+    private readonly List<object> _stillSources = [];
     private int _stillIdle;
 
     /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
@@ -136,12 +139,16 @@ internal sealed unsafe class Renderer : IDisposable
     /// </summary>
     private int StillCovers(IReadOnlyList<DrawItem> items, int first, Rect viewport)
     {
-        if (_stillTarget.Id != 0 && ++_stillIdle > StillKeptFrames) ReleaseStill();
+        if ((_stillTarget.Id != 0 || _stillShown != 0) && ++_stillIdle > StillKeptFrames) ReleaseStill();
         if (!OnWholePixel(new Vector2(viewport.X, viewport.Y)) || !OnWholePixel(new Vector2(viewport.Width, viewport.Height))) return 0;
         var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration,
             (_list.WorldStart, _list.WorldCount, _list.WorldBuild));
-        if (makeNew > 0 && MakeStill(items, first, makeNew, viewport)) covered = makeNew;
-        if (covered > 0) _stillIdle = 0;
+        if (makeNew > 0) covered = MakeStill(items, first, makeNew, viewport) ? makeNew : Math.Min(covered, _still.Count);
+        if (covered > 0)
+        {
+            _stillIdle = 0;
+            _textures.Touch(_stillSources);
+        }
         return covered;
     }
 
@@ -158,7 +165,16 @@ internal sealed unsafe class Renderer : IDisposable
         int w = (int)viewport.Width, h = (int)viewport.Height;
         if (w <= 0 || h <= 0) return false;
         if (_stillTarget.Id != 0 && (_stillTarget.Texture.Width != w || _stillTarget.Texture.Height != h)) ReleaseStill();
-        if (_stillTarget.Id == 0 && !LoadStillTarget(w, h)) return false;
+        if (_stillTarget.Id == 0)
+        {
+            UnloadShown(); // the new picture shows from its target until it is copied
+            _stillTarget = ColourTarget(w, h);
+            if (_stillTarget.Id == 0)
+            {
+                ReleaseStill(); // the old picture went with its copy
+                return false;
+            }
+        }
         FlushBatch();
         Raylib.BeginTextureMode(_stillTarget);
         // Cleared to nothing: premultiplied blending composes the picture over the window as the items would have.
@@ -168,7 +184,10 @@ internal sealed unsafe class Renderer : IDisposable
         var savedViewport = _viewport;
         _viewport = local;
         _scissor = null;
+        _stillSources.Clear();
+        _textures.StartNoting(_stillSources);
         DrawItems(items, first, first + count, local, Matrix3x2.Identity);
+        _textures.StopNoting();
         FlushBatch();
         Raylib.EndTextureMode();
         (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
@@ -197,6 +216,19 @@ internal sealed unsafe class Renderer : IDisposable
         if (_stillShown == 0) _stillShown = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         else Rlgl.UpdateTexture(_stillShown, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
         Raylib.MemFree(pixels);
+        // The target goes until the next picture: one full-window texture stays, as before the copy.
+        if (_stillShown != 0) UnloadTarget();
+    }
+
+    private void UnloadTarget()
+    {
+        if (_stillTarget.Id != 0)
+        {
+            Rlgl.UnloadTexture(_stillTarget.Texture.Id);
+            Rlgl.UnloadFramebuffer(_stillTarget.Id);
+        }
+        _stillTarget = default;
+        _stillCopyDue = false;
     }
 
     private void UnloadShown()
@@ -205,25 +237,24 @@ internal sealed unsafe class Renderer : IDisposable
         _stillShown = 0;
     }
 
-    /// <summary>The target still pictures are drawn into: colour only, as nothing here tests depth.</summary>
-    private bool LoadStillTarget(int w, int h)
+    /// <summary>
+    /// A render target with a colour texture only: raylib's render textures carry a depth buffer as large again, which
+    /// 2D drawing never reads but every clear writes (8 MB resident at 1080 × 1920). Default when it cannot be made.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int w, int h)
     {
         var fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return false;
-        var tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+        if (fbo == 0) return default;
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (id == 0 || !Rlgl.FramebufferComplete(fbo))
         {
-            if (tex != 0) Rlgl.UnloadTexture(tex);
             Rlgl.UnloadFramebuffer(fbo);
-            return false;
+            if (id != 0) Rlgl.UnloadTexture(id);
+            return default;
         }
-        _stillTarget = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-        return true;
+        var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     private void DrawStill(Rect viewport)
@@ -239,15 +270,10 @@ internal sealed unsafe class Renderer : IDisposable
 
     private void ReleaseStill()
     {
-        if (_stillTarget.Id != 0)
-        {
-            Rlgl.UnloadTexture(_stillTarget.Texture.Id);
-            Rlgl.UnloadFramebuffer(_stillTarget.Id);
-        }
+        UnloadTarget();
         UnloadShown();
-        _stillTarget = default;
-        _stillCopyDue = false;
         _still.Forget();
+        _stillSources.Clear();
     }
 
     /// <summary>Frames in a row that draw from pages in turn before the pictures are packed again.</summary>
@@ -526,12 +552,26 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
+    /// <summary>
+    /// The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels); null when nothing of
+    /// it shows, wholly outside its clip (a card scrolled out of its list), which then costs no bake either.
+    /// </summary>
     private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m)
     {
         var (ppuX, ppuY) = PixelsPerUnit(m);
-        if (!Shows(sprite, ppuX, ppuY)) return null;
+        if (!Shows(sprite, ppuX, ppuY) || Outside(sprite.Size * 0.5f, m, _scissor ?? _viewport)) return null;
         return _textures.Get(sprite, ppuX, ppuY);
+    }
+
+    /// <summary>Whether the local rectangle ±<paramref name="h"/> drawn through <paramref name="m"/> misses <paramref name="clip"/>.</summary>
+    private static bool Outside(Vector2 h, in Matrix3x2 m, Rect clip)
+    {
+        var a = Vector2.Transform(-h, m);
+        var b = Vector2.Transform(h, m);
+        var c = Vector2.Transform(new Vector2(h.X, -h.Y), m);
+        var d = Vector2.Transform(new Vector2(-h.X, h.Y), m);
+        return MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) <= clip.X || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) >= clip.XMax
+            || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) <= clip.Y || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) >= clip.YMax;
     }
 
     /// <summary>On-screen pixels per drawing unit along each axis of <paramref name="m"/> (drawing units to pixels).</summary>
