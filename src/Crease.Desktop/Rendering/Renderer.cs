@@ -135,13 +135,15 @@ internal sealed unsafe class Renderer : IDisposable
     /// not changed, drawn once into a picture the size of the viewport and then shown as one opaque quad each frame,
     /// instead of every one of them (the backdrop, the board and its cells, a dialog's dim …) filling its pixels again.
     /// A picture is made when such a run has stood still for a few frames, and dropped as soon as one of its items
-    /// changes. The viewport must sit on whole pixels, so the picture maps texel for pixel.
+    /// changes. The viewport must sit on whole pixels, so the picture maps texel for pixel. It is a texture of its own:
+    /// pictures the texture cache lets go do not touch it, and only a new bake (which may draw an item better) makes it
+    /// again.
     /// </summary>
     private int StillCovers(IReadOnlyList<DrawItem> items, int first, Rect viewport)
     {
         if ((_stillTarget.Id != 0 || _stillShown != 0) && ++_stillIdle > StillKeptFrames) ReleaseStill();
         if (!OnWholePixel(new Vector2(viewport.X, viewport.Y)) || !OnWholePixel(new Vector2(viewport.Width, viewport.Height))) return 0;
-        var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration,
+        var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Baked, GlyphGeneration,
             (_list.WorldStart, _list.WorldCount, _list.WorldBuild));
         if (makeNew > 0) covered = MakeStill(items, first, makeNew, viewport) ? makeNew : Math.Min(covered, _still.Count);
         if (covered > 0)
@@ -195,7 +197,7 @@ internal sealed unsafe class Renderer : IDisposable
         _stillCopyDue = true;
         _stillCopyIn = StillCopyAfter;
         // Drawing the items may have baked some: the picture holds what they look like now.
-        _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
+        _still.Taken(count, first, viewport, _textures.Baked, GlyphGeneration);
         return true;
     }
 

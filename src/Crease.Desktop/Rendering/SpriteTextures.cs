@@ -259,6 +259,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         _bytes += entry.Bytes;
         Count++;
         Changes++;
+        Baked++;
     }
 
     private List<object>? _noting;
@@ -431,6 +432,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>Goes up whenever a picture is baked or released: a sprite may then be drawn from another texture.</summary>
     public long Changes { get; private set; }
+
+    /// <summary>Goes up whenever a picture is baked (not when one is released): what is drawn may look better now.</summary>
+    public long Baked { get; private set; }
 
     private void Free(Entry e)
     {
