@@ -23,7 +23,7 @@ namespace Crease.Game.UI.Framework;
 /// <see cref="LayerStack"/>): a layer never asks whether it is on top. Per-frame work goes in
 /// <see cref="OnLayerUpdate"/>, so the back key is never lost to an override.
 /// </summary>
-public abstract class XLayer : Component
+public abstract class XLayer : Component, ISceneBound
 {
     protected XLayer? _nextLayer;
     protected Animator? _animator;
@@ -157,6 +157,9 @@ public abstract class XLayer : Component
     // ------------------------------------------------------------------ the virtual slots
 
     public virtual void InitSize() { }
+
+    /// <summary>Takes this layer's references from the assembled scene (see <see cref="ISceneBound"/>); the base takes none.</summary>
+    public virtual void Bind(ISceneParts scene) { }
 
     /// <summary>
     /// A hint that this layer is about to be shown, so its pictures can be made ready beforehand (see

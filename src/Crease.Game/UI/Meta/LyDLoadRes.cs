@@ -24,13 +24,22 @@ public sealed class LyDLoadRes : XLayer
 
     public ProgressBar? LoadingBar;
 
-    // Set by the scene assembly; MainUI stays null until the main screen exists.
-    public XLayer? GameUI;
-    public XLayer? MainUI;
-    public XLayer? Clearance;
+    // The screens the loading ends on, as plain layers (the meta dialogs sit below the screens): the main screen
+    // once a level is finished, else the HUD, with the all-cleared dialog over it when every level is done.
+    public XLayer GameUI = null!;
+    public XLayer MainUI = null!;
+    public XLayer Clearance = null!;
 
-    /// <summary>The reward notice that shows what a killed game still owed; set by the scene assembly.</summary>
-    public LyCoins? Notice;
+    /// <summary>The reward notice that shows what a killed game still owed.</summary>
+    public LyCoins Notice = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        GameUI = scene.Get<XLayer>("LyGame");
+        MainUI = scene.Get<XLayer>("LyMain");
+        Clearance = scene.Get<XLayer>("lyClearance");
+        Notice = scene.Get<LyCoins>();
+    }
 
     /// <summary>The loading has ended and the next screen was entered.</summary>
     public bool IsFinished { get; private set; }

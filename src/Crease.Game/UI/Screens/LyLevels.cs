@@ -6,6 +6,8 @@ using Crease.Game.Data;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
+using Crease.Game.UI.Meta;
+using Crease.Game.UI.Meta.Plant;
 using Crease.Game.UI.Screens.LevelMap;
 using MapList = Crease.Game.UI.Screens.LevelMap.ScrollView;
 
@@ -28,14 +30,25 @@ public sealed class LyLevels : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // Layers this screen leads to; set by the scene assembly.
-    public XLayer? _lyClearance;
-    public XLayer? LyPlant;
-    public XLayer? LyGetSeed;
-    public LyMain? _lyMain;
-    public XLayer? _lyGame;
-    public XLayer? _lySpin;
-    public XLayer? _lyMyLevels;
+    // Layers this screen leads to.
+    public lyClearance _lyClearance = null!;
+    public LyPlant LyPlant = null!;
+    public LyGetSeed LyGetSeed = null!;
+    public LyMain _lyMain = null!;
+    public LyGame _lyGame = null!;
+    public LySpin _lySpin = null!;
+    public LyMyLevels _lyMyLevels = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _lyClearance = scene.Get<lyClearance>();
+        LyPlant = scene.Get<LyPlant>();
+        LyGetSeed = scene.Get<LyGetSeed>();
+        _lyMain = scene.Get<LyMain>();
+        _lyGame = scene.Get<LyGame>();
+        _lySpin = scene.Get<LySpin>();
+        _lyMyLevels = scene.Get<LyMyLevels>();
+    }
 
     /// <summary>Room above the last section card for the card of the player's own levels.</summary>
     public const float MyLevelsSlot = 300f;

@@ -18,8 +18,10 @@ public sealed class LyGetSeed : XLayer
     public static readonly Vector2 Size = new(820, 900);
     public static readonly Vector2 SeedPosition = new(0, 70);
 
-    /// <summary>The plant screen the seed is handed to; set by the scene assembly.</summary>
-    public LyPlant? Plant;
+    /// <summary>The plant screen the seed is handed to.</summary>
+    public LyPlant Plant = null!;
+
+    public override void Bind(ISceneParts scene) => Plant = scene.Get<LyPlant>();
 
     public Node? Content;
     public Node? Seed;

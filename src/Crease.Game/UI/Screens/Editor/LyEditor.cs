@@ -39,8 +39,10 @@ public sealed class LyEditor : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    /// <summary>The list this editor returns to; set by the scene assembly.</summary>
-    public LyMyLevels? _lyMyLevels;
+    /// <summary>The list this editor returns to.</summary>
+    public LyMyLevels _lyMyLevels = null!;
+
+    public override void Bind(ISceneParts scene) => _lyMyLevels = scene.Get<LyMyLevels>();
 
     public EditorBoard Board = null!;
     public Label SizeText = null!, Message = null!, ProofLine1 = null!, ProofLine2 = null!, ProofLine3 = null!, PictureText = null!;

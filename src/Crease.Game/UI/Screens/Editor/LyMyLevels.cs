@@ -22,9 +22,15 @@ public sealed class LyMyLevels : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // Set by the scene assembly.
-    public LyEditor? _lyEditor;
-    public XLayer? _lyLevels;
+    // The editor this list opens, and level select it returns to.
+    public LyEditor _lyEditor = null!;
+    public LyLevels _lyLevels = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _lyEditor = scene.Get<LyEditor>();
+        _lyLevels = scene.Get<LyLevels>();
+    }
 
     public MyLevelStore? Store { get; set; }
 
