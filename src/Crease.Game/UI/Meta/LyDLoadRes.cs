@@ -126,7 +126,7 @@ public sealed class LyDLoadRes : XLayer
         // What the last run earned but died before paying comes first, plainly, before any screen offers anything.
         var owed = data.PayOwed();
         var finished = data.GetUnLockLevelsIndex();
-        if (finished > 0 && MainUI != null)
+        if (finished > 0)
         {
             MainUI.EventEnterLayer();
         }
@@ -136,11 +136,11 @@ public sealed class LyDLoadRes : XLayer
             var next = finished + 1;
             var allCleared = finished > 0 && data.GetIsLastLevel(next);
             data._curLevelIndex = allCleared ? data.LevelCount : Math.Max(1, next);
-            GameUI?.EventEnterLayer();
-            if (allCleared) Clearance?.EventEnterLayer();
+            GameUI.EventEnterLayer();
+            if (allCleared) Clearance.EventEnterLayer();
         }
         EventCloseLayer(null);
-        if (owed.Count > 0) Notice?.ShowPaid(owed[0].Kind, owed[0].Amount);
+        if (owed.Count > 0) Notice.ShowPaid(owed[0].Kind, owed[0].Amount);
         Finished?.Invoke();
     }
 }

@@ -130,7 +130,7 @@ public sealed class LyLevels : XLayer
     /// <summary>Opens the player's own levels.</summary>
     public void OnClickMyLevels()
     {
-        if (_lyMyLevels == null || scr_sections.IsOnClickBtn || Busy()) return;
+        if (scr_sections.IsOnClickBtn || Busy()) return;
         AudioMgr.Instance.SoundPlay("btn");
         scr_sections.IsOnClickBtn = true;
         EventCloseLayer(_lyMyLevels);
@@ -252,7 +252,7 @@ public sealed class LyLevels : XLayer
 
     private void LeaveToMain()
     {
-        if (_lastWin == WinID.LyMain && _lyMain != null)
+        if (_lastWin == WinID.LyMain)
         {
             Node.SetActive(false);
             _lyMain.SetData(WinID.LyLevels);
@@ -287,14 +287,14 @@ public sealed class LyLevels : XLayer
         var data = DataMgr.Instance;
         var level = data._curLevelIndex;
         // The section-end wheel, when the level has a plan and its wheel has not been turned yet.
-        if (_lySpin != null && data.GetIsSpinLevel(level).Length > 0 && data.GetLotteryTimes(level) == 0) _lySpin.EventEnterLayer();
+        if (data.GetIsSpinLevel(level).Length > 0 && data.GetLotteryTimes(level) == 0) _lySpin.EventEnterLayer();
         while (_lySpin is { IsShown: true } || LyGetSeed is { IsShown: true } || LyPlant is { IsShown: true }) yield return null;
 
         var c = data.GetUnlockSectionCount();
         var current = data.GetSectionsItem(Math.Clamp(c - 1, 0, data.SectionCount - 1));
         if (c >= data.SectionCount && level == current.END)
         {
-            _lyClearance?.EventEnterLayer();
+            _lyClearance.EventEnterLayer();
             ShieldBtnBg.SetActive(false);
             // No lock is left to break: the sequence ends here, and the back key and the cards work as usual again.
             UIManager.Instance.ShowPassAnim = false;

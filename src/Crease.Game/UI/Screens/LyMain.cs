@@ -475,7 +475,7 @@ public sealed class LyMain : XLayer, IDataUI
             EventCloseLayer(_lyGame);
             return;
         }
-        _lyClearance?.EventEnterLayer();
+        _lyClearance.EventEnterLayer();
         isOnClick = false;
     }
 
@@ -507,7 +507,6 @@ public sealed class LyMain : XLayer, IDataUI
 
     private void OpenLevels()
     {
-        if (_lyLevels == null) { isOnClick = false; return; }
         _lyLevels.SetData(WinID.LyMain);
         _lyLevels.EventEnterLayer();
         Node.SetActive(false);
@@ -516,14 +515,14 @@ public sealed class LyMain : XLayer, IDataUI
     public void OnClickSetting()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        _lySetting?.EventEnterLayer();
+        _lySetting.EventEnterLayer();
     }
 
     /// <summary>The coin shop: the coins-for-video dialog.</summary>
     public void OnClickEnterShop(int type)
     {
         AudioMgr.Instance.SoundPlay("btn");
-        Lyvideo?.EventEnterLayer();
+        Lyvideo.EventEnterLayer();
     }
 
     public void OnClickEnterPlant()

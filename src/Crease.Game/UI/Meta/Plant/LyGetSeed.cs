@@ -49,7 +49,7 @@ public sealed class LyGetSeed : XLayer
         isOnClick = false;
         if (Seed != null && !Seed.IsDestroyed && Seed.Parent == Content) Seed.Destroy();
         Seed = UiKit.Image(Content ?? Node, "Seed", new Vector2(200, 220), SeedPosition, PlantArt.Seed).Node;
-        if (Plant != null) Plant.SeedObj = Seed;
+        Plant.SeedObj = Seed;
     }
 
     public void OnClickTurnToPlantUI()
@@ -64,7 +64,7 @@ public sealed class LyGetSeed : XLayer
     public override void OnAnimCloseFinish()
     {
         // The seed stays where it was seen and drops into the pot from there.
-        if (Seed != null && !Seed.IsDestroyed && Plant?.SeedParent != null)
+        if (Seed != null && !Seed.IsDestroyed && Plant.SeedParent != null)
         {
             Seed.SetParent(Plant.SeedParent, worldPositionStays: true);
             Seed.SetLocalScale(1f);

@@ -24,7 +24,7 @@ public sealed class PlantEnergyStart : Component, ISceneBound
     {
         if (!DataMgr.isActive) return;
         Enabled = false;
-        if (UI == null || UI.CreatSpeed != 0 || Plant is { IsShown: true }) return;
+        if (UI.CreatSpeed != 0 || Plant is { IsShown: true }) return;
         if (DataMgr.Instance.IsPlantedSeed != 0) UI.CreatSpeed = CreatePower.SpeedNow();
     }
 }

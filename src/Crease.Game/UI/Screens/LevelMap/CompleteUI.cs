@@ -148,7 +148,7 @@ public sealed class CompleteUI : Component, ISceneBound
     public void ShowCoinEffect()
     {
         var target = new Vector2(-400, 880);
-        if (LyCoins?.Node.FindDeep("Coin") is { ActiveInHierarchy: true } icon) target = ToLocal(icon);
+        if (LyCoins.Node.FindDeep("Coin") is { ActiveInHierarchy: true } icon) target = ToLocal(icon);
         for (var i = 0; i < CoinEffect.Length; i++)
         {
             var coin = CoinEffect[i];
