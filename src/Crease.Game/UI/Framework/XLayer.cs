@@ -10,6 +10,8 @@ namespace Crease.Game.UI.Framework;
 /// playing its enter clip, hiding it is playing its close clip and deactivating it.
 /// <para>Protocol, in order:</para>
 /// <list type="number">
+/// <item><see cref="Bind"/>, once, when the scene is built and before any layer enters: the layer takes its references
+/// to the others.</item>
 /// <item><see cref="EventEnterLayer"/>: sets the busy flag <see cref="_isWatchVideo"/>, activates the object,
 /// enables the animator and fires "in". Overrides call the base first, then fill their widgets.</item>
 /// <item><see cref="OnAnimEnterFinish"/> (the enter clip's end event): the base disables the animator; overrides
