@@ -15,11 +15,16 @@ public sealed class SceneBindTests : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    // What a layer holds while it runs, not a reference the scene gives it.
-    private static readonly HashSet<(Type, string)> RunTimeOnly = [(typeof(LyLoad), nameof(LyLoad.layer_temp))];
+    // What a layer holds while it runs, or is handed by something other than the scene: not a reference it binds.
+    private static readonly HashSet<(Type, string)> NotFromTheScene =
+    [
+        (typeof(LyLoad), nameof(LyLoad.layer_temp)), // the layer that opened the overlay
+        (typeof(LyGame), nameof(LyGame.PresentationChooser)), // a test's pick of the win presentation
+        (typeof(SdkDialogLayer), nameof(SdkDialogLayer.OnBack)), // the SDK's own answer to the back key, where it has one
+    ];
 
     [Fact]
-    public void After_the_scene_is_built_no_layer_holds_a_null_reference_to_a_part_of_the_scene()
+    public void After_the_scene_is_built_no_layer_holds_a_null_reference_to_a_part_of_the_scene_or_a_null_hook()
     {
         _g.WaitForScene();
         var scene = _g.Scene!;
@@ -32,16 +37,20 @@ public sealed class SceneBindTests : IDisposable
         foreach (var component in bound)
             foreach (var field in OwnFields(component.GetType()))
             {
-                // A reference to a part: a field whose type some part of the scene (a layer, the board, the notice …) is.
-                if (field.FieldType == typeof(object) || !parts.Any(field.FieldType.IsInstanceOfType)) continue;
-                if (RunTimeOnly.Contains((field.DeclaringType!, field.Name))) continue;
+                // A reference to a part (a field whose type some part of the scene, a layer, the board, the notice …,
+                // is), or a hook into another layer (a plain delegate field, such as the HUD's "a section was
+                // completed"; events are what others may listen to, and may have no listener).
+                var reference = field.FieldType != typeof(object) && parts.Any(field.FieldType.IsInstanceOfType);
+                var hook = typeof(Delegate).IsAssignableFrom(field.FieldType) && field.DeclaringType!.GetEvent(field.Name, Every) == null;
+                if (!(reference || hook) || NotFromTheScene.Contains((field.DeclaringType!, field.Name))) continue;
                 var name = $"{component.GetType().Name}.{field.Name}";
                 looked.Add(name);
                 if (field.GetValue(component) == null) missing.Add($"{name} ({field.FieldType.Name})");
             }
         Assert.True(missing.Count == 0, "references left null after the scene was built:\n" + string.Join("\n", missing.Distinct()));
         // The fields looked at are the references (of every kind of part), not some other set that happens to be full.
-        Assert.Superset(new HashSet<string> { "LyMain._lySetting", "LyLoad._lyCoins", "LySpin.CoinEffect", "LyVideo._game", "CompleteUI.LyCoins" }, looked);
+        Assert.Superset(new HashSet<string> { "LyMain._lySetting", "LyLoad._lyCoins", "LySpin.CoinEffect", "LyVideo._game", "CompleteUI.LyCoins",
+            "LyGame.SectionCompleted" }, looked);
     }
 
     [Fact]
@@ -65,7 +74,9 @@ public sealed class SceneBindTests : IDisposable
     private static IEnumerable<FieldInfo> OwnFields(Type type)
     {
         for (var t = type; t != null && t != typeof(XLayer) && t != typeof(Component); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in t.GetFields(Every))
                 yield return f;
     }
+
+    private const BindingFlags Every = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 }
