@@ -22,11 +22,12 @@ public interface ICoinNotice
 /// </summary>
 public sealed class LyLoad : Component, ISceneBound
 {
-    // The coin notice, the HUD and the main screen, seen through what this relay does with them (the framework sits
-    // below the screens).
+    // The coin notice, the HUD, the main screen and the plant screen, seen through what this relay does with them
+    // (the framework sits below the screens).
     public ICoinNotice? _lyCoins;
     public IDataUI? _lyGame;
     public IDataUI? _lyMain;
+    private IDataUI? _lyPlant;
     public Node? obj_temp;
     public XLayer? layer_temp;
     public bool IsOnClick;
@@ -36,6 +37,7 @@ public sealed class LyLoad : Component, ISceneBound
         _lyCoins = scene.Get<ICoinNotice>();
         _lyGame = scene.Get<IDataUI>("LyGame");
         _lyMain = scene.Get<IDataUI>("LyMain");
+        _lyPlant = scene.Get<IDataUI>("LyPlant");
     }
 
     /// <summary>Builds the overlay under <paramref name="canvas"/>, hidden: a dim backdrop that holds every tap, a note and a close control.</summary>
@@ -69,7 +71,7 @@ public sealed class LyLoad : Component, ISceneBound
     {
         _lyGame?.UpdateDataUI();
         _lyMain?.UpdateDataUI();
-        (UIManager.Existing?.LyPlant as IDataUI)?.UpdateDataUI();
+        _lyPlant?.UpdateDataUI();
     }
 
     public void OnShowNotice(int coins) => _lyCoins?.ShowNotice(coins);
