@@ -38,11 +38,15 @@ internal sealed class GameWorld : IDisposable
     /// <summary>The game started as its test build (--dev).</summary>
     public readonly bool TestBuild;
 
+    /// <summary>The game's own files' folder (the screenshot share, the player's levels); null keeps them in memory.</summary>
+    public readonly string? DataFolder;
+
     public GameWorld(MemoryPreferences? prefs = null, ManualTimeSource? clock = null, int width = 540, int height = 960,
-        string? assetsRoot = null, IPreferences? store = null, bool testBuild = false)
+        string? assetsRoot = null, IPreferences? store = null, bool testBuild = false, string? dataFolder = null)
     {
         _store = store;
         TestBuild = testBuild;
+        DataFolder = dataFolder;
         AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Prefs = prefs ?? new MemoryPreferences();
         Clock = clock ?? new ManualTimeSource(Start);
@@ -71,12 +75,11 @@ internal sealed class GameWorld : IDisposable
             Audio = Audio,
             Log = Log,
             AssetsRoot = AssetsRoot,
-        });
+        }, new GameOptions { TestBuild = TestBuild, DataFolder = DataFolder });
         QuarvoSDK.Reset(new SdkServices
         {
             Host = Host, Preferences = Prefs, Time = Clock, Random = new SeededRandom(3), LoadText = App.World.Resources.LoadText,
         });
-        App.TestBuild = TestBuild;
         App.Resize(width, height);
         App.Start();
     }

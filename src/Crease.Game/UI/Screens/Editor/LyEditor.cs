@@ -397,7 +397,7 @@ public sealed class LyEditor : XLayer
         }
         else
         {
-            Store ??= new MyLevelStore(LyGame.DataFolder);
+            Store ??= new MyLevelStore(GameOptions.Of(World).DataFolder);
             if (Editing == null) Editing = new MyLevel { Level = level, Draft = !finished };
             Editing.Level = level;
             Editing.Draft = !finished;

@@ -85,7 +85,7 @@ public sealed class LyMyLevels : XLayer
     {
         base.EventEnterLayer();
         _isWatchVideo = false;
-        Store ??= new MyLevelStore(LyGame.DataFolder);
+        Store ??= new MyLevelStore(GameOptions.Of(World).DataFolder);
         if (_lyEditor != null) _lyEditor.Store = Store;
         Confirm.SetActive(false);
         CodePanel.SetActive(false);
