@@ -32,14 +32,14 @@ public sealed class GameApp
 
     public World World { get; }
 
-    /// <summary>How this run was started. Kept on <see cref="World"/> for the screens; set it before the game scene loads.</summary>
+    /// <summary>How this run was started; its data folder is kept on <see cref="World"/> for the screens. Set it before the game scene loads.</summary>
     public GameOptions Options
     {
         get => _options;
         set
         {
             _options = value;
-            World.SetService(value);
+            World.SetService(new Common.GameFolder(value.DataFolder));
         }
     }
 

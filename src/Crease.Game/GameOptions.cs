@@ -1,11 +1,9 @@
-using Crease.Engine;
-
 namespace Crease.Game;
 
 /// <summary>
 /// How one run of the game was started: where it keeps its files and which developer switches are on. The host
-/// (the desktop's command line, or a test) makes one and hands it to <see cref="GameApp"/>, which keeps it on its
-/// world, so two games in one process (tests side by side) never see each other's.
+/// (the desktop's command line, or a test) makes one and hands it to <see cref="GameApp"/>; the screens find the data
+/// folder on the app's world (<see cref="Common.GameFolder"/>), so two games in one process never see each other's.
 /// </summary>
 public sealed record GameOptions
 {
@@ -41,7 +39,4 @@ public sealed record GameOptions
 
     /// <summary>A plain start: no files, no developer switches.</summary>
     public static readonly GameOptions Default = new();
-
-    /// <summary>The options of the game running in <paramref name="world"/>; <see cref="Default"/> when it was not started by a <see cref="GameApp"/>.</summary>
-    public static GameOptions Of(World? world) => world?.GetService<GameOptions>() ?? Default;
 }

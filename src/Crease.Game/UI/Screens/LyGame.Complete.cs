@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Framework;
@@ -782,7 +783,7 @@ public partial class LyGame : IDataUI
     private string? WriteScreenShot()
     {
         var png = W.ScreenCapture.CapturePng();
-        if (png is null || GameOptions.Of(World).DataFolder is not { Length: > 0 } folder)
+        if (png is null || GameFolder.Of(World) is not { Length: > 0 } folder)
             return null;
         try
         {
