@@ -70,8 +70,9 @@ public sealed partial class SharedStateTests
         throw new InvalidOperationException("no Crease.sln above " + AppContext.BaseDirectory);
     }
 
-    // What binds or reads the process-wide player data and SDK: the singletons themselves and the harnesses over them.
-    // Constants (DataMgr.TypeCoins) and pure helpers (DataBase.md5) do not.
-    [GeneratedRegex(@"\bDataMgr\.(?:Configure|Reset|Instance|TryLoad|isActive)\b|\bDataBase\.(?:Bind|Unbind|Read\w*|Write\w*)\b|\bQuarvoSDK\.\w+|\bQV\w+\.GetInstance\(|\bAudioMgr\.Instance\b|\b(?:GameWorld|MenuWorld|DialogWorld|PlantWorld|GameHarness|PlayerDataFixture|ScriptedHost)\b")]
+    // What binds or reads the process-wide player data and SDK: the singletons themselves and the harnesses over them,
+    // and a board (its fold records and sound hook are class-wide). Constants (DataMgr.TypeCoins) and pure helpers
+    // (DataBase.md5) do not.
+    [GeneratedRegex(@"\bDataMgr\.(?:Configure|Reset|Instance|TryLoad|isActive)\b|\bDataBase\.(?:Bind|Unbind|Read\w*|Write\w*)\b|\bQuarvoSDK\.\w+|\bQV\w+\.GetInstance\(|\bAudioMgr\.Instance\b|\bPuzzle\.Game\.Build\(|\bPuzzleAudio\.|\b(?:GameWorld|MenuWorld|DialogWorld|PlantWorld|GameHarness|PlayerDataFixture|ScriptedHost)\b")]
     private static partial Regex Binding();
 }
