@@ -189,7 +189,7 @@ public sealed class LyLevels : XLayer
     {
         scr_sections.Node.SetActive(false);
         scr_levels.ShowItem(count, ItemType.LevelItem);
-        var start = DataMgr.Instance.GetSectionsItem(ItemLevel.SECTION_INDEX).START;
+        var start = DataMgr.Instance.GetSectionsItem(scr_levels.SECTION_INDEX).START;
         _focusLevel = Math.Clamp(DataMgr.Instance.GetUnLockLevelsIndex() + 1 - start, 0, count - 1);
         _keys?.Hide();
     }
@@ -206,13 +206,13 @@ public sealed class LyLevels : XLayer
             return;
         }
         tx_Name!.Text = section.NAME;
-        ItemLevel.SECTION_INDEX = sectionIndex;
+        scr_levels.SECTION_INDEX = sectionIndex;
         showLevels(data.GetLevelsCountInSection(sectionIndex));
     }
 
     // A tile reports its place in the grid; the level is counted from the section's first.
     private void OnLevelTileClick(int tile) =>
-        OnLevelItemClick(tile + DataMgr.Instance.GetSectionsItem(ItemLevel.SECTION_INDEX).START - 1);
+        OnLevelItemClick(tile + DataMgr.Instance.GetSectionsItem(scr_levels.SECTION_INDEX).START - 1);
 
     /// <summary>Level <paramref name="index"/> + 1 starts in the HUD.</summary>
     public void OnLevelItemClick(int index)

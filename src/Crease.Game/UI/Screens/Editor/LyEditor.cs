@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Editor;
 using Crease.Game.Puzzle;
 using Crease.Game.UI.Art;
@@ -399,7 +400,7 @@ public sealed class LyEditor : XLayer
         }
         else
         {
-            Store ??= new MyLevelStore(LyGame.DataFolder);
+            Store ??= new MyLevelStore(GameFolder.Of(World));
             if (Editing == null) Editing = new MyLevel { Level = level, Draft = !finished };
             Editing.Level = level;
             Editing.Draft = !finished;

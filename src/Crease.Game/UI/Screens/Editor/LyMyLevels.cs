@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Editor;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
@@ -91,7 +92,7 @@ public sealed class LyMyLevels : XLayer
     {
         base.EventEnterLayer();
         _isWatchVideo = false;
-        Store ??= new MyLevelStore(LyGame.DataFolder);
+        Store ??= new MyLevelStore(GameFolder.Of(World));
         if (_lyEditor != null) _lyEditor.Store = Store;
         Confirm.SetActive(false);
         CodePanel.SetActive(false);
