@@ -6,7 +6,7 @@ namespace Crease.Game.Dev;
 
 /// <summary>
 /// The level editor's part of the state file: the board's size and cells with their screen centres, the proof's
-/// lines, the message line, whether a play-test runs, and how many levels the player's list holds.
+/// lines, the message line, whether a play-test runs in the HUD, and how many levels the player's list holds.
 /// </summary>
 public static class EditorProbe
 {
@@ -27,7 +27,7 @@ public static class EditorProbe
             w.WriteString("size", level.GetSizeString());
             w.WriteString("proof", ed.ProofLine1.Text);
             w.WriteString("message", ed.Message.Text);
-            w.WriteBoolean("playing", ed.Playing);
+            w.WriteBoolean("playing", ed._lyGame is { IsPlayTest: true });
             w.WriteBoolean("finished", ed.IsFinished);
             w.WriteStartArray("cells");
             for (int x = 0; x < level.width; x++)
@@ -38,7 +38,7 @@ public static class EditorProbe
                     w.WriteStartObject();
                     w.WriteNumber("x", x);
                     w.WriteNumber("y", y);
-                    w.WriteNumber("type", ed.Playing && ed.PlayBoard != null ? ed.PlayBoard[x, y] : ed.Document.Cell(x, y).type);
+                    w.WriteNumber("type", ed.Document.Cell(x, y).type);
                     w.WriteNumber("sx", MathF.Round(c.X + offsetX, 1));
                     w.WriteNumber("sy", MathF.Round(c.Y + offsetY, 1));
                     w.WriteEndObject();

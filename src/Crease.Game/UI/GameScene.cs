@@ -237,6 +237,8 @@ public sealed class GameScene
         g.LyMyLevels._lyLevels = levels;
         g.LyMyLevels._lyEditor = g.LyEditor;
         g.LyEditor._lyMyLevels = g.LyMyLevels;
+        g.LyEditor._lyGame = g.LyGame;
+        g.LyMyLevels._lyGame = g.LyGame;
         g.LyPause.SetLevelsLastWin = levels.SetData;
         g.LyLoad._lyMain = main;
         // The loading screen shows the main screen once a level is finished; the HUD closes into level select at a

@@ -91,6 +91,10 @@ public sealed class lyPause : XLayer
     {
         _game?.GamePause();
         BtnShare?.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
+        // Over a play-test the way home leads back to the editor, and level select is not offered.
+        bool trial = _gameUI is { IsPlayTest: true };
+        Node.FindPath(UiKit.LayerContentName + "/BtnLevels")?.SetActive(!trial);
+        if (Node.FindPath(UiKit.LayerContentName + "/BtnHome/Text")?.GetComponent<Label>() is { } home) home.Text = trial ? "返回编辑" : "返回主页";
         LayOutRow();
     }
 
@@ -180,6 +184,12 @@ public sealed class lyPause : XLayer
         {
             if (_lyFailed is { IsShown: true })
                 _lyFailed.EventCloseLayer(null);
+            if (_gameUI is { IsPlayTest: true } hud)
+            {
+                EventCloseLayer(null);
+                hud.LeavePlayTest();
+                return;
+            }
             _game?.GameExit();
             EventCloseLayer(_lyMain);
         });

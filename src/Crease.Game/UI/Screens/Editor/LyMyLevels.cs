@@ -25,6 +25,10 @@ public sealed class LyMyLevels : XLayer
     // Set by the scene assembly.
     public LyEditor? _lyEditor;
     public XLayer? _lyLevels;
+    public LyGame? _lyGame;
+
+    /// <summary>The proof of the level being played from the list, whose solution its hints come from.</summary>
+    public ProofRunner PlayProof { get; } = new();
 
     public MyLevelStore? Store { get; set; }
 
@@ -143,15 +147,20 @@ public sealed class LyMyLevels : XLayer
         EventCloseLayer(_lyEditor);
     }
 
+    /// <summary>Plays the level in the HUD; its hints wait for a proof that starts now, and the list comes back after.</summary>
     private void OnClickPlay(MyLevel level)
     {
-        if (_isWatchVideo || _lyEditor == null) return;
+        if (_isWatchVideo || _lyGame == null) return;
         AudioMgr.Instance.SoundPlay("btn");
         _isWatchVideo = true;
-        _lyEditor.Store = Store;
-        _lyEditor.OpenLevel(level);
-        _lyEditor.PlayWhenProved = true;
-        EventCloseLayer(_lyEditor);
+        var played = new LevelDocument(level.Level);
+        PlayProof.Start(played.Level, 0);
+        _lyGame.StartPlayTest(this, new PlayTest(pending: PlayProof)
+        {
+            Level = played.Export(),
+            ReturnTo = this,
+            Ended = _ => PlayProof.Cancel(),
+        });
     }
 
     private void OnClickShare(MyLevel level)
