@@ -6,7 +6,7 @@ namespace Crease.Game.Dev;
 
 /// <summary>
 /// The level editor's part of the state file: the board's size and cells with their screen centres, the proof's
-/// lines, the message line, whether a play-test runs in the HUD, and how many levels the player's list holds.
+/// lines, the message line, whether the HUD plays a play-test (<c>playTest</c>), and how many levels the player's list holds.
 /// </summary>
 public static class EditorProbe
 {
@@ -20,6 +20,8 @@ public static class EditorProbe
             w.WriteNumber("codeFieldX", MathF.Round(field.X + offsetX, 1));
             w.WriteNumber("codeFieldY", MathF.Round(field.Y + offsetY, 1));
         }
+        foreach (var hud in world.Scenes.FindObjectsOfType<LyGame>())
+            if (hud.IsPlayTest) w.WriteBoolean("playTest", true);
         foreach (var ed in world.Scenes.FindObjectsOfType<LyEditor>())
         {
             w.WriteStartObject("editor");
@@ -27,7 +29,6 @@ public static class EditorProbe
             w.WriteString("size", level.GetSizeString());
             w.WriteString("proof", ed.ProofLine1.Text);
             w.WriteString("message", ed.Message.Text);
-            w.WriteBoolean("playing", ed._lyGame is { IsPlayTest: true });
             w.WriteBoolean("finished", ed.IsFinished);
             w.WriteStartArray("cells");
             for (int x = 0; x < level.width; x++)
