@@ -49,8 +49,15 @@ public partial class LyGame
         bool trial = IsPlayTest;
         TopBar?.Find("CoinBar")?.SetActive(!trial);
         im_solve?.Node.SetActive(!trial);
+        // Three aids share the bar evenly where the game's four stand in their places.
+        Image?[] faces = [im_backward, im_hint, im_retry];
+        for (int i = 0; i < faces.Length; i++)
+            if (faces[i]?.Node.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = trial ? TrialAidX[i] : GameAidX[i] };
         if (trial) HideAidPrices();
     }
+
+    private static readonly float[] GameAidX = [-330, -110, 330], TrialAidX = [-280, 0, 280];
 
     private void HideAidPrices()
     {
