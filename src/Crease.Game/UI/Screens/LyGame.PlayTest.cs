@@ -38,6 +38,7 @@ public partial class LyGame
     {
         Trial = trial;
         _trialEnding = false;
+        _trialOutcome = null;
         _trialLeaveAsked = false;
         LastHint = null;
         from.EventCloseLayer(this);
@@ -124,9 +125,10 @@ public partial class LyGame
             return false;
         DestroyHand();
         HideOutline();
+        _trialOutcome = isSuccess ? PlayTestEnd.Won : PlayTestEnd.Failed;
         if (isSuccess) AudioMgr.Instance.SoundPlay("finish");
         Notice?.Show(isSuccess ? PlayTestWon : PlayTestFailed, AidNoticeY);
-        RunFlow(EndPlayTestAfter(isSuccess ? PlayTestEnd.Won : PlayTestEnd.Failed));
+        RunFlow(EndPlayTestAfter(_trialOutcome.Value));
         return true;
     }
 
@@ -158,13 +160,16 @@ public partial class LyGame
 
     private PlayTestEnd _trialEnd;
 
+    // A level already won or lost stays so when the back key cuts its moment short.
+    private PlayTestEnd? _trialOutcome;
+
     private void EndPlayTest(PlayTestEnd end)
     {
         if (Trial is null || _trialEnding)
             return;
         _trialEnding = true;
         _trialLeaveAsked = false;
-        _trialEnd = end;
+        _trialEnd = _trialOutcome ?? end;
         if (_flowRoutine != null)
         {
             StopCoroutine(_flowRoutine);
