@@ -52,13 +52,16 @@ public partial class LyGame
         im_solve?.Node.SetActive(!trial);
         // Three aids share the bar evenly where the game's four stand in their places.
         Image?[] faces = [im_backward, im_hint, im_retry];
+        _gameAidX ??= faces.Select(f => f?.Node.GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0).ToArray();
         for (int i = 0; i < faces.Length; i++)
             if (faces[i]?.Node.GetComponent<RectTransform>() is { } rect)
-                rect.AnchoredPosition = rect.AnchoredPosition with { X = trial ? TrialAidX[i] : GameAidX[i] };
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = trial ? TrialAidX[i] : _gameAidX[i] };
         if (trial) HideAidPrices();
     }
 
-    private static readonly float[] GameAidX = [-330, -110, 330], TrialAidX = [-280, 0, 280];
+    // Where the aid bar puts the three in the game (taken as built) and in a play-test.
+    private float[]? _gameAidX;
+    private static readonly float[] TrialAidX = [-280, 0, 280];
 
     private void HideAidPrices()
     {
@@ -148,9 +151,11 @@ public partial class LyGame
             _trialLeaveAsked = true;
     }
 
-    // A leave asked for while a fold moved is made when it has landed.
+    // A leave asked for while a fold moved is made when it has landed; the hint lights up when the proof comes.
     private void PlayTestUpdate()
     {
+        if (Trial is { } trial && !CanHint && trial.HasSolution && !_trialEnding)
+            UIRefreshButton();
         if (_trialLeaveAsked && _game is { IsCanClickBtn: true } or { IsGameOver: true })
         {
             _trialLeaveAsked = false;

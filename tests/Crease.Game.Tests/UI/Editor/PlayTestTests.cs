@@ -225,7 +225,8 @@ public sealed class PlayTestTests : IDisposable
         _w.Run(2f);
         Assert.True(Hud.IsPlayTest);
         Assert.Equal((int)BlockType.BlockGold, At(1, 0));
-        WaitFor(() => Hud.Trial!.HasSolution, "the list's proof");
+        // The hint lights up once the list's proof has come from its worker.
+        WaitFor(() => Hud.CanHint, "the list's proof");
         Touch.Tap(Hud.im_hint!.Node);
         Assert.Equal(new Move(2, ArrowType.Right), Hud.LastHint);
 
