@@ -94,6 +94,9 @@ public sealed class lyPause : XLayer
         // Over a play-test the way home leads back to the editor, and level select is not offered.
         bool trial = _gameUI is { IsPlayTest: true };
         Node.FindPath(UiKit.LayerContentName + "/BtnLevels")?.SetActive(!trial);
+        foreach (var (name, y, trialY) in new[] { ("BtnResume", 250f, 160f), ("BtnHome", 70f, -20f) })
+            if (Node.FindPath(UiKit.LayerContentName + "/" + name)?.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = rect.AnchoredPosition with { Y = trial ? trialY : y };
         if (Node.FindPath(UiKit.LayerContentName + "/BtnHome/Text")?.GetComponent<Label>() is { } home) home.Text = trial ? "返回编辑" : "返回主页";
         LayOutRow();
     }

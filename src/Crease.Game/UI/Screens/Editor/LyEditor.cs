@@ -19,7 +19,7 @@ namespace Crease.Game.UI.Screens;
 /// the level in the player's levels (as a draft while it has no unique winning picture); play-test plays it in the HUD
 /// with undo and hints from the proof's solution, paying and charging nothing, and comes back here with the level as it was.
 /// <para>Mouse: press and drag to paint, the right button (or Delete held) to erase. Keys: the arrows move a cursor, space paints under it, the digits pick the
-/// first ten kinds of the palette (0 empty, 1 obstacle, 2 to 9 colours), Z (Ctrl+Z) undoes and Y (Ctrl+Y) redoes, Escape leaves (or ends a play-test).</para>
+/// first ten kinds of the palette (0 empty, 1 obstacle, 2 to 9 colours), Z (Ctrl+Z) undoes and Y (Ctrl+Y) redoes, Escape leaves.</para>
 /// </summary>
 public sealed class LyEditor : XLayer
 {
