@@ -17,6 +17,7 @@ public partial class LyGame
     public const string PlayTestWon = "过关！";
     public const string PlayTestFailed = "没有可走的步了";
     public const string NoSolutionNotice = "还不知道怎么解，等验证完成";
+    public const string UnprovedNotice = "验证没有找到解法，无法提示";
     public const string OffPathNotice = "已偏离解法，撤销几步再试";
 
     /// <summary>How long a won or lost play-test stays on the board before it goes back.</summary>
@@ -79,7 +80,7 @@ public partial class LyGame
             return;
         if (!trial.HasSolution)
         {
-            Notice?.Show(NoSolutionNotice, AidNoticeY);
+            Notice?.Show(trial.Proof == null ? NoSolutionNotice : UnprovedNotice, AidNoticeY);
             UIRefreshButton();
             return;
         }
