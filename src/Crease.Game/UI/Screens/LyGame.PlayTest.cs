@@ -86,7 +86,7 @@ public partial class LyGame
         }
         if (trial.NextMove(game.SnapshotBoard()) is not { } move)
         {
-            Notice?.Show(OffPathNotice, AidNoticeY);
+            Notice?.Show(trial.UndosToPath(PlayedMoves(game)) is > 0 and var n ? $"已偏离解法：撤销 {n} 步再试" : OffPathNotice, AidNoticeY);
             return;
         }
         LastHint = move;
@@ -95,6 +95,21 @@ public partial class LyGame
         Choose(game, move.Colour);
         if (HandOnColour(game, move) is { } at)
             HowToPlay(at.X, at.Y, HandFor(move.Direction), 0);
+    }
+
+    // The moves made so far, oldest first, from the board's fold records (newest first, the folds of one move together).
+    private static List<Move> PlayedMoves(Puzzle.Game game)
+    {
+        var moves = new List<Move>();
+        int key = 0;
+        foreach (var p in game._blockFold?.Paths ?? [])
+        {
+            if (moves.Count > 0 && p.key == key) continue;
+            key = p.key;
+            moves.Add(new Move(p.type, (ArrowType)p.direction));
+        }
+        moves.Reverse();
+        return moves;
     }
 
     private static string HandFor(ArrowType d) => d switch

@@ -240,6 +240,37 @@ public sealed class PlayTestTests : IDisposable
     }
 
     [Fact]
+    public void Off_the_solution_s_path_the_hint_says_how_many_moves_to_take_back()
+    {
+        // The fortieth shipped level: several colours, ice and a coin; a first move other than the solution's keeps it alive.
+        OpenInEditor(Shipped(40));
+        var solution = Ed.Result!.Solution;
+        var start = Crease.Rules.Core.Board.FromLevel(Ed.Document.Export());
+        var rules = new FoldRules(start.Layout);
+        var other = (from colour in Solver.ColoursOf(Ed.Document.Export())
+                     from d in new[] { ArrowType.Up, ArrowType.Right, ArrowType.Down, ArrowType.Left }
+                     let m = new Move(colour, d)
+                     where m != solution[0] && Landed(start, rules, m) is { } after && !rules.IsStuck(after)
+                     select m).First();
+        Play();
+        var piece = Enumerable.Range(0, Board.Width).SelectMany(x => Enumerable.Range(0, Board.Height).Select(y => (x, y)))
+            .First(c => At(c.x, c.y) == other.Colour);
+        Fold(piece.x, piece.y, other.Direction);
+        Touch.Tap(Hud.im_hint!.Node);
+        Assert.Equal("已偏离解法：撤销 1 步再试", Hud.Notice!.Text);
+        Touch.Tap(Hud.im_backward!.Node);
+        _w.Run(1f);
+        Touch.Tap(Hud.im_hint.Node);
+        Assert.Equal(solution[0], Hud.LastHint);
+    }
+
+    private static Crease.Rules.Core.Board? Landed(Crease.Rules.Core.Board start, FoldRules rules, Move move)
+    {
+        var board = start.Clone();
+        return rules.Fold(board, move.Colour, move.Direction) == FoldOutcome.Landed ? board : null;
+    }
+
+    [Fact]
     public void The_hint_follows_the_solution_while_the_board_is_on_its_path_and_says_nothing_off_it()
     {
         var level = Shipped(3);
@@ -257,6 +288,9 @@ public sealed class PlayTestTests : IDisposable
         var off = Crease.Rules.Core.Board.FromLevel(level);
         rules.Fold(off, solution[1].Colour, solution[1].Direction);
         Assert.Null(trial.NextMove(off));
+        Assert.Equal(0, trial.UndosToPath([]));
+        Assert.Equal(0, trial.UndosToPath([solution[0]]));
+        Assert.Equal(1, trial.UndosToPath([solution[1]]));
         Assert.Null(new PlayTest { Level = level, ReturnTo = Ed }.NextMove(Crease.Rules.Core.Board.FromLevel(level)));
         Assert.False(new PlayTest { Level = level, ReturnTo = Ed }.HasSolution);
     }

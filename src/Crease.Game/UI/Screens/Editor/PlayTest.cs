@@ -70,6 +70,31 @@ public sealed class PlayTest
         return null;
     }
 
+    /// <summary>
+    /// How many of <paramref name="played"/> (the moves made from the start, in order) must be taken back to stand on the
+    /// solution's path again: 0 while on it; null when no solution is known or the moves do not play from the start.
+    /// </summary>
+    public int? UndosToPath(IReadOnlyList<Move> played)
+    {
+        if (!HasSolution) return null;
+        var along = Board.FromLevel(Level);
+        var rules = new FoldRules(along.Layout);
+        var path = new List<Board> { along.Clone() };
+        foreach (var move in Proof!.Solution)
+        {
+            if (rules.Fold(along, move.Colour, move.Direction) != FoldOutcome.Landed) return null;
+            path.Add(along.Clone());
+        }
+        var board = Board.FromLevel(Level, along.Layout);
+        int back = 0;
+        for (int k = 1; k <= played.Count; k++)
+        {
+            if (rules.Fold(board, played[k - 1].Colour, played[k - 1].Direction) != FoldOutcome.Landed) return null;
+            back = path.Contains(board) ? 0 : back + 1;
+        }
+        return back;
+    }
+
     /// <summary>The colour's name as a hint says it.</summary>
     public static string ColourName(int type) => type switch
     {
