@@ -28,6 +28,9 @@ public partial class LyGame
 
     public bool IsPlayTest => Trial != null;
 
+    /// <summary>A play-test's hint can show a move: its solution is known and the level is not over.</summary>
+    private bool PlayTestCanHint => Trial is { HasSolution: true } && _trialOutcome == null && !_trialEnding;
+
     /// <summary>The move the last hint showed.</summary>
     public Move? LastHint { get; private set; }
 
@@ -147,6 +150,7 @@ public partial class LyGame
         _trialOutcome = isSuccess ? PlayTestEnd.Won : PlayTestEnd.Failed;
         if (isSuccess) AudioMgr.Instance.SoundPlay("finish");
         Notice?.Show(isSuccess ? PlayTestWon : PlayTestFailed, AidNoticeY);
+        UIRefreshButton();
         RunFlow(EndPlayTestAfter(_trialOutcome.Value));
         return true;
     }
@@ -170,7 +174,7 @@ public partial class LyGame
     // A leave asked for while a fold moved is made when it has landed; the hint lights up when the proof comes.
     private void PlayTestUpdate()
     {
-        if (Trial is { } trial && !CanHint && trial.HasSolution && !_trialEnding)
+        if (Trial is { } trial && !CanHint && PlayTestCanHint)
             UIRefreshButton();
         if (_trialLeaveAsked && _game is { IsCanClickBtn: true } or { IsGameOver: true })
         {

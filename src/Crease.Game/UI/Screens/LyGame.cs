@@ -415,7 +415,7 @@ public partial class LyGame : XLayer, IGameUI
             return;
         CanClickBtn = game.IsCanClickBtn;
         CanBackward = game.IsCanBackward();
-        CanHint = Trial?.HasSolution ?? game.IsCanHint();
+        CanHint = IsPlayTest ? PlayTestCanHint : game.IsCanHint();
         CanSolve = game.IsCanSolve();
         SetAid(im_backward, CanClickBtn, !CanBackward);
         SetAid(im_hint, CanClickBtn, !CanHint);
