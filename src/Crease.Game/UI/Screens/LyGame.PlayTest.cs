@@ -203,15 +203,18 @@ public partial class LyGame
         _game?.GameExit();
     }
 
-    /// <summary>The HUD closes after a play-test: the game's own state comes back and the maker's screen shows.</summary>
-    private XLayer? FinishPlayTest()
+    /// <summary>
+    /// The HUD has gone after a play-test (it stays one while it closes, so the back key cannot pause it then): the
+    /// game's own dress comes back and the maker's screen, about to show, is told how it went.
+    /// </summary>
+    private void FinishPlayTest()
     {
         var trial = Trial!;
+        var end = _trialEnding ? _trialEnd : PlayTestEnd.Left;
         Trial = null;
         _trialEnding = false;
         if (_game is not null) _game.PlayTestLevel = null;
         DressForPlayTest();
-        trial.Ended?.Invoke(_trialEnd);
-        return trial.ReturnTo;
+        trial.Ended?.Invoke(end);
     }
 }

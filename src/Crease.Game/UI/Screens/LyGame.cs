@@ -234,6 +234,7 @@ public partial class LyGame : XLayer, IGameUI
         // Coins in the air were paid when they were collected; the counter just stops waiting for them.
         _coinsInFlight = 0;
         HideOutline();
+        if (IsPlayTest) FinishPlayTest();
     }
 
     protected override void OnDestroy()
@@ -718,9 +719,9 @@ public partial class LyGame : XLayer, IGameUI
     {
         while (!IsMyAnimFinish())
             yield return null;
-        if (IsPlayTest)
+        if (Trial is { } trial)
         {
-            EventCloseLayer(FinishPlayTest());
+            EventCloseLayer(trial.ReturnTo);
             yield break;
         }
         bool sectionDone = DataMgr.Instance._curLevelIndex == sectionItem.END && _lyPause is not { IsShown: true };

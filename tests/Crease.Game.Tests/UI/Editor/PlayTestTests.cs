@@ -175,10 +175,14 @@ public sealed class PlayTestTests : IDisposable
         Fold(1, 1, ArrowType.Left);
         Touch.Tap(Hud.im_hint!.Node);
         Assert.Equal(new Move(2, ArrowType.Right), Hud.LastHint);
+        // Back leaves; a second press while the HUD closes does not pause it.
+        Touch.Back(_w.World);
+        _w.Run(0.1f);
         Touch.Back(_w.World);
         _w.Run(2f);
         Assert.True(Ed.IsShown);
         Assert.False(Hud.IsPlayTest);
+        Assert.False(_w.Scene.LyPause.IsShown);
 
         // The pause offers the way back to the editor, not level select.
         Play();
