@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Framework;
@@ -39,11 +40,8 @@ public partial class LyGame : IDataUI
     public static readonly string PlantUnlockedText = "用 " + PlantUnlockPrice + " 颗钻石解锁了植物！\n点植物，种下种子";
     public const string VideoNode = "v_claimDiamond";
 
-    /// <summary>Where the game may write files (the screenshot goes there as Share.png); set by the host.</summary>
-    public static string? DataFolder { get; set; }
-
     /// <summary>Appended to share texts after a space (a setting); empty shares the caption alone.</summary>
-    public static string StoreLink { get; set; } = "";
+    public static string StoreLink => QuarvoSDK.KSGetStringConfig(LyShare.StoreLinkKey) ?? "";
 
     public const string ShareFileName = "Share.png";
 
@@ -785,7 +783,7 @@ public partial class LyGame : IDataUI
     private string? WriteScreenShot()
     {
         var png = W.ScreenCapture.CapturePng();
-        if (png is null || DataFolder is not { Length: > 0 } folder)
+        if (png is null || GameFolder.Of(World) is not { Length: > 0 } folder)
             return null;
         try
         {

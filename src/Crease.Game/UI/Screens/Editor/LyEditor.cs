@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Editor;
 using Crease.Game.Puzzle;
 using Crease.Game.UI.Art;
@@ -39,11 +40,17 @@ public sealed class LyEditor : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    /// <summary>The list this editor returns to; set by the scene assembly.</summary>
-    public LyMyLevels? _lyMyLevels;
+    /// <summary>The list this editor returns to.</summary>
+    public LyMyLevels _lyMyLevels = null!;
 
-    /// <summary>The HUD a play-test runs in; set by the scene assembly.</summary>
-    public LyGame? _lyGame;
+    public override void Bind(ISceneParts scene)
+    {
+        _lyMyLevels = scene.Get<LyMyLevels>();
+        _lyGame = scene.Get<LyGame>();
+    }
+
+    /// <summary>The HUD a play-test runs in.</summary>
+    public LyGame _lyGame = null!;
 
     public EditorBoard Board = null!;
     public Label SizeText = null!, Message = null!, ProofLine1 = null!, ProofLine2 = null!, ProofLine3 = null!, PictureText = null!;
@@ -376,7 +383,7 @@ public sealed class LyEditor : XLayer
         }
         else
         {
-            Store ??= new MyLevelStore(LyGame.DataFolder);
+            Store ??= new MyLevelStore(GameFolder.Of(World));
             if (Editing == null) Editing = new MyLevel { Level = level, Draft = !finished };
             Editing.Level = level;
             Editing.Draft = !finished;
@@ -438,7 +445,7 @@ public sealed class LyEditor : XLayer
     public void OnClickPlay()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        if (_isWatchVideo || _lyGame == null) return;
+        if (_isWatchVideo) return;
         if (Result is not { Solvable: true } r || r.Version != Document.Version)
         {
             Say(Result == null || Result.Version != Document.Version ? "请等验证完成" : "这个关卡还不能过关");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Editor;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
@@ -22,13 +23,20 @@ public sealed class LyMyLevels : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // Set by the scene assembly.
-    public LyEditor? _lyEditor;
-    public XLayer? _lyLevels;
-    public LyGame? _lyGame;
+    // The editor this list opens, level select it returns to, and the HUD its levels are played in.
+    public LyEditor _lyEditor = null!;
+    public LyLevels _lyLevels = null!;
+    public LyGame _lyGame = null!;
 
     /// <summary>The proof of the level being played from the list, whose solution its hints come from.</summary>
     public ProofRunner PlayProof { get; } = new();
+
+    public override void Bind(ISceneParts scene)
+    {
+        _lyEditor = scene.Get<LyEditor>();
+        _lyLevels = scene.Get<LyLevels>();
+        _lyGame = scene.Get<LyGame>();
+    }
 
     public MyLevelStore? Store { get; set; }
 
@@ -89,7 +97,7 @@ public sealed class LyMyLevels : XLayer
     {
         base.EventEnterLayer();
         _isWatchVideo = false;
-        Store ??= new MyLevelStore(LyGame.DataFolder);
+        Store ??= new MyLevelStore(GameFolder.Of(World));
         if (_lyEditor != null) _lyEditor.Store = Store;
         Confirm.SetActive(false);
         CodePanel.SetActive(false);
@@ -150,7 +158,7 @@ public sealed class LyMyLevels : XLayer
     /// <summary>Plays the level in the HUD; its hints wait for a proof that starts now, and the list comes back after.</summary>
     private void OnClickPlay(MyLevel level)
     {
-        if (_isWatchVideo || _lyGame == null) return;
+        if (_isWatchVideo) return;
         AudioMgr.Instance.SoundPlay("btn");
         _isWatchVideo = true;
         var played = new LevelDocument(level.Level);
