@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Crease.Game.UI.Screens;
 using Crease.Rules;
 
 namespace Crease.Desktop.Tests;
@@ -31,6 +32,20 @@ public class EditorWindowTests(DisplayFixture display) : IClassFixture<DisplayFi
         Enumerable.Range(1, 12).Select(n => LiveGame.Button(s, "Section" + n)).FirstOrDefault(b => b != null);
 
     private static bool InEditor(JsonElement s) => s.TryGetProperty("editor", out _);
+
+    private static bool PlayTest(JsonElement s) => s.TryGetProperty("playTest", out var p) && p.GetBoolean();
+
+    /// <summary>The screen position of the board's piece on cell (x, y) in the HUD, or null when there is none.</summary>
+    private static (int X, int Y)? Piece(JsonElement s, int x, int y)
+    {
+        foreach (var p in s.GetProperty("pieces").EnumerateArray())
+            if (p.GetProperty("x").GetInt32() == x && p.GetProperty("y").GetInt32() == y)
+                return ((int)p.GetProperty("sx").GetDouble(), (int)p.GetProperty("sy").GetDouble());
+        return null;
+    }
+
+    private static (int, int, int, int) Wallet(JsonElement s) =>
+        (LiveGame.Int(s, "coins"), LiveGame.Int(s, "diamonds"), LiveGame.Int(s, "finished"), LiveGame.Int(s, "level"));
 
     [SkippableFact]
     public void A_player_makes_proves_keeps_and_wins_a_level_and_it_survives_a_restart_and_a_broken_import()
@@ -89,16 +104,27 @@ public class EditorWindowTests(DisplayFixture display) : IClassFixture<DisplayFi
             var kept = LevelFile.Read(Path.Combine(data, "mylevels.json"));
             Assert.Single(kept.levels);
 
-            // Play it: one drag of the blue column to the right wins, and the editor comes back.
-            ClickWhenShown(game, "BtnPlay", "LyEditor", s => Editor(s).GetProperty("playing").GetBoolean());
+            // Play it in the HUD: the hint names the blue fold, one drag of the blue column to the right wins, and the
+            // editor comes back with the level as it was; nothing is paid or recorded.
+            var before = Wallet(game.State()!.Value);
+            ClickWhenShown(game, "BtnPlay", "LyGame", s => LiveGame.Shows(s, "LyGame") && PlayTest(s)
+                && Piece(s, 1, 1) != null && LiveGame.Button(s, "BtnHint") != null);
+            ClickWhenShown(game, "BtnHint", "LyGame", s => s.GetProperty("notice").GetString() == "提示：蓝色 向右");
             s = game.State()!.Value;
-            var (px, py) = Cell(s, 1, 1);
-            var (qx, _) = Cell(s, 2, 1);
-            game.Drag(px, py, qx - px, 0);
-            game.WaitFor(s => Editor(s).GetProperty("message").GetString() == "过关！", "the win", 10);
-            game.WaitFor(s => !Editor(s).GetProperty("playing").GetBoolean(), "back in the editor", 10);
+            var (px, py) = Piece(s, 1, 1)!.Value;
+            var (ox, _) = Piece(s, 0, 1)!.Value;
+            game.Drag(px, py, px - ox, 0);
+            game.WaitFor(s => s.GetProperty("notice").GetString() == LyGame.PlayTestWon, "the win", 10);
+            s = game.WaitFor(s => InEditor(s) && !LiveGame.Shows(s, "LyGame") && !PlayTest(s),
+                "back in the editor", 10);
+            Assert.Equal(LyEditor.PlayWon, Editor(s).GetProperty("message").GetString());
+            Assert.Equal(0, TypeAt(s, 2, 1));
+            Assert.Equal(before, Wallet(s));
             Assert.Equal(0, game.Close());
         }
+
+        // The play-test left no level record behind.
+        Assert.Equal(4, SaveFile.Read(data, d => d.GetUnLockLevelsIndex()));
 
         using (var again = LiveGame.Start(display.Display!, data, "--show", "LyMyLevels"))
         {

@@ -6,7 +6,7 @@ namespace Crease.Game.Dev;
 
 /// <summary>
 /// The level editor's part of the state file: the board's size and cells with their screen centres, the proof's
-/// lines, the message line, whether a play-test runs, and how many levels the player's list holds.
+/// lines, the message line, whether the HUD plays a play-test (<c>playTest</c>), and how many levels the player's list holds.
 /// </summary>
 public static class EditorProbe
 {
@@ -20,6 +20,8 @@ public static class EditorProbe
             w.WriteNumber("codeFieldX", MathF.Round(field.X + offsetX, 1));
             w.WriteNumber("codeFieldY", MathF.Round(field.Y + offsetY, 1));
         }
+        foreach (var hud in world.Scenes.FindObjectsOfType<LyGame>())
+            if (hud.IsPlayTest) w.WriteBoolean("playTest", true);
         foreach (var ed in world.Scenes.FindObjectsOfType<LyEditor>())
         {
             w.WriteStartObject("editor");
@@ -27,7 +29,6 @@ public static class EditorProbe
             w.WriteString("size", level.GetSizeString());
             w.WriteString("proof", ed.ProofLine1.Text);
             w.WriteString("message", ed.Message.Text);
-            w.WriteBoolean("playing", ed.Playing);
             w.WriteBoolean("finished", ed.IsFinished);
             w.WriteStartArray("cells");
             for (int x = 0; x < level.width; x++)
@@ -38,7 +39,7 @@ public static class EditorProbe
                     w.WriteStartObject();
                     w.WriteNumber("x", x);
                     w.WriteNumber("y", y);
-                    w.WriteNumber("type", ed.Playing && ed.PlayBoard != null ? ed.PlayBoard[x, y] : ed.Document.Cell(x, y).type);
+                    w.WriteNumber("type", ed.Document.Cell(x, y).type);
                     w.WriteNumber("sx", MathF.Round(c.X + offsetX, 1));
                     w.WriteNumber("sy", MathF.Round(c.Y + offsetY, 1));
                     w.WriteEndObject();

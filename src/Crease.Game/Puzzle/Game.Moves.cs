@@ -368,7 +368,7 @@ public sealed partial class Game
         if (GetIsSuccess())
         {
             GameOver(true);
-            IsGameOver = !DataMgr.Instance.GetIsLastLevel(DataMgr.Instance._curLevelIndex + 1);
+            IsGameOver = PlayTestLevel is not null || !DataMgr.Instance.GetIsLastLevel(DataMgr.Instance._curLevelIndex + 1);
             ShowWinEffect(WinEffectSeconds);
             WinEffectShown?.Invoke(WinEffectSeconds);
         }

@@ -29,6 +29,13 @@ public sealed partial class Game
         {
             if (coin.IsDestroyed || coin.Info.type != (int)BlockType.BlockGold)
                 continue;
+            if (PlayTestLevel is not null)
+            {
+                // A play-test's coin sparkles and goes, and pays nothing.
+                AddParticalesEffect(Art.ArtNames.CoinSparkle, null, coin.Node.LocalPosition, true, Art.ArtNames.Lifetimes[Art.ArtNames.CoinSparkle]);
+                _blocksPool?.Recycle(coin);
+                continue;
+            }
             string key = CoinKey(coin.Info.x, coin.Info.y);
             if (DataBase.ReadIntConfig(key, 0) != 0)
                 continue;

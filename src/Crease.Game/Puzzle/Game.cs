@@ -39,6 +39,12 @@ public sealed partial class Game : GameBase
     public List<List<Block?>> aa_blocks = new();
 
     public IGameUI? GameUI;
+
+    /// <summary>
+    /// A level played for its maker (the editor's play-test) instead of the current level: nothing of it reaches the
+    /// save, so its coins are neither looked up in it nor paid into it. Set before <see cref="GameStart"/>.
+    /// </summary>
+    public LevelModel? PlayTestLevel;
     public bool IsOpenTouch;
     public bool _isListenGesture;
     public bool IsCanClickBtn;
@@ -209,7 +215,7 @@ public sealed partial class Game : GameBase
     public override void GameStart()
     {
         base.GameStart();
-        var level = DataMgr.Instance.GetCurrentLevelConfig();
+        var level = PlayTestLevel ?? DataMgr.Instance.GetCurrentLevelConfig();
         curLevelModel = CloneLevelData(level);
         oriLevelModel = CloneLevelData(level);
         curLevelModel.blocks.RemoveAll(b => b.type == (int)BlockType.Blank);
@@ -217,7 +223,10 @@ public sealed partial class Game : GameBase
         _layout = BoardLayout.FromLevel(oriLevelModel);
         _rules = new FoldRules(_layout);
         if (_blocksPool is not null)
+        {
             _blocksPool.Layout = _layout;
+            _blocksPool.SavedCoins = PlayTestLevel is null;
+        }
 
         _blockHint?.Reset(curLevelModel);
         _blockFold?.ResetFold();

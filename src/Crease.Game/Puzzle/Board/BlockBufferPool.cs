@@ -60,10 +60,13 @@ public sealed class BlockBufferPool : Component
     {
         if (cell.type != (int)BlockType.BlockGold)
             return _pool.Count > 0 ? _pool.Dequeue() : Make(_pieceTemplate);
-        if (IsCoinCollected(cell.x, cell.y))
+        if (SavedCoins && IsCoinCollected(cell.x, cell.y))
             return null;
         return _goldPool.Count > 0 ? _goldPool.Dequeue() : Make(_goldTemplate);
     }
+
+    /// <summary>Coins collected on earlier plays stay off the board (not in a play-test, which has no record of its own).</summary>
+    public bool SavedCoins { get; set; } = true;
 
     /// <summary>Coin key: level number, x and y, so a collected coin stays collected for good.</summary>
     public static string CoinKey(int level, int x, int y) => level + "_" + x + "_" + y;

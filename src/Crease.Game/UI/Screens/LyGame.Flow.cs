@@ -24,6 +24,12 @@ public partial class LyGame
 
     public virtual void OnGameOver(bool isSuccess)
     {
+        // A play-test pays, saves and opens nothing: it goes back to its maker.
+        if (PlayTestOver(isSuccess))
+        {
+            GameOverShown?.Invoke(isSuccess);
+            return;
+        }
         var data = DataMgr.Instance;
         int level = data._curLevelIndex;
         if (isSuccess)

@@ -22,6 +22,7 @@ public partial class LyGame
     protected override void OnLayerUpdate()
     {
         var input = W.Input;
+        PlayTestUpdate();
         if (IsPanelShown)
         {
             if (input.GetKeyDown(Key.Enter))

@@ -254,6 +254,7 @@ public partial class LyGame : XLayer, IGameUI
         // Coins in the air were paid when they were collected; the counter just stops waiting for them.
         _coinsInFlight = 0;
         HideOutline();
+        if (IsPlayTest) FinishPlayTest();
     }
 
     protected override void OnDestroy()
@@ -269,16 +270,16 @@ public partial class LyGame : XLayer, IGameUI
         UIRefreshProf();
         UIRefreshCoin();
         // A scene entered before any level was chosen (a bare board harness) has nothing to start yet.
-        if (DataMgr.Instance._curLevelIndex >= 1)
+        if (IsPlayTest || DataMgr.Instance._curLevelIndex >= 1)
             OnShowNewGame();
-        if (DataMgr.Instance.GetTodayIsGotLoginReward() == 0)
+        if (!IsPlayTest && DataMgr.Instance.GetTodayIsGotLoginReward() == 0)
             DataMgr.Instance.SetFristEnterGame(1);
     }
 
     public override void OnAnimEnterFinish()
     {
         base.OnAnimEnterFinish();
-        if (DataMgr.Instance._curLevelIndex == 1)
+        if (!IsPlayTest && DataMgr.Instance._curLevelIndex == 1)
             HowToPlay(0, -200, TutorialHand.Right, 0);
     }
 
@@ -305,26 +306,32 @@ public partial class LyGame : XLayer, IGameUI
         int level = data._curLevelIndex;
         HidePanelAtOnce();
         DestroyHand();
+        game.PlayTestLevel = Trial?.Level;
         game.GameStart();
         CountLevelStart();
-        QVDEvent.GetInstance().lvStart(level);
-        QuarvoSDK.AdBanner(true);
         if (_spinRoutine != null) StopCoroutine(_spinRoutine);
-        _spinRoutine = StartCoroutine(SpinCheck(level));
+        if (!IsPlayTest)
+        {
+            QVDEvent.GetInstance().lvStart(level);
+            QuarvoSDK.AdBanner(true);
+            _spinRoutine = StartCoroutine(SpinCheck(level));
+        }
 
         isOnClick = false;
         isCanShowGuild = false;
-        if (tx_currentLevel != null) tx_currentLevel.Text = "关卡 " + level;
+        if (tx_currentLevel != null) tx_currentLevel.Text = IsPlayTest ? PlayTestTitle : "关卡 " + level;
         UIRefreshCoin();
         if (!_keepBar) PlayBarLevel(IsTallScreen ? "in1" : "in");
         else PopLevelTitle();
         _keepBar = false;
         UIRefreshButton();
-        if (level == 2) HowToPlay(0, 50, TutorialHand.Right, 1f);
+        if (IsPlayTest) { } // no tutorial hands on a maker's level
+        else if (level == 2) HowToPlay(0, 50, TutorialHand.Right, 1f);
         else if (level == 6) HowToPlay(-260, -190, TutorialHand.Left, 1f);
 
         sectionItem = CurrentSection();
         BottomBtns?.SetActive(AidBarAllowed);
+        DressForPlayTest();
         ClearKeyboardChoice();
     }
 
@@ -340,7 +347,7 @@ public partial class LyGame : XLayer, IGameUI
     }
 
     /// <summary>The first section is played without aids, and the test switch can take the bar away too.</summary>
-    public bool AidBarAllowed => sectionItem.ID != 1 && UIManager.Existing is not { IsClosePropBtns: true };
+    public bool AidBarAllowed => IsPlayTest || (sectionItem.ID != 1 && UIManager.Existing is not { IsClosePropBtns: true });
 
     /// <summary>The failure dialog hides the aid bar while it shows and asks for it back when it goes.</summary>
     public virtual void ShowPropBtns(bool show) => BottomBtns?.SetActive(show && AidBarAllowed);
@@ -395,6 +402,11 @@ public partial class LyGame : XLayer, IGameUI
     {
         if (!DataMgr.isActive)
             return;
+        if (IsPlayTest)
+        {
+            HideAidPrices();
+            return;
+        }
         var data = DataMgr.Instance;
         ShowAid(BackTimesRedPoint, tx_pBackward, data.GetPropsTimes(DataMgr.PropBackward), data.UseCoin_p_backward());
         ShowAid(HintTimesRedPoint, tx_pHint, data.GetPropsTimes(DataMgr.PropHint), data.UseCoin_p_hint());
@@ -424,7 +436,7 @@ public partial class LyGame : XLayer, IGameUI
             return;
         CanClickBtn = game.IsCanClickBtn;
         CanBackward = game.IsCanBackward();
-        CanHint = game.IsCanHint();
+        CanHint = IsPlayTest ? PlayTestCanHint : game.IsCanHint();
         CanSolve = game.IsCanSolve();
         SetAid(im_backward, CanClickBtn, !CanBackward);
         SetAid(im_hint, CanClickBtn, !CanHint);
@@ -461,11 +473,19 @@ public partial class LyGame : XLayer, IGameUI
     /// <summary>The undo button (one move back, free uses first, then coins).</summary>
     public virtual void OnClickBackward() => UsePaidAid(DataMgr.PropBackward, DataMgr.Instance.UseCoin_p_backward(), g => g.IsCanBackward(), _ => RunBackward());
 
-    public void OnClickHint() => UsePaidAid(DataMgr.PropHint, DataMgr.Instance.UseCoin_p_hint(), g => g.IsCanHint(), g =>
+    public void OnClickHint()
     {
-        g.OnHint();
-        CloseFailedIfShown();
-    });
+        if (IsPlayTest)
+        {
+            PlayTestHint();
+            return;
+        }
+        UsePaidAid(DataMgr.PropHint, DataMgr.Instance.UseCoin_p_hint(), g => g.IsCanHint(), g =>
+        {
+            g.OnHint();
+            CloseFailedIfShown();
+        });
+    }
 
     public void OnClickSolve() => UsePaidAid(DataMgr.PropSolve, DataMgr.Instance.UseCoin_p_solve(), g => g.IsCanSolve(), g =>
     {
@@ -507,7 +527,9 @@ public partial class LyGame : XLayer, IGameUI
         }
         var data = DataMgr.Instance;
         int count = data.GetPropsTimes(countKey);
-        if (count <= 0)
+        // A play-test's aids are free.
+        if (IsPlayTest) { }
+        else if (count <= 0)
         {
             if (data.CoinCount < price)
             {
@@ -583,7 +605,8 @@ public partial class LyGame : XLayer, IGameUI
                 StartCoroutine(UndoAll(game));
             }
         }
-        app.KS_AdNgsShow("n_lvResume", "lvResume_start", "lvResume_interval", DataMgr.Instance._curLevelIndex);
+        if (!IsPlayTest)
+            app.KS_AdNgsShow("n_lvResume", "lvResume_start", "lvResume_interval", DataMgr.Instance._curLevelIndex);
         UIRefreshButton();
     }
 
@@ -657,7 +680,8 @@ public partial class LyGame : XLayer, IGameUI
         isOnClick = true;
         AudioMgr.Instance.SoundPlay("btn");
         _lyPause?.EventEnterLayer();
-        app.KS_AdNgsShow("n_lvPause", "lvPause_start", "lvPause_interval", DataMgr.Instance._curLevelIndex);
+        if (!IsPlayTest)
+            app.KS_AdNgsShow("n_lvPause", "lvPause_start", "lvPause_interval", DataMgr.Instance._curLevelIndex);
     }
 
     /// <summary>
@@ -668,7 +692,8 @@ public partial class LyGame : XLayer, IGameUI
     {
         if (_sharing)
             return;
-        OnClickPause();
+        if (IsPlayTest) LeavePlayTest();
+        else OnClickPause();
     }
 
     // ------------------------------------------------------------------ what the board reports
@@ -713,6 +738,11 @@ public partial class LyGame : XLayer, IGameUI
     {
         while (!IsMyAnimFinish())
             yield return null;
+        if (Trial is { } trial)
+        {
+            EventCloseLayer(trial.ReturnTo);
+            yield break;
+        }
         bool sectionDone = DataMgr.Instance._curLevelIndex == sectionItem.END && _lyPause is not { IsShown: true };
         EventCloseLayer(sectionDone ? _lyLevels : null);
     }
@@ -873,7 +903,7 @@ public partial class LyGame : XLayer, IGameUI
 
     public virtual void CreateGuideAffterError()
     {
-        if (DataMgr.Instance._curLevelIndex != 5 || !isCanShowGuild)
+        if (IsPlayTest || DataMgr.Instance._curLevelIndex != 5 || !isCanShowGuild)
             return;
         var data = DataMgr.Instance;
         switch (data.GetGuideStepLevel9())
@@ -892,7 +922,7 @@ public partial class LyGame : XLayer, IGameUI
     public virtual void CreateGuideDiffColor(int direction)
     {
         LastGuideDiffColor = direction;
-        if (DataMgr.Instance._curLevelIndex != 6)
+        if (IsPlayTest || DataMgr.Instance._curLevelIndex != 6)
             return;
         if (direction == (int)ArrowType.Left) HowToPlay(260, -190, TutorialHand.Right, 0);
         else if (direction == (int)ArrowType.Right) HowToPlay(-260, -190, TutorialHand.Left, 0);
@@ -901,7 +931,7 @@ public partial class LyGame : XLayer, IGameUI
     public virtual void CreateGuideDiffDre(int direction)
     {
         LastGuideDiffDre = direction;
-        if (DataMgr.Instance._curLevelIndex != 2)
+        if (IsPlayTest || DataMgr.Instance._curLevelIndex != 2)
             return;
         if (direction == (int)ArrowType.Down) HowToPlay(0, 50, TutorialHand.Right, 0);
         else if (direction == (int)ArrowType.Right) HowToPlay(250, -50, TutorialHand.Down, 0);

@@ -100,6 +100,13 @@ public sealed class lyPause : XLayer
     protected override void OnEnable()
     {
         BtnShare?.SetActive(SwitchRow.ShowsShare());
+        // Over a play-test the way home leads back to the editor, and level select is not offered.
+        bool trial = _gameUI is { IsPlayTest: true };
+        Node.FindPath(UiKit.LayerContentName + "/BtnLevels")?.SetActive(!trial);
+        foreach (var (name, y, trialY) in new[] { ("BtnResume", 250f, 160f), ("BtnHome", 70f, -20f) })
+            if (Node.FindPath(UiKit.LayerContentName + "/" + name)?.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = rect.AnchoredPosition with { Y = trial ? trialY : y };
+        if (Node.FindPath(UiKit.LayerContentName + "/BtnHome/Text")?.GetComponent<Label>() is { } home) home.Text = trial ? "返回编辑" : "返回主页";
         LayOutRow();
     }
 
@@ -164,6 +171,12 @@ public sealed class lyPause : XLayer
     {
         if (_lyFailed is { IsShown: true })
             _lyFailed.EventCloseLayer(null);
+        if (_gameUI is { IsPlayTest: true } hud)
+        {
+            EventCloseLayer(null);
+            hud.LeavePlayTest();
+            return;
+        }
         _game?.GameExit();
         EventCloseLayer(_lyMain);
     });

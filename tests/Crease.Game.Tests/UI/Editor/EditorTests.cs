@@ -246,69 +246,6 @@ public sealed class EditorTests : IDisposable
     }
 
     [Fact]
-    public void A_play_test_is_won_by_a_drag_and_goes_back_to_the_editor()
-    {
-        PaintFirstLevel();
-        WaitForProof();
-        Tap("BtnPlay");
-        Assert.True(Ed.Playing);
-        Assert.False(Ed.Tools.ActiveSelf);
-        Assert.False(Touch.IsReachable(Ed.BtnSave.Node));
-        // The hint names the move, then the drag plays it.
-        Tap("PlayBar/BtnHint");
-        Assert.Equal("提示：蓝色 向右", Ed.Message.Text);
-        Touch.Swipe(_h.World, CellScreen(1, 1), CellScreen(2, 1) - CellScreen(1, 1), steps: 4);
-        Assert.Equal("过关！", Ed.Message.Text);
-        _h.Run(1.5f);
-        Assert.False(Ed.Playing);
-        Assert.True(Ed.Tools.ActiveSelf);
-        Assert.True(Touch.IsReachable(Ed.BtnSave.Node));
-        // The edited level is untouched by the play.
-        Assert.Equal([0, 0, 0], Column(2));
-
-        Tap("BtnPlay");
-        Touch.Back(_h.World);
-        Assert.False(Ed.Playing);
-        Assert.True(Ed.IsShown);
-    }
-
-    [Fact]
-    public void A_play_test_that_runs_out_of_moves_ends_and_undo_and_hints_follow_the_solution()
-    {
-        // Level 3 of the shipped file: one blue column that must fold left before right.
-        var shipped = LevelFile.Read(Path.Combine(AppContext.BaseDirectory, "assets", "config", "levels")).levels[2];
-        Ed.Store = new MyLevelStore(_dir);
-        Ed.OpenLevel(new MyLevel { Level = shipped });
-        Ed.EventEnterLayer();
-        _h.Run(1f);
-        WaitForProof();
-        var by = CellScreen(1, 0) - CellScreen(0, 0);
-        var data = Crease.Game.Data.DataMgr.Instance;
-        var before = (data.CoinCount, data.DiamondCount, data.GetUnLockLevelsIndex());
-
-        Tap("BtnPlay");
-        Tap("PlayBar/BtnHint");
-        Assert.Equal("提示：蓝色 向左", Ed.Message.Text);
-        Touch.Swipe(_h.World, CellScreen(1, 1), by, steps: 4);
-        Assert.Equal("失败：没有可走的步了", Ed.Message.Text);
-        _h.Run(1.5f);
-        Assert.False(Ed.Playing);
-
-        Tap("BtnPlay");
-        Touch.Swipe(_h.World, CellScreen(1, 1), -by, steps: 4);
-        Assert.Equal(2, Ed.PlayBoard![0, 1]);
-        Tap("PlayBar/BtnPlayUndo");
-        Assert.Equal(0, Ed.PlayBoard![0, 1]);
-        Touch.Swipe(_h.World, CellScreen(1, 1), -by, steps: 4);
-        Tap("PlayBar/BtnHint");
-        Assert.Equal("提示：蓝色 向右", Ed.Message.Text);
-        Touch.Swipe(_h.World, CellScreen(0, 1), by, steps: 4);
-        Assert.Equal("过关！", Ed.Message.Text);
-        // A play-test pays, charges and records nothing.
-        Assert.Equal(before, (data.CoinCount, data.DiamondCount, data.GetUnLockLevelsIndex()));
-    }
-
-    [Fact]
     public void A_designer_s_level_file_is_opened_and_written_back_and_a_broken_one_is_left_alone()
     {
         Directory.CreateDirectory(_dir);

@@ -37,12 +37,7 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
     /// <summary>A cell was pressed (<c>first</c> true) or dragged over (false).</summary>
     public Action<int, int, bool>? CellPressed;
 
-    /// <summary>A press that started on a cell ended: the start cell and the drag in canvas units.</summary>
-    public Action<int, int, Vector2>? Released;
-
     private (int X, int Y)? _last;
-    private (int X, int Y)? _start;
-    private Vector2 _startAt;
 
     public float CellSize => _cell;
 
@@ -78,26 +73,6 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
                 if (showTarget) _targets[i].Sprite = res.LoadSprite(resource.c_path_blockTexture[target]);
                 int area = cell?.areaType ?? 0;
                 _areas[i].Text = area == 0 ? "" : area.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
-    }
-
-    /// <summary>Shows a board in play (play-test): the cells' kinds, no targets.</summary>
-    public void ShowBoard(Rules.Core.Board board)
-    {
-        Place(board.Layout);
-        var res = World!.Resources;
-        for (int x = 0; x < _width; x++)
-            for (int y = 0; y < _height; y++)
-            {
-                int type = board[x, y];
-                int i = x * _height + y;
-                _tiles[i].Sprite = res.LoadSprite(resource.c_path_blockTexture[type]);
-                _tiles[i].Color = AreaTints[Math.Clamp(board.Layout.AreaAt(x, y), 0, AreaTints.Length - 1)];
-                string? mark = type == (int)BlockType.BlockMinus ? ArtNames.Hole : type == (int)BlockType.BlockGold ? ArtNames.Coin : null;
-                _marks[i].Node.SetActive(mark != null);
-                if (mark != null) _marks[i].Sprite = res.LoadSprite(mark);
-                _targets[i].Node.SetActive(false);
-                _areas[i].Text = "";
             }
     }
 
@@ -183,12 +158,10 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
     public void OnPointerDown(PointerEvent e)
     {
         _last = CellAt(e.SpacePosition(Node));
-        _start = _last;
-        _startAt = e.SpacePosition(Node);
         if (_last is { } c) CellPressed?.Invoke(c.X, c.Y, true);
     }
 
-    public void OnPointerUp(PointerEvent e) => Finish(e);
+    public void OnPointerUp(PointerEvent e) => _last = null;
 
     public void OnBeginDrag(PointerEvent e) => OnDrag(e);
 
@@ -199,13 +172,5 @@ public sealed class EditorBoard : Component, IPointerDownHandler, IPointerUpHand
         if (cell != null) _last = cell;
     }
 
-    public void OnEndDrag(PointerEvent e) => Finish(e);
-
-    private void Finish(PointerEvent e)
-    {
-        if (_start is not { } s) return;
-        _start = null;
-        _last = null;
-        Released?.Invoke(s.X, s.Y, e.SpacePosition(Node) - _startAt);
-    }
+    public void OnEndDrag(PointerEvent e) => _last = null;
 }

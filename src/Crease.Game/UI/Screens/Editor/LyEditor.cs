@@ -17,10 +17,10 @@ namespace Crease.Game.UI.Screens;
 /// <summary>
 /// The level editor: the board, a size control, a palette of every cell kind, the target picture, an area brush,
 /// clear, fill and mirror, undo and redo, and beside it the live proof, run on a worker after every edit. Save keeps
-/// the level in the player's levels (as a draft while it has no unique winning picture); play-test plays it on the
-/// editor's board with undo and hints, paying and charging nothing.
+/// the level in the player's levels (as a draft while it has no unique winning picture); play-test plays it in the HUD
+/// with undo and hints from the proof's solution, paying and charging nothing, and comes back here with the level as it was.
 /// <para>Mouse: press and drag to paint, the right button (or Delete held) to erase. Keys: the arrows move a cursor, space paints under it, the digits pick the
-/// first ten kinds of the palette (0 empty, 1 obstacle, 2 to 9 colours), Z (Ctrl+Z) undoes and Y (Ctrl+Y) redoes, Escape leaves (or ends a play-test).</para>
+/// first ten kinds of the palette (0 empty, 1 obstacle, 2 to 9 colours), Z (Ctrl+Z) undoes and Y (Ctrl+Y) redoes, Escape leaves.</para>
 /// </summary>
 public sealed class LyEditor : XLayer
 {
@@ -43,12 +43,19 @@ public sealed class LyEditor : XLayer
     /// <summary>The list this editor returns to.</summary>
     public LyMyLevels _lyMyLevels = null!;
 
-    public override void Bind(ISceneParts scene) => _lyMyLevels = scene.Get<LyMyLevels>();
+    public override void Bind(ISceneParts scene)
+    {
+        _lyMyLevels = scene.Get<LyMyLevels>();
+        _lyGame = scene.Get<LyGame>();
+    }
+
+    /// <summary>The HUD a play-test runs in.</summary>
+    public LyGame _lyGame = null!;
 
     public EditorBoard Board = null!;
     public Label SizeText = null!, Message = null!, ProofLine1 = null!, ProofLine2 = null!, ProofLine3 = null!, PictureText = null!;
     public Button BtnTarget = null!, BtnArea = null!, BtnCell = null!, BtnUsePicture = null!, BtnPlay = null!, BtnSave = null!;
-    public Node Tools = null!, PlayBar = null!, ProofPanel = null!;
+    public Node Tools = null!, ProofPanel = null!;
     public readonly List<Button> PaletteButtons = new();
     private Image? _paletteFrame;
 
@@ -75,9 +82,6 @@ public sealed class LyEditor : XLayer
     /// <summary>A level file the editor writes back to (level 1 of it) instead of the player's levels.</summary>
     public string? FilePath { get; private set; }
 
-    /// <summary>Start a play-test as soon as the proof says the level can be won (the list's "玩").</summary>
-    public bool PlayWhenProved { get; set; }
-
     private bool _dirty;
     private bool _leaveAsked;
     private bool _paletteShown;
@@ -85,14 +89,6 @@ public sealed class LyEditor : XLayer
     /// <summary>Edits made since the level was opened or last saved.</summary>
     public bool Unsaved => _dirty;
     private bool _keyboardCursor;
-
-    // ---- play-test
-    public bool Playing { get; private set; }
-    public Board? PlayBoard { get; private set; }
-    private FoldRules? _rules;
-    private readonly MoveHistory _history = new();
-    private readonly List<Move> _played = new();
-    private double _playEndAt = -1;
 
     /// <summary>Builds the editor under <paramref name="canvas"/>, hidden.</summary>
     public static LyEditor Build(Node canvas)
@@ -115,9 +111,8 @@ public sealed class LyEditor : XLayer
 
         ed.Board = EditorBoard.Build(node, new Vector2(0, 190));
         ed.Board.CellPressed = ed.OnCellPressed;
-        ed.Board.Released = ed.OnBoardReleased;
 
-        // The palette and the tools, hidden while a play-test runs.
+        // The palette and the tools.
         ed.Tools = UiKit.Rect(node, "Tools", new Vector2(1080, 420), new Vector2(0, -430));
         for (int i = 0; i < Palette.Length; i++)
         {
@@ -160,13 +155,6 @@ public sealed class LyEditor : XLayer
         ed.BtnSave = UiKit.Button(node, "BtnSave", wide, new Vector2(190, -860), "保存", Theme.Primary, ed.OnClickSave, Theme.FontSmall);
         ed.BtnPlay = UiKit.Button(node, "BtnPlay", wide, new Vector2(410, -860), "试玩", Theme.Warm, ed.OnClickPlay, Theme.FontSmall);
 
-        // The play-test's own bar, in place of the tools.
-        ed.PlayBar = UiKit.Rect(node, "PlayBar", new Vector2(1080, 200), new Vector2(0, -430));
-        UiKit.Button(ed.PlayBar, "BtnPlayUndo", wide, new Vector2(-250, 0), "撤销", Theme.Secondary, ed.OnClickPlayUndo, Theme.FontSmall);
-        UiKit.Button(ed.PlayBar, "BtnHint", wide, new Vector2(0, 0), "提示", Theme.Reward, ed.OnClickHint, Theme.FontSmall);
-        UiKit.Button(ed.PlayBar, "BtnStopPlay", wide, new Vector2(250, 0), "返回编辑", Theme.Warm, () => ed.EndPlay(null), Theme.FontSmall);
-        ed.PlayBar.SetActive(false);
-
         node.SetActive(false);
         return ed;
     }
@@ -205,8 +193,6 @@ public sealed class LyEditor : XLayer
 
     private void Open(LevelModel level, MyLevel? editing, string? file)
     {
-        EndPlay(null);
-        PlayWhenProved = false;
         Editing = editing;
         FilePath = file;
         Document = new LevelDocument(level);
@@ -273,7 +259,6 @@ public sealed class LyEditor : XLayer
 
     private void OnCellPressed(int x, int y, bool first)
     {
-        if (Playing) return;
         _keyboardCursor = false;
         Cursor = (x, y);
         // A press with Delete held (the right mouse button) erases what the brush would paint.
@@ -307,7 +292,6 @@ public sealed class LyEditor : XLayer
 
     public void ChangeSize(int dw, int dh)
     {
-        if (Playing) return;
         AudioMgr.Instance.SoundPlay("btn");
         int w = Document.Level.width + dw, h = Document.Level.height + dh;
         if (!Document.Resize(w, h, out var problem) && problem != null)
@@ -386,7 +370,6 @@ public sealed class LyEditor : XLayer
     public void OnClickSave()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        if (Playing) return;
         if (Result == null || Result.Version != Document.Version)
         {
             Say("请等验证完成");
@@ -435,11 +418,6 @@ public sealed class LyEditor : XLayer
     public void OnClickBack()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        if (Playing)
-        {
-            EndPlay(null);
-            return;
-        }
         if (_isWatchVideo) return;
         // Unsaved edits are not thrown away on one press.
         if (_dirty && !_leaveAsked)
@@ -461,124 +439,26 @@ public sealed class LyEditor : XLayer
 
     // ------------------------------------------------------------------ play-test
 
+    public const string PlayWon = "试玩过关", PlayFailed = "试玩失败：没有可走的步了";
+
+    /// <summary>Plays the level in the HUD, with hints from the proof's solution; the editor comes back as it was.</summary>
     public void OnClickPlay()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        if (Playing) return;
-        if (Result is not { Solvable: true })
+        if (_isWatchVideo) return;
+        if (Result is not { Solvable: true } r || r.Version != Document.Version)
         {
-            Say(Result == null ? "请等验证完成" : "这个关卡还不能过关");
+            Say(Result == null || Result.Version != Document.Version ? "请等验证完成" : "这个关卡还不能过关");
             return;
         }
-        var level = Document.Export();
-        PlayBoard = Rules.Core.Board.FromLevel(level);
-        _rules = new FoldRules(PlayBoard.Layout);
-        _history.Clear();
-        _played.Clear();
-        Playing = true;
-        _playEndAt = -1;
-        Say("拖动一种颜色来折叠");
-        Show();
-    }
-
-    private void OnBoardReleased(int x, int y, Vector2 drag)
-    {
-        if (!Playing || PlayBoard == null || _rules == null || _playEndAt >= 0) return;
-        if (drag.Length() < Board.CellSize * 0.3f) return;
-        var dir = MathF.Abs(drag.X) > MathF.Abs(drag.Y)
-            ? (drag.X > 0 ? ArrowType.Right : ArrowType.Left)
-            : (drag.Y > 0 ? ArrowType.Up : ArrowType.Down);
-        int colour = PlayBoard[x, y];
-        if (!BlockTypes.IsColour(colour)) return;
-        PlayFold(colour, dir);
-    }
-
-    /// <summary>Folds a colour in the play-test, as a drag on the board does.</summary>
-    public void PlayFold(int colour, ArrowType dir)
-    {
-        if (PlayBoard == null || _rules == null) return;
-        var move = new MoveResult();
-        if (_rules.Fold(PlayBoard, colour, dir, move) != FoldOutcome.Landed)
+        _isWatchVideo = true;
+        Say("");
+        _lyGame.StartPlayTest(this, new PlayTest(r)
         {
-            AudioMgr.Instance.SoundPlay("btn");
-            return;
-        }
-        _history.Push(move);
-        _played.Add(new Move(colour, dir));
-        if (FoldRules.IsWon(PlayBoard))
-        {
-            Say("过关！");
-            _playEndAt = W.Clock.UnscaledTime + 1.2f;
-        }
-        else if (_rules.IsStuck(PlayBoard))
-        {
-            Say("失败：没有可走的步了");
-            _playEndAt = W.Clock.UnscaledTime + 1.2f;
-        }
-        else
-        {
-            Say("");
-        }
-        Show();
-    }
-
-    private void OnClickPlayUndo()
-    {
-        AudioMgr.Instance.SoundPlay("btn");
-        if (PlayBoard != null && _playEndAt < 0 && _history.Undo(PlayBoard))
-        {
-            _played.RemoveAt(_played.Count - 1);
-            Show();
-        }
-    }
-
-    /// <summary>
-    /// The next move of the proof's solution while the moves so far follow it, else of a shortest solution from the
-    /// board as it stands.
-    /// </summary>
-    public Move? Hint()
-    {
-        if (PlayBoard == null) return null;
-        if (Result is { } r && _played.Count < r.Solution.Count && _played.SequenceEqual(r.Solution.Take(_played.Count)))
-            return r.Solution[_played.Count];
-        var here = new LevelModel(PlayBoard.Width, PlayBoard.Height);
-        for (int x = 0; x < PlayBoard.Width; x++)
-            for (int y = 0; y < PlayBoard.Height; y++)
-                here.blocks.Add(new BlockModel(x, y, PlayBoard[x, y], PlayBoard.Layout.AreaAt(x, y)));
-        var report = Solver.Solve(here, LevelProof.Budget);
-        return report.Shortest is { Count: > 0 } s ? s[0] : null;
-    }
-
-    private void OnClickHint()
-    {
-        AudioMgr.Instance.SoundPlay("btn");
-        if (_playEndAt >= 0) return;
-        Say(Hint() is { } m ? $"提示：{ColourName(m.Colour)} 向{DirectionName(m.Direction)}" : "先撤销几步再试");
-    }
-
-    private static string ColourName(int type) => type switch
-    {
-        2 => "蓝色", 3 => "绿色", 4 => "紫色", 5 => "红色", 6 => "黄色", 7 => "粉色", 8 => "深蓝", 16 => "黑色", 17 => "红色2", 18 => "红色3", 19 => "白色",
-        _ => type.ToString(CultureInfo.InvariantCulture),
-    };
-
-    private static string DirectionName(ArrowType d) => d switch
-    {
-        ArrowType.Up => "上", ArrowType.Down => "下", ArrowType.Left => "左", _ => "右",
-    };
-
-    /// <summary>Ends the play-test and shows the editor again.</summary>
-    public void EndPlay(string? message)
-    {
-        if (!Playing) return;
-        Playing = false;
-        PlayBoard = null;
-        _rules = null;
-        _history.Clear();
-        _played.Clear();
-        _playEndAt = -1;
-        Say(message ?? "");
-        Show();
+            Level = Document.Export(),
+            ReturnTo = this,
+            Ended = end => Say(end switch { PlayTestEnd.Won => PlayWon, PlayTestEnd.Failed => PlayFailed, _ => "" }),
+        });
     }
 
     // ------------------------------------------------------------------ frame
@@ -595,16 +475,6 @@ public sealed class LyEditor : XLayer
             Result = r;
             PictureIndex = 0;
             Show();
-            if (PlayWhenProved)
-            {
-                PlayWhenProved = false;
-                OnClickPlay();
-            }
-        }
-        if (Playing && _playEndAt >= 0 && W.Clock.UnscaledTime >= _playEndAt)
-        {
-            EndPlay(Message.Text);
-            return;
         }
         Keys();
     }
@@ -612,7 +482,7 @@ public sealed class LyEditor : XLayer
     private void Keys()
     {
         var input = W.Input;
-        if (Playing || MyAnimator.Enabled) return;
+        if (MyAnimator.Enabled) return;
         int dx = (input.GetKeyDown(Key.Right) ? 1 : 0) - (input.GetKeyDown(Key.Left) ? 1 : 0);
         int dy = (input.GetKeyDown(Key.Up) ? 1 : 0) - (input.GetKeyDown(Key.Down) ? 1 : 0);
         if (dx != 0 || dy != 0)
@@ -652,23 +522,10 @@ public sealed class LyEditor : XLayer
         if (Board == null) return;
         var level = Document.Level;
         SizeText.Text = level.GetSizeString();
-        Tools.SetActive(!Playing);
-        PlayBar.SetActive(Playing);
-        // A play-test shows the board and its own bar; the editing buttons come back with the editor.
-        foreach (var name in EditingButtons)
-            Node.Find(name)?.SetActive(!Playing);
-        if (Playing && PlayBoard != null)
-        {
-            Board.ShowBoard(PlayBoard);
-            Board.ShowCursor(null);
-        }
-        else
-        {
-            var r = Result;
-            var preview = r is { Solvable: true, Pictures.Count: > 1 } ? r.Pictures[Math.Clamp(PictureIndex, 0, r.Pictures.Count - 1)] : null;
-            Board.Show(level, preview);
-            Board.ShowCursor(_keyboardCursor ? Cursor : null);
-        }
+        var r = Result;
+        var preview = r is { Solvable: true, Pictures.Count: > 1 } ? r.Pictures[Math.Clamp(PictureIndex, 0, r.Pictures.Count - 1)] : null;
+        Board.Show(level, preview);
+        Board.ShowCursor(_keyboardCursor ? Cursor : null);
         var (l1, l2, l3) = Describe(Result);
         ProofLine1.Text = l1;
         ProofLine2.Text = l2;
@@ -676,9 +533,6 @@ public sealed class LyEditor : XLayer
         PictureText.Text = Result is { Solvable: true } s ? $"{PictureIndex + 1}/{s.Pictures.Count}" : "";
         ShowTools();
     }
-
-    private static readonly string[] EditingButtons =
-        ["BtnWidthLess", "BtnWidthMore", "BtnHeightLess", "BtnHeightMore", "BtnUsePicture", "BtnPrevPicture", "Picture", "BtnNextPicture", "BtnSave", "BtnPlay"];
 
     private void ShowTools()
     {

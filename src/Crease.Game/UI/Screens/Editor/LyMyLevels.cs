@@ -23,14 +23,19 @@ public sealed class LyMyLevels : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // The editor this list opens, and level select it returns to.
+    // The editor this list opens, level select it returns to, and the HUD its levels are played in.
     public LyEditor _lyEditor = null!;
     public LyLevels _lyLevels = null!;
+    public LyGame _lyGame = null!;
+
+    /// <summary>The proof of the level being played from the list, whose solution its hints come from.</summary>
+    public ProofRunner PlayProof { get; } = new();
 
     public override void Bind(ISceneParts scene)
     {
         _lyEditor = scene.Get<LyEditor>();
         _lyLevels = scene.Get<LyLevels>();
+        _lyGame = scene.Get<LyGame>();
     }
 
     public MyLevelStore? Store { get; set; }
@@ -150,15 +155,20 @@ public sealed class LyMyLevels : XLayer
         EventCloseLayer(_lyEditor);
     }
 
+    /// <summary>Plays the level in the HUD; its hints wait for a proof that starts now, and the list comes back after.</summary>
     private void OnClickPlay(MyLevel level)
     {
-        if (_isWatchVideo || _lyEditor == null) return;
+        if (_isWatchVideo) return;
         AudioMgr.Instance.SoundPlay("btn");
         _isWatchVideo = true;
-        _lyEditor.Store = Store;
-        _lyEditor.OpenLevel(level);
-        _lyEditor.PlayWhenProved = true;
-        EventCloseLayer(_lyEditor);
+        var played = new LevelDocument(level.Level);
+        PlayProof.Start(played.Level, 0);
+        _lyGame.StartPlayTest(this, new PlayTest(pending: PlayProof)
+        {
+            Level = played.Export(),
+            ReturnTo = this,
+            Ended = _ => PlayProof.Cancel(),
+        });
     }
 
     private void OnClickShare(MyLevel level)
