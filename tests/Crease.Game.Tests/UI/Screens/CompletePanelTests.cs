@@ -188,11 +188,14 @@ public sealed class CompletePanelTests : IDisposable
     /// Level 4 ends the first section: a save with levels 1-3 finished starts on the main screen, its start button
     /// enters level 4, and the HUD's test skip (its switch on) wins it.
     /// </summary>
-    private void WinSectionEnd(PnOverUiShowType presentation, int diamonds = 0)
+    private void WinSectionEnd(PnOverUiShowType presentation, int diamonds = 0) => WinBySkip(4, () => presentation, diamonds);
+
+    /// <summary>A save with the levels before <paramref name="level"/> finished enters it from the main screen and the test skip wins it.</summary>
+    private void WinBySkip(int level, Func<PnOverUiShowType> presentation, int diamonds = 0)
     {
         _g.WaitForScene();
-        Hud.PresentationChooser = () => presentation;
-        MenuWorld.Finish(3);
+        Hud.PresentationChooser = presentation;
+        MenuWorld.Finish(level - 1);
         Data.DiamondCount = diamonds;
         UIManager.Instance.IsOpenTestSkip = true;
         // The share offer of a section's end has been turned down enough times not to come.
@@ -201,7 +204,7 @@ public sealed class CompletePanelTests : IDisposable
         _g.RunUntil(() => _g.Scene!.LyMain.IsShown, 3f, "the main screen");
         _g.Run(1f);
         Touch.Tap(_g.Scene!.LyMain.Node.Find("BtnStart")!);
-        _g.RunUntil(() => Hud.IsShown && Data._curLevelIndex == 4 && _g.Scene.Board.IsOpenTouch, 6f, "level 4 open in the HUD");
+        _g.RunUntil(() => Hud.IsShown && Data._curLevelIndex == level && _g.Scene.Board.IsOpenTouch, 6f, $"level {level} open in the HUD");
         Touch.Tap(Hud.TestSkipBtn!);
         _g.RunUntil(() => Hud.IsPanelShown, 6f, "the completion panel");
     }
@@ -348,5 +351,53 @@ public sealed class CompletePanelTests : IDisposable
         Touch.Press(_g.World, Key.Enter);
         _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
         Assert.Equal(before + Base, Data.DiamondCount);
+    }
+
+    [Fact]
+    public void A_second_win_opens_a_fresh_panel_whatever_the_first_one_left_and_each_hands_on_once()
+    {
+        // Level 2 is claimed five times over through a video; level 3 then shows the plain reward and waits for its tap.
+        var presentations = new Queue<PnOverUiShowType>([PnOverUiShowType.ClaimX5, PnOverUiShowType.Normal]);
+        WinBySkip(2, presentations.Dequeue);
+        int started = Hud.LevelsStarted;
+        _g.RunUntil(() => Touch.IsReachable(Panel.AdsButton), 3f, "the video claim");
+        Touch.Tap(Panel.AdsButton);
+        _g.RunUntil(() => Data._curLevelIndex == 3 && _g.Scene!.Board.IsOpenTouch, 8f, "level 3");
+        int paid = Data.GetCurLevelDiamond(2) * 5;
+        Assert.Equal(paid, Data.DiamondCount);
+        Assert.Equal(started + 1, Hud.LevelsStarted);
+
+        Touch.Tap(Hud.TestSkipBtn!);
+        _g.RunUntil(() => Hud.IsPanelShown, 6f, "the second panel");
+        int base3 = Data.GetCurLevelDiamond(3);
+        Assert.Equal("x " + base3, Panel.DiamondNumText.Text);
+        Assert.Equal("关卡 3", Panel.CurLevelBarText.Text);
+        Assert.False(Panel.AdsButton.ActiveSelf);
+        Assert.False(Panel.IsPanelLeaving);
+        _g.RunUntil(() => Touch.IsReachable(Panel.NextLevelBtn), 3f, "the next-level button");
+        Touch.Tap(Panel.NextLevelBtn);
+        _g.RunUntil(() => Data._curLevelIndex == 4 && _g.Scene!.Board.IsOpenTouch, 8f, "level 4");
+        _g.Run(3f);
+        Assert.Equal(paid + base3, Data.DiamondCount);
+        Assert.Equal(started + 2, Hud.LevelsStarted);
+        Assert.Equal(0, Panel.SectionExits);
+        // Every step of both panels ran on a live panel.
+        Assert.False(_g.Log.Contains("Coroutine not started"), "a panel step was refused");
+    }
+
+    [Fact]
+    public void A_section_end_claimed_before_its_fanfare_ends_leaves_for_level_select_once()
+    {
+        WinSectionEnd(PnOverUiShowType.ClaimX2);
+        _g.RunUntil(() => Touch.IsReachable(Panel.NoAdsButton), 3f, "the plain claim");
+        for (int i = 0; i < 60 && Data.DiamondCount == 0; i++)
+            Touch.Tap(Panel.NoAdsButton);
+        // The panel goes while the section bar's fanfare is still playing; that fanfare must not leave a second time.
+        _g.RunUntil(() => !Hud.IsShown, 8f, "the HUD to close into level select");
+        _g.Run(4f);
+        Assert.Equal(1, Panel.SectionExits);
+        Assert.False(Hud.IsShown);
+        Assert.Equal(SectionEndBase, Data.DiamondCount);
+        Assert.False(_g.Log.Contains("Coroutine not started"), "a panel step was refused");
     }
 }
