@@ -45,6 +45,9 @@ public sealed class CompletePanel : Component
     public readonly Image ProgressValueImage, UnlockPlantBarValue, PlantLock;
     public readonly Node AdsButton, NoAdsButton, NoIntoPlantUiButton, PlantButton, UnlockPlantBar, UnlockPlantEffect;
     public readonly Node SurpriseLevelTemplate;
+    // The next-level button's slot (hidden at a section's end) and the plant button's place.
+    private readonly Node _nextSlot;
+    private readonly RectTransform _plantRect;
     public readonly DiamondEffect DiamondEffect;
     public readonly List<Node> SurpriseLvTipList = new();
 
@@ -154,13 +157,14 @@ public sealed class CompletePanel : Component
         var plantBtn = UiKit.IconButton(plantRow, "PlantButton", new Vector2(160, 166), _plantBtnOriginPos, LyGame.Art.SproutSprite, Theme.Primary,
             OnClickEnterPlantUI);
         PlantButton = plantBtn.Node;
+        _plantRect = plantBtn.Node.GetComponent<RectTransform>()!;
         PlantLock = UiKit.Image(plantBtn.Node, "PlantLock", new Vector2(70, 70), new Vector2(50, -46), LyGame.Art.Lock);
         UpgradeImg = UiKit.Image(plantBtn.Node, "UpgradeImg", new Vector2(54, 54), new Vector2(60, 70), LyGame.Art.RedDot).Node;
         UpgradeImg.SetActive(false);
 
         // The claim controls: one main button, and a quiet text link beneath it.
-        var nextSlot = UiKit.Rect(card, "NextLevelSlot", new Vector2(620, 170), new Vector2(0, -390));
-        var next = UiKit.Button(nextSlot, "NextLevelBtn", new Vector2(600, 164), Vector2.Zero, "关卡 2", Theme.Primary, OnClickNextLevel, Theme.FontHeading);
+        _nextSlot = UiKit.Rect(card, "NextLevelSlot", new Vector2(620, 170), new Vector2(0, -390));
+        var next = UiKit.Button(_nextSlot, "NextLevelBtn", new Vector2(600, 164), Vector2.Zero, "关卡 2", Theme.Primary, OnClickNextLevel, Theme.FontHeading);
         NextLevelBtn = next.Node;
         NextLevelBtnText = next.Node.Find("Text")!.GetComponent<Label>()!;
 
@@ -219,7 +223,7 @@ public sealed class CompletePanel : Component
         CurLevelBarText.Text = "关卡 " + Num(finished);
         TitleText.Text = Section.NAME;
         bool last = IsLastOfSection(finished);
-        NextLevelBtn.Parent!.SetActive(!last);
+        _nextSlot.SetActive(!last);
         AboutDiamond.SetActive(false);
         AdsButton.SetActive(false);
         NoAdsButton.SetActive(false);
@@ -233,7 +237,7 @@ public sealed class CompletePanel : Component
         bool unlocked = data.IsUnlockPlantSys == 1;
         if (PlantButton.GetComponent<Button>() is { } pb)
             pb.Interactable = unlocked;
-        PlantButton.GetComponent<RectTransform>()!.AnchoredPosition = _plantBtnOriginPos;
+        _plantRect.AnchoredPosition = _plantBtnOriginPos;
         PlantButton.DOKill();
         PlantButton.LocalScale = Vector3.One;
         PlantLock.Node.SetActive(!unlocked);
@@ -575,7 +579,7 @@ public sealed class CompletePanel : Component
         yield return Utility.GetDelayTimes(1.6f);
         plant.DOKill();
         plant.LocalScale = Vector3.One;
-        plant.GetComponent<RectTransform>()!.AnchoredPosition = _plantBtnOriginPos;
+        _plantRect.AnchoredPosition = _plantBtnOriginPos;
         UpgradeImg.SetActive(true);
         StartJump();
         isOnClick = false;
