@@ -31,7 +31,10 @@ internal sealed class LiveGame : IDisposable
 
     public static bool HasXdotool => Which("xdotool") != null;
 
-    public static LiveGame Start(string display, string dataDir, params string[] extra)
+    public static LiveGame Start(string display, string dataDir, params string[] extra) => Start(display, dataDir, null, extra);
+
+    /// <summary>As <see cref="Start(string, string, string[])"/>, with <paramref name="env"/> added to the game's environment (XDG_CONFIG_HOME for a host.json).</summary>
+    public static LiveGame Start(string display, string dataDir, IReadOnlyDictionary<string, string>? env, params string[] extra)
     {
         var state = Path.Combine(dataDir, "state.json");
         Directory.CreateDirectory(dataDir);
@@ -40,6 +43,7 @@ internal sealed class LiveGame : IDisposable
         psi.ArgumentList.Add(GameProcess.FindDll());
         foreach (var a in new[] { "--data-dir", dataDir, "--state-file", state }.Concat(extra)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        foreach (var (key, value) in env ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };

@@ -12,7 +12,8 @@ public enum AdKind { Splash, Interstitial, Rewarded }
 /// The in-house adverts, drawn as their own UI canvas above everything the game draws (so they also
 /// get the clicks first): a dimmed backdrop that swallows taps, a rounded card "广告" with a picture, a
 /// countdown and a close button, and a banner strip along the bottom edge. The host drives it; the
-/// two buttons report back through the actions given at construction.
+/// two buttons report back through the actions given at construction. While an advert shows it holds
+/// the keys: the back key is its close control and reaches no layer of the game under it.
 /// </summary>
 public sealed class AdOverlay
 {
@@ -33,6 +34,7 @@ public sealed class AdOverlay
         Banner.SetActive(false);
 
         Screen = UiKit.Stretched(Root, "Advert");
+        Screen.AddComponent(new KeyHolder { OnBack = onClose });
         UiKit.Backdrop(Screen, "Backdrop", Dim);
 
         Card = UiKit.Panel(Screen, "Card", new Vector2(860, 1240), Vector2.Zero, CardColor, 56).Node;

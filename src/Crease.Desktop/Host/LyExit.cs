@@ -22,7 +22,6 @@ public sealed class LyExit : XLayer
     public static readonly Vector2 Size = new(760, 440);
 
     private Action? _quit;
-    private bool _isOnClick;
 
     /// <summary>The quit button, pressed by Enter.</summary>
     public Button BtnQuit { get; private set; } = null!;
@@ -51,32 +50,19 @@ public sealed class LyExit : XLayer
         EventEnterLayer();
     }
 
-    public override void EventEnterLayer()
-    {
-        base.EventEnterLayer();
-        _isOnClick = false;
-    }
-
-    public void OnClickStay()
-    {
-        if (_isOnClick) return;
-        _isOnClick = true;
-        Click();
-        AfterAnimEnd(() => EventCloseLayer(null));
-    }
+    public void OnClickStay() => PressClose();
 
     public void OnClickQuit()
     {
-        if (_isOnClick) return;
-        _isOnClick = true;
-        Click();
+        if (!TakeClick()) return;
+        PlayPressSound();
         _quit?.Invoke();
     }
 
     // The game's button sound, when the game's sound is running (a host without the game has none).
-    private static void Click()
+    protected override void PlayPressSound()
     {
-        if (AudioMgr.isActive) AudioMgr.Instance.SoundPlay("btn");
+        if (AudioMgr.isActive) base.PlayPressSound();
     }
 
     /// <summary>The back key stays in the game.</summary>

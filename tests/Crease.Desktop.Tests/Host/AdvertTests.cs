@@ -10,6 +10,7 @@ public sealed class AdvertTests : IDisposable
     private readonly HostFixture _f = new();
     private readonly World _world;
     private int _gameClicks;
+    private readonly Node _canvas;
 
     public AdvertTests()
     {
@@ -17,7 +18,7 @@ public sealed class AdvertTests : IDisposable
         _world.Screen.Set(1080, 1920);
         var scene = _world.Scenes.CreateScene("game");
         // The game's own full-screen button, under the advert.
-        var canvas = scene.CreateRoot("Canvas");
+        var canvas = _canvas = scene.CreateRoot("Canvas");
         canvas.AddComponent(new Canvas { SortingOrder = 0 });
         canvas.AddComponent<CanvasScaler>();
         var button = new Node("Everything", canvas);
@@ -145,6 +146,44 @@ public sealed class AdvertTests : IDisposable
         Assert.Equal(posted, f.Posted);
         Assert.False(f.Host.Overlay.IsShowing);
         Assert.Equal(bannerShown, f.Host.Overlay.IsBannerShown);
+    }
+
+    [Theory]
+    [InlineData(1282, "n_lvPause", "1282,success")]
+    [InlineData(1284, "v_getCoin", "1284,cancel")]
+    public void TheBackKey_IsTheAdvertsClose_AndReachesNoLayerUnderIt(int code, string node, string answer)
+    {
+        var layerNode = new Node("LyPause", _canvas);
+        layerNode.AddComponent<RectTransform>().Stretch();
+        var under = layerNode.AddComponent<BackCounter>();
+        _world.Tick(1f / 60f);
+
+        Host.Invoke(code, node);
+        _f.TakePosted();
+        Touch.Press(_world, Key.Enter);
+        Touch.Back(_world);
+
+        Assert.Equal((0, 0), (under.Backs, under.Enters));
+        Assert.Contains(answer, _f.TakePosted());
+        Assert.False(Host.Overlay.IsShowing);
+
+        // The advert gone, the key is the game's again.
+        Touch.Back(_world);
+        Assert.Equal(1, under.Backs);
+    }
+
+    /// <summary>A dialog of the game that counts the back key and Enter it is given.</summary>
+    private sealed class BackCounter : Crease.Game.UI.Framework.XLayer
+    {
+        public int Backs;
+        public int Enters;
+
+        public override void OnPressBack() => Backs++;
+
+        protected override void OnLayerUpdate()
+        {
+            if (W.Input.GetKeyDown(Key.Enter) && Crease.Game.UI.Framework.LayerStack.IsTop(this)) Enters++;
+        }
     }
 
     public void Dispose() => _f.Dispose();

@@ -16,6 +16,7 @@ public static class LayerStack
     private sealed class Registry
     {
         public readonly List<XLayer> Layers = new();
+        public readonly List<KeyHolder> Holders = new();
         public long BackFrame = -1;
     }
 
@@ -29,13 +30,36 @@ public static class LayerStack
         if (!layers.Contains(layer)) layers.Add(layer);
     }
 
+    /// <summary>Makes <paramref name="holder"/> known to its world's stack: while it shows, it holds the keys.</summary>
+    internal static void Hold(KeyHolder holder)
+    {
+        if (holder.Node.World is not { } world) return;
+        var holders = s_registries.GetValue(world, static _ => new Registry()).Holders;
+        if (!holders.Contains(holder)) holders.Add(holder);
+    }
+
+    /// <summary>The cover holding the keys of <paramref name="world"/> now (an advert on screen), or null.</summary>
+    public static KeyHolder? Holder(World world)
+    {
+        if (!s_registries.TryGetValue(world, out var registry)) return null;
+        var holders = registry.Holders;
+        for (int i = holders.Count - 1; i >= 0; i--)
+        {
+            var holder = holders[i];
+            if (holder.IsDestroyed || holder.Node.World != world) holders.RemoveAt(i);
+            else if (holder.IsHolding) return holder;
+        }
+        return null;
+    }
+
     /// <summary>The layers of <paramref name="world"/> known so far (every shown one is).</summary>
     public static IReadOnlyList<XLayer> Known(World world) =>
         s_registries.TryGetValue(world, out var r) ? r.Layers : [];
 
     /// <summary>
     /// The back key of this frame, to the top layer only: the first call of a frame asks it, later ones change
-    /// nothing. While the video loading overlay covers the top layer nobody answers.
+    /// nothing. A cover that holds the keys (an advert) takes it before any layer; while the video loading overlay
+    /// covers the top layer nobody answers.
     /// </summary>
     public static void RouteBack(World world)
     {
@@ -43,6 +67,11 @@ public static class LayerStack
         var frame = world.Clock.FrameCount;
         if (registry.BackFrame == frame) return;
         registry.BackFrame = frame;
+        if (Holder(world) is { } holder)
+        {
+            holder.OnBack?.Invoke();
+            return;
+        }
         var top = Top(world, registry);
         if (top != null && !UnderLoading(top)) top.OnPressBack();
     }
@@ -70,7 +99,7 @@ public static class LayerStack
 
     /// <summary>A dialog (or the video loading overlay) is showing over the screens.</summary>
     public static bool AnyDialogShown(World world) =>
-        Loading(world) != null || TopDialog(world) != null;
+        Loading(world) != null || Holder(world) != null || TopDialog(world) != null;
 
     /// <summary>The dialog drawn above every other open dialog (null when none is open).</summary>
     public static XLayer? TopDialog(World world)
@@ -84,11 +113,11 @@ public static class LayerStack
         return top;
     }
 
-    /// <summary>The key presses of <paramref name="layer"/> count: it is the top layer and no loading overlay hides it.</summary>
+    /// <summary>The key presses of <paramref name="layer"/> count: it is the top layer and no loading overlay or key-holding cover hides it.</summary>
     public static bool IsTop(XLayer layer)
     {
         var world = layer.Node.World;
-        if (world == null || !layer.IsShown) return false;
+        if (world == null || !layer.IsShown || Holder(world) != null) return false;
         return Top(world) == layer && !UnderLoading(layer);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Crease.Engine;
+using Crease.Game.Audio;
 using Crease.Game.Sdk.Ads;
 using Crease.Game.Sdk.Bridge;
 
@@ -10,8 +11,9 @@ namespace Crease.Game.UI.Framework;
 /// playing its enter clip, hiding it is playing its close clip and deactivating it.
 /// <para>Protocol, in order:</para>
 /// <list type="number">
-/// <item><see cref="EventEnterLayer"/>: sets the busy flag <see cref="_isWatchVideo"/>, activates the object,
-/// enables the animator and fires "in". Overrides call the base first, then fill their widgets.</item>
+/// <item><see cref="EventEnterLayer"/>: sets the busy flag <see cref="_isWatchVideo"/>, clears the click guard
+/// (<see cref="ClickTaken"/>), activates the object, pauses <see cref="BoardUnder"/>, enables the animator and fires
+/// "in". Overrides call the base first, then fill their widgets.</item>
 /// <item><see cref="OnAnimEnterFinish"/> (the enter clip's end event): the base disables the animator; overrides
 /// clear their busy flag here when they want input only after the entrance.</item>
 /// <item><see cref="EventCloseLayer"/>(next): remembers next, enables the animator and fires "out".</item>
@@ -22,6 +24,10 @@ namespace Crease.Game.UI.Framework;
 /// The back key goes to the top shown layer alone, once per press (<see cref="OnPressBack"/>, routed by
 /// <see cref="LayerStack"/>): a layer never asks whether it is on top. Per-frame work goes in
 /// <see cref="OnLayerUpdate"/>, so the back key is never lost to an override.
+/// <para>A dialog's common steps live here once: the click guard (<see cref="TakeClick"/>: one press that leads on
+/// per showing), the button that closes after the clip (<see cref="PressClose"/>), and the board under a dialog
+/// (<see cref="BoardUnder"/>: paused as the dialog enters, resumed by <see cref="ResumeBoard"/> once the last dialog
+/// holding it has gone).</para>
 /// </summary>
 public abstract class XLayer : Component
 {
@@ -168,8 +174,10 @@ public abstract class XLayer : Component
     {
         _enteredFrame = W.Clock.FrameCount;
         _isWatchVideo = true;
+        ClickTaken = false;
         Node.SetActive(true);
         Register();
+        if (PausesBoardOnEnter) BoardUnder?.GamePause();
         var anim = MyAnimator;
         anim.Enabled = true;
         anim.SetTrigger(LayerClips.In);
@@ -246,16 +254,90 @@ public abstract class XLayer : Component
     /// <summary>Starts <see cref="WaitAnimEnd"/> on this layer.</summary>
     public Coroutine AfterAnimEnd(Action action) => StartCoroutine(WaitAnimEnd(action));
 
+    // ------------------------------------------------------------------ the click guard
+
+    /// <summary>
+    /// A press that leads on (a close, a claim, a way to another screen) has been taken since the layer was entered;
+    /// every later one is ignored. The dialogs' own guard names (<c>isOnClick</c>, <c>isClickCloseBtn</c>) are this.
+    /// </summary>
+    public bool ClickTaken { get; set; }
+
+    /// <summary>
+    /// The layer's buttons also wait while it is busy (<see cref="_isWatchVideo"/>: its entrance, a video asked for):
+    /// dialogs that pay or close as they are pressed, where a press during the entrance would cut it short.
+    /// </summary>
+    protected virtual bool ClicksWaitWhileBusy => false;
+
+    /// <summary>A press would be ignored now.</summary>
+    public bool IsClickBlocked => ClickTaken || (ClicksWaitWhileBusy && _isWatchVideo);
+
+    /// <summary>Takes the layer's one press: answers false, and the caller does nothing, when it cannot be taken now.</summary>
+    public bool TakeClick()
+    {
+        if (IsClickBlocked) return false;
+        ClickTaken = true;
+        return true;
+    }
+
+    /// <summary>The press taken came to nothing (nothing to undo, too few coins): the buttons answer again.</summary>
+    public void ReleaseClick() => ClickTaken = false;
+
+    /// <summary>The button's click sound.</summary>
+    protected virtual void PlayPressSound() => AudioMgr.Instance.SoundPlay("btn");
+
+    /// <summary>
+    /// A button that leads on: takes the press, plays the click and runs <paramref name="action"/> once the layer's
+    /// own clip has ended, so a close never cuts the entrance short. Answers whether the press was taken.
+    /// </summary>
+    protected bool PressThen(Action action)
+    {
+        if (!TakeClick()) return false;
+        PlayPressSound();
+        AfterAnimEnd(action);
+        return true;
+    }
+
+    /// <summary>A close button: as <see cref="PressThen"/>, closing towards <paramref name="next"/>, then running <paramref name="then"/>.</summary>
+    protected bool PressClose(XLayer? next = null, Action? then = null) => PressThen(() =>
+    {
+        EventCloseLayer(next);
+        then?.Invoke();
+    });
+
+    // ------------------------------------------------------------------ the board under a dialog
+
+    /// <summary>
+    /// The board this dialog holds paused while it shows: null when it leaves the board alone, or when no level is
+    /// played under it now (its HUD is not shown).
+    /// </summary>
+    protected virtual Puzzle.Game? BoardUnder => null;
+
+    /// <summary>Entering pauses <see cref="BoardUnder"/> (a dialog over a board that stopped by itself only holds it).</summary>
+    protected virtual bool PausesBoardOnEnter => true;
+
+    /// <summary>
+    /// Resumes <see cref="BoardUnder"/>, unless another shown dialog still holds the same board: the last of them to
+    /// go resumes it. A dialog calls this where its close gives the board back.
+    /// </summary>
+    protected void ResumeBoard()
+    {
+        if (BoardUnder is not { } board || Node.World is not { } world) return;
+        foreach (var other in LayerStack.Known(world))
+            if (other != this && !other.IsDestroyed && other.IsShown && other.BoardUnder == board)
+                return;
+        board.GameResume();
+    }
+
     // ------------------------------------------------------------------ rewarded video
 
     /// <summary>
-    /// The rewarded-video protocol: ignored while busy; otherwise sets busy, shows the loading overlay and asks
+    /// The rewarded-video protocol: ignored while busy or once a press has led on; otherwise sets busy, shows the loading overlay and asks
     /// for the video at <paramref name="node"/>. The result hides the overlay, then calls <see cref="OnVideoFinished"/>
     /// on success and <see cref="OnCloseVideoEvent"/> otherwise. Answers whether a video was requested.
     /// </summary>
     public bool ShowRewardVideo(string node)
     {
-        if (_isWatchVideo) return false;
+        if (_isWatchVideo || ClickTaken) return false;
         _isWatchVideo = true;
         // A new request starts unrewarded, so an earlier reward cannot hold the layer busy after a failed one.
         _isVideoFinish = false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
-using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
@@ -18,9 +17,6 @@ public sealed class LySetting : XLayer
     protected override string[] EnterButtons => s_enter;
     private static readonly string[] s_enter = ["BtnBack"];
 
-    /// <summary>The only distribution channel that shows the share button (compared exactly).</summary>
-    public const string ShareChannel = "oppo";
-
     public static readonly Vector2 Size = new(900, 1120);
 
     /// <summary>The main screen's "offer what is waiting" (the daily reward, offline energy); set by the scene assembly.</summary>
@@ -31,7 +27,8 @@ public sealed class LySetting : XLayer
     public Image BtnShakeIcon = null!;
     public Toggle MusicSwitch = null!;
     public Toggle ShakeSwitch = null!;
-    public bool isOnClick;
+    public bool isOnClick { get => ClickTaken; set => ClickTaken = value; }
+    private SwitchRow _switches = null!;
     private readonly Node[] _pages = new Node[4];
     private const float PagesY = -170;
     private const float PagePitch = 200;
@@ -54,6 +51,7 @@ public sealed class LySetting : XLayer
         }
         (layer.BtnMusicIcon, layer.MusicSwitch) = Row("BtnMusic", 260, "音效", UiArtNames.MusicOn, _ => layer.OnClickMusic());
         (layer.BtnShakeIcon, layer.ShakeSwitch) = Row("BtnShake", 80, "振动", UiArtNames.ShockOn, _ => layer.OnClickShake());
+        layer._switches = new SwitchRow(layer.BtnMusicIcon, layer.BtnShakeIcon, layer.MusicSwitch, layer.ShakeSwitch);
 
         // The page icons are round buttons already: no button face under them.
         Node Page(string name, float x, float y, string icon, string caption, Action click)
@@ -77,7 +75,7 @@ public sealed class LySetting : XLayer
     {
         // Not built yet (the component is added before its widgets).
         if (BtnShare is null) return;
-        BtnShare.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
+        BtnShare.SetActive(SwitchRow.ShowsShare());
         // The page buttons shown stand centred in their row.
         var shown = 0;
         foreach (var p in _pages) if (p.ActiveSelf) shown++;
@@ -88,13 +86,7 @@ public sealed class LySetting : XLayer
             p.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, PagesY);
             x += PagePitch;
         }
-        ShowSwitches();
-    }
-
-    public override void EventEnterLayer()
-    {
-        base.EventEnterLayer();
-        isOnClick = false;
+        _switches.Show();
     }
 
     public override void OnAnimEnterFinish()
@@ -103,28 +95,11 @@ public sealed class LySetting : XLayer
         _isWatchVideo = false;
     }
 
-    /// <summary>Sound on or off: the click is asked for first, so turning sound off is heard and turning it on is not.</summary>
-    public void OnClickMusic()
-    {
-        var audio = AudioMgr.Instance;
-        audio.SoundPlay("btn");
-        audio.SwitchMusic();
-        ShowSwitches();
-    }
+    public void OnClickMusic() => _switches.OnClickMusic();
 
-    public void OnClickShake()
-    {
-        var audio = AudioMgr.Instance;
-        audio.SoundPlay("btn");
-        audio.SwitchShake();
-        ShowSwitches();
-    }
+    public void OnClickShake() => _switches.OnClickShake();
 
-    public void OnClickShare()
-    {
-        AudioMgr.Instance.SoundPlay("btn");
-        QuarvoSDK.Invoke(QVCode.KESTO_LEISURE_GAME_SUBJECT, "");
-    }
+    public void OnClickShare() => SwitchRow.OnClickShare();
 
     public void OnClickRateUs()
     {
@@ -145,37 +120,7 @@ public sealed class LySetting : XLayer
         QuarvoSDK.OPRate();
     }
 
-    public void OnClickBack()
-    {
-        if (isOnClick)
-            return;
-        isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() =>
-        {
-            EventCloseLayer(null);
-            OfferPendingDialogs?.Invoke();
-        });
-    }
+    public void OnClickBack() => PressClose(then: () => OfferPendingDialogs?.Invoke());
 
     public override void OnPressBack() => OnClickBack();
-
-    /// <summary>Switches and icons follow the saved values (both on by default).</summary>
-    private void ShowSwitches()
-    {
-        var res = W.Resources;
-        var music = AudioMgr.MusicSwitchOn;
-        var shake = AudioMgr.ShakeSwitchOn;
-        BtnMusicIcon.Sprite = res.LoadSprite(music ? UiArtNames.MusicOn : UiArtNames.MusicOff);
-        BtnShakeIcon.Sprite = res.LoadSprite(shake ? UiArtNames.ShockOn : UiArtNames.ShockOff);
-        Show(MusicSwitch, music);
-        Show(ShakeSwitch, shake);
-    }
-
-    private static void Show(Toggle sw, bool on)
-    {
-        if (sw.IsOn == on) return;
-        sw.SetIsOnWithoutNotify(on);
-        sw.Node.GetComponent<SwitchLook>()?.Show(on, animate: false);
-    }
 }

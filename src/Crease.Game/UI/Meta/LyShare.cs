@@ -29,7 +29,7 @@ public sealed class LyShare : XLayer
     public XLayer? _lyGame;
 
     public Label TitleTxShadow = null!;
-    public bool isClickCloseBtn;
+    public bool isClickCloseBtn { get => ClickTaken; set => ClickTaken = value; }
     private int _level;
 
     /// <summary>Builds the dialog under <paramref name="canvas"/>, hidden.</summary>
@@ -63,8 +63,6 @@ public sealed class LyShare : XLayer
         base.EventEnterLayer();
         var data = DataMgr.Instance;
         if (_level <= 0) _level = data._curLevelIndex;
-        isClickCloseBtn = false;
-        _game?.GamePause();
         data.SetCloseShareWinTimes();
         TitleTxShadow.Text = TitlePrefix + _level.ToString(CultureInfo.InvariantCulture) + "!";
     }
@@ -88,14 +86,7 @@ public sealed class LyShare : XLayer
         QuarvoSDK.OPShare(null, ShareText(_level), "", "");
     }
 
-    public void OnClickClose()
-    {
-        if (isClickCloseBtn)
-            return;
-        isClickCloseBtn = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() => EventCloseLayer(null));
-    }
+    public void OnClickClose() => PressClose();
 
     public override void OnPressBack() => OnClickClose();
 
@@ -103,7 +94,8 @@ public sealed class LyShare : XLayer
     {
         base.OnAnimCloseFinish();
         _level = 0;
-        if (_lyGame is { IsShown: true })
-            _game?.GameResume();
+        ResumeBoard();
     }
+
+    protected override Puzzle.Game? BoardUnder => _lyGame is { IsShown: true } ? _game : null;
 }

@@ -170,7 +170,6 @@ public sealed class LySpin : XLayer
         StartCoroutine(ShowShowspin());
         _isGotRewardTypes.Clear();
         lastRangeAngle = 0;
-        _game?.GamePause();
 
         curSpinPlanId = data.GetIsSpinLevel(_level);
         curLotteryTimes = data.GetLotteryTimes(_level);
@@ -289,7 +288,7 @@ public sealed class LySpin : XLayer
 
     public void OnClickFreeLottery()
     {
-        if (_isWatchVideo || IsSpinning)
+        if (IsClickBlocked || IsSpinning)
             return;
         _isWatchVideo = true;
         AudioMgr.Instance.SoundPlay("btn");
@@ -307,7 +306,7 @@ public sealed class LySpin : XLayer
 
     public void OnClickShowVideo()
     {
-        if (_isWatchVideo || IsSpinning || curLotteryTimes >= MaxSpins)
+        if (IsClickBlocked || IsSpinning || curLotteryTimes >= MaxSpins)
             return;
         AudioMgr.Instance.SoundPlay("btn");
         ShowRewardVideo(nameof(QVCOPSNode.v_spin));
@@ -335,11 +334,7 @@ public sealed class LySpin : XLayer
 
     public void OnClickBack()
     {
-        if (_isWatchVideo || IsSpinning)
-            return;
-        _isWatchVideo = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() => EventCloseLayer(null));
+        if (!IsSpinning) PressClose();
     }
 
     /// <summary>The back key leaves once the close button is offered.</summary>
@@ -352,9 +347,13 @@ public sealed class LySpin : XLayer
     public override void OnAnimCloseFinish()
     {
         base.OnAnimCloseFinish();
-        if (_lyGame is { IsShown: true } && _lyLevels is not { IsShown: true })
-            _game?.GameResume();
+        ResumeBoard();
     }
+
+    // The wheel over a level pauses it; over level select (the HUD on its way out) there is none to resume.
+    protected override Puzzle.Game? BoardUnder => _lyGame is { IsShown: true } && _lyLevels is not { IsShown: true } ? _game : null;
+
+    protected override bool ClicksWaitWhileBusy => true;
 
     // ------------------------------------------------------------------ the end of a spin
 

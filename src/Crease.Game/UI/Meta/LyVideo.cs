@@ -58,9 +58,12 @@ public sealed class LyVideo : XLayer
     {
         _adNode = "getCoin";
         if (TxCoins != null) TxCoins.Text = "+ " + DataMgr.Instance.GetCoin_video();
-        // The offer covers the board: the level waits under it.
-        if (_gameUI is { IsShown: true } && _game is { GAME_PLAYING: true } game) game.GamePause();
     }
+
+    // The offer covers the board: a level being played waits under it (from the main screen there is none).
+    protected override Puzzle.Game? BoardUnder => _gameUI is { IsShown: true } && _game is { IsGameOver: false } ? _game : null;
+
+    protected override bool ClicksWaitWhileBusy => true;
 
     public override void OnAnimEnterFinish()
     {
@@ -71,7 +74,7 @@ public sealed class LyVideo : XLayer
 
     public void OnClickShowVideo()
     {
-        if (_isWatchVideo) return;
+        if (IsClickBlocked) return;
         AudioMgr.Instance.SoundPlay("btn");
         ShowRewardVideo(nameof(QVCOPSNode.v_getCoin));
     }
@@ -86,7 +89,7 @@ public sealed class LyVideo : XLayer
         AfterAnimEnd(() =>
         {
             EventCloseLayer(null);
-            if (_lyFailed is not { IsShown: true }) ResumeBoard();
+            ResumeBoard();
         });
     }
 
@@ -95,29 +98,16 @@ public sealed class LyVideo : XLayer
         if (!_isVideoFinish) _isWatchVideo = false;
     }
 
-    public void OnClickClose()
+    public void OnClickClose() => PressClose(then: () =>
     {
-        if (_isWatchVideo) return;
-        _isWatchVideo = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() =>
-        {
-            EventCloseLayer(null);
-            if (_lyFailed is { IsShown: true }) _lyFailed._isWatchVideo = false;
-            else ResumeBoard();
-        });
-    }
+        if (_lyFailed is { IsShown: true }) _lyFailed._isWatchVideo = false;
+        ResumeBoard();
+    });
 
     public override void OnPressBack() => OnClickClose();
 
     protected override void OnLayerUpdate()
     {
         if (W.Input.GetKeyDown(Key.Enter) && LayerStack.IsTop(this)) BtnVideo?.Click();
-    }
-
-    // Only a level under the HUD is resumed; from the main screen there is none.
-    private void ResumeBoard()
-    {
-        if (_gameUI is { IsShown: true } && _game is { IsGameOver: false }) _game.GameResume();
     }
 }

@@ -20,7 +20,7 @@ namespace Crease.Game.UI.Meta;
 /// marked with the payment, so a paid box never opens again, and a box the game closed on before its claim opens
 /// again on the level's next win.
 /// </summary>
-public sealed class lyDBonusLevelAds : XLayer
+public sealed class lyDBonusLevelAds : CoinClaimDialog
 {
     protected override string[] EnterButtons => s_enter;
     private static readonly string[] s_enter = ["BtnClaimX2", "BtnClaim"];
@@ -31,9 +31,6 @@ public sealed class lyDBonusLevelAds : XLayer
     /// <summary>The box's video is the strategy's coins-for-a-video placement (it serves no placement of the box's own).</summary>
     public const string BoxVideoNode = nameof(QVCOPSNode.v_getCoin);
 
-    public const float FlashSeconds = 0.05f;
-    public static readonly Vector2 CoinImgSize = new(74, 81);
-    public static readonly Vector2 CoinImgFlashSize = new(81.4f, 89.1f);
     public static readonly Vector2 Size = new(920, 1240);
 
     // Set by the scene assembly.
@@ -41,18 +38,13 @@ public sealed class lyDBonusLevelAds : XLayer
     public XLayer? _lyGame;
 
     public Label _baseGold = null!;
-    public Node CoinObj = null!;
-    public Image CoinImg = null!;
-    public Label CoinText = null!;
     public Image Box = null!;
     public Node BoxPos = null!;
-    public ShowCoinEffect CoinEffect = null!;
     public Node StarEffect = null!;
     public Button ClaimFullScreen = null!;
     public Node BtnClaim = null!;
     public Node BtnClaimX2 = null!;
 
-    public bool isDoubleCoin;
     public int baseCoinNum;
     private int _level;
     private bool _paid;
@@ -83,19 +75,14 @@ public sealed class lyDBonusLevelAds : XLayer
         UiKit.Image(amount, "Coin", new Vector2(84, 84), new Vector2(-90, 0), UiArtNames.Coin);
         layer._baseGold = UiKit.Text(amount, "Num", new Vector2(220, 90), new Vector2(50, 0), "x 0", Theme.FontTitle, Theme.Text, bold: true);
 
-        layer.BtnClaimX2 = UiKit.Button(panel, "BtnClaimX2", new Vector2(560, 160), new Vector2(0, -330), "", Theme.Reward, layer.OnClickVideo).Node;
+        layer.BtnClaimX2 = UiKit.Button(panel, "BtnClaimX2", new Vector2(560, 160), new Vector2(0, -330), "", Theme.Reward, layer.OnClaimX2).Node;
         UiKit.Image(layer.BtnClaimX2, "Icon", new Vector2(96, 96), new Vector2(-170, Theme.ButtonLip / 2), UiArtNames.Video);
         UiKit.Label(layer.BtnClaimX2, "Text", new Vector2(360, 120), new Vector2(50, Theme.ButtonLip / 2), "双倍领取", Theme.FontButton, Theme.Reward.Text,
             bold: true);
         layer.BtnClaim = UiKit.Button(panel, "BtnClaim", new Vector2(400, 130), new Vector2(0, -500), "领取", Theme.Primary, layer.OnClickClose).Node;
         UiKit.IconButton(panel, "BtnClose", new Vector2(100, 100), new Vector2(Size.X / 2 - 30, Size.Y / 2 - 30), Theme.CloseSprite, onClick: layer.OnClickClose);
 
-        var group = UiKit.Panel(panel, "CoinObj", new Vector2(320, 100), new Vector2(0, Size.Y / 2 + 80), Theme.Dim, 50, raycastTarget: false);
-        layer.CoinObj = group.Node;
-        layer.CoinImg = UiKit.Image(group.Node, "CoinImg", CoinImgSize, new Vector2(-100, 0), UiArtNames.Coin);
-        layer.CoinText = UiKit.Text(group.Node, "CoinText", new Vector2(200, 80), new Vector2(40, 0), "0", Theme.FontHeading, Theme.TextLight, bold: true);
-        layer.CoinEffect = Meta.ShowCoinEffect.Build(node, "CoinEffect");
-        layer.CoinObj.SetActive(false);
+        layer.BuildWallet(node, panel, Size);
         node.SetActive(false);
         return layer;
     }
@@ -125,26 +112,24 @@ public sealed class lyDBonusLevelAds : XLayer
         _adNode = "box";
         var data = DataMgr.Instance;
         if (_level == 0) _level = data._curLevelIndex;
-        CoinObj.SetActive(false);
         ClaimFullScreen.Interactable = data.GetUnlockSectionCount() > 2;
-        CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
         baseCoinNum = NextBoxCoins();
         _baseGold.Text = "x " + baseCoinNum.ToString(CultureInfo.InvariantCulture);
-        isDoubleCoin = false;
         _paid = false;
         Box.Sprite = W.Resources.LoadSprite(UiArtNames.BonusBox);
         Box.Node.LocalScale = Vector3.One;
         StarEffect.SetActive(true);
         BtnClaim.SetActive(true);
         BtnClaimX2.SetActive(true);
-        _game?.GamePause();
     }
+
+    protected override string VideoNode => BoxVideoNode;
+
+    protected override Puzzle.Game? BoardUnder => _lyGame is { IsShown: true } ? _game : null;
 
     public override void OnAnimEnterFinish()
     {
         base.OnAnimEnterFinish();
-        _isWatchVideo = false;
-        AudioMgr.Instance.Vibrate(3);
         OpenBox();
     }
 
@@ -164,13 +149,24 @@ public sealed class lyDBonusLevelAds : XLayer
     }
 
     /// <summary>Close, the claim button and (later sections) a tap around the dialog: take the single amount.</summary>
-    public void OnClickClose()
+    public void OnClickClose() => OnClaimX1();
+
+    // The single amount is paid as it is tapped; the coins fly once the dialog's clip has ended.
+    // The doubled one is paid with the video's reward, the amount shown twice over, and its coins fly a moment later.
+    protected override void Claim(bool twice)
     {
-        if (_isWatchVideo)
+        if (!twice)
+        {
+            Pay(twice: false);
+            AfterAnimEnd(CloseAndClaimX1);
             return;
-        _isWatchVideo = true;
-        Pay(twice: false);
-        AfterAnimEnd(CloseAndClaimX1);
+        }
+        CoinObj.SetActive(true);
+        baseCoinNum = NextBoxCoins();
+        Pay(twice: true);
+        _baseGold.Text = "x " + (baseCoinNum * 2).ToString(CultureInfo.InvariantCulture);
+        StarEffect.SetActive(false);
+        StartCoroutine(ShowCoinEffectLater());
     }
 
     public void CloseAndClaimX1()
@@ -182,56 +178,17 @@ public sealed class lyDBonusLevelAds : XLayer
         ShowCoinEffect();
     }
 
-    public void OnClickVideo()
-    {
-        if (_isWatchVideo)
-            return;
-        AudioMgr.Instance.SoundPlay("btn");
-        ShowRewardVideo(BoxVideoNode);
-    }
-
-    public override void OnVideoFinished()
-    {
-        base.OnVideoFinished();
-        isDoubleCoin = true;
-        CoinObj.SetActive(true);
-        baseCoinNum = NextBoxCoins();
-        Pay(twice: true);
-        _baseGold.Text = "x " + (baseCoinNum * 2).ToString(CultureInfo.InvariantCulture);
-        StarEffect.SetActive(false);
-        StartCoroutine(ShowCoinEffectLater());
-    }
-
     private IEnumerator ShowCoinEffectLater()
     {
         yield return Utility.GetDelayTimes(0.8f);
         ShowCoinEffect();
     }
 
-    /// <summary>No video: the buttons work again and nothing is paid.</summary>
-    public override void OnCloseVideoEvent()
-    {
-        if (!_isVideoFinish) _isWatchVideo = false;
-    }
-
     public void ShowCoinEffect()
     {
         BtnClaim.SetActive(false);
         BtnClaimX2.SetActive(false);
-        CoinEffect.ShowEffect(BoxPos, CoinImg.Node, 0.4f, CoinImgFlashWhite, OnEffectFinished, 10);
-    }
-
-    public void CoinImgFlashWhite()
-    {
-        var rt = CoinImg.Node.GetComponent<RectTransform>()!;
-        rt.SizeDelta = CoinImgFlashSize;
-        StartCoroutine(FlashBack(rt));
-    }
-
-    private static IEnumerator FlashBack(RectTransform rt)
-    {
-        yield return Utility.GetDelayTimes(FlashSeconds);
-        rt.SizeDelta = CoinImgSize;
+        FlyCoins(BoxPos, OnEffectFinished);
     }
 
     // Once per box: the coins, the box counter and the level's mark go together.
@@ -252,20 +209,7 @@ public sealed class lyDBonusLevelAds : XLayer
     }
 
     /// <summary>The coins have landed: the counters show what the claim paid, and the dialog goes.</summary>
-    public void OnEffectFinished()
-    {
-        var data = DataMgr.Instance;
-        CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
-        UIManager.Existing?.LyLoad?.UpdateDataUI();
-        StartCoroutine(CloseSoon());
-    }
-
-    private IEnumerator CloseSoon()
-    {
-        yield return Utility.GetDelayTimes(0.5f);
-        CoinObj.SetActive(false);
-        EventCloseLayer(null);
-    }
+    public void OnEffectFinished() => CoinsLanded();
 
     public override void OnPressBack() => OnClickClose();
 
@@ -273,7 +217,5 @@ public sealed class lyDBonusLevelAds : XLayer
     {
         base.OnAnimCloseFinish();
         _level = 0;
-        if (_lyGame is { IsShown: true })
-            _game?.GameResume();
     }
 }

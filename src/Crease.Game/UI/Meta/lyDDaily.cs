@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
@@ -22,7 +21,7 @@ namespace Crease.Game.UI.Meta;
 /// a day twice, and a clock set forward pays once and then waits until the real date has passed the day it
 /// paid. A skipped day does not break the cycle: the next claim is simply the next day of it.</para>
 /// </summary>
-public sealed class lyDDaily : XLayer
+public sealed class lyDDaily : CoinClaimDialog
 {
     protected override string[] EnterButtons => s_enter;
     private static readonly string[] s_enter = ["BtnClaim", "BtnClaimX2"];
@@ -31,27 +30,19 @@ public sealed class lyDDaily : XLayer
     public const string TypeDailyClaimDay = "DailyClaimDay";
 
     public const int Days = 7;
-    public const float FlashSeconds = 0.05f;
-    public static readonly Vector2 CoinImgSize = new(74, 81);
-    public static readonly Vector2 CoinImgFlashSize = new(81.4f, 89.1f);
     public static readonly Vector2 Size = new(1000, 1480);
 
     // Set by the scene assembly.
     public Puzzle.Game? _game;
     public XLayer? _lyGame;
 
-    public Node CoinObj = null!;
-    public Image CoinImg = null!;
-    public Label CoinText = null!;
     public readonly DailyItem[] DailyItems = new DailyItem[Days];
-    public ShowCoinEffect CoinEffect = null!;
     public Node BtnClaim = null!;
     public Node BtnClaimX2 = null!;
     public Node BtnClose = null!;
     public Label TakenText = null!;
 
     public int TodayIndex;
-    public bool isDoubleCoin;
     private bool _claimed;
     // The day the claim was made: the coins may land after midnight, and still count for that day.
     private long _claimDay;
@@ -83,12 +74,7 @@ public sealed class lyDDaily : XLayer
             onClick: layer.OnClickClose).Node;
 
         // The wallet the coins fly into, shown while they fly.
-        var group = UiKit.Panel(panel, "CoinObj", new Vector2(320, 100), new Vector2(0, Size.Y / 2 + 80), Theme.Dim, 50, raycastTarget: false);
-        layer.CoinObj = group.Node;
-        layer.CoinImg = UiKit.Image(group.Node, "CoinImg", CoinImgSize, new Vector2(-100, 0), UiArtNames.Coin);
-        layer.CoinText = UiKit.Text(group.Node, "CoinText", new Vector2(200, 80), new Vector2(40, 0), "0", Theme.FontHeading, Theme.TextLight, bold: true);
-        layer.CoinEffect = ShowCoinEffect.Build(node, "CoinEffect");
-        layer.CoinObj.SetActive(false);
+        layer.BuildWallet(node, panel, Size);
         node.SetActive(false);
         return layer;
     }
@@ -133,8 +119,6 @@ public sealed class lyDDaily : XLayer
         base.EventEnterLayer();
         _adNode = "daily";
         var data = DataMgr.Instance;
-        CoinObj.SetActive(false);
-        CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
         TodayIndex = DataMgr.DailyDayOfCycle(data.GetDailyCount());
         for (var i = 1; i <= Days; i++)
         {
@@ -146,74 +130,30 @@ public sealed class lyDDaily : XLayer
         }
         _claimed = false;
         _claimDay = 0;
-        isDoubleCoin = false;
         var due = IsDue;
         BtnClaim.SetActive(due);
         BtnClaimX2.SetActive(due);
         TakenText.Node.SetActive(!due);
         BtnClose.SetActive(!due);
-        _game?.GamePause();
     }
 
-    public override void OnAnimEnterFinish()
-    {
-        base.OnAnimEnterFinish();
-        _isWatchVideo = false;
-        AudioMgr.Instance.Vibrate(3);
-    }
+    protected override string VideoNode => nameof(QVCOPSNode.v_daily);
 
-    public void OnClaimX1()
-    {
-        if (_isWatchVideo)
-            return;
-        _isWatchVideo = true;
-        AudioMgr.Instance.SoundPlay("claim");
-        isDoubleCoin = false;
-        _claimDay = DataBase.TodayStamp();
-        FlyCoins();
-    }
+    protected override Puzzle.Game? BoardUnder => _lyGame is { IsShown: true } ? _game : null;
 
-    public void OnClaimX2()
-    {
-        if (_isWatchVideo)
-            return;
-        AudioMgr.Instance.SoundPlay("btn");
-        // The claim is made now; the video only doubles it.
-        if (ShowRewardVideo(nameof(QVCOPSNode.v_daily))) _claimDay = DataBase.TodayStamp();
-    }
+    // The claim is made as the video is asked for; the video only doubles it.
+    public override void OnWatchVideoBefore() => _claimDay = DataBase.TodayStamp();
 
-    public override void OnVideoFinished()
+    protected override void Claim(bool twice)
     {
-        base.OnVideoFinished();
-        isDoubleCoin = true;
-        FlyCoins();
-    }
-
-    /// <summary>No video: both buttons work again and nothing is paid.</summary>
-    public override void OnCloseVideoEvent()
-    {
-        if (!_isVideoFinish) _isWatchVideo = false;
-    }
-
-    private void FlyCoins()
-    {
-        CoinObj.SetActive(true);
+        if (!twice)
+        {
+            AudioMgr.Instance.SoundPlay("claim");
+            _claimDay = DataBase.TodayStamp();
+        }
         var today = DailyItems[TodayIndex - 1];
         today.SetState();
-        CoinEffect.ShowEffect(today.CoinImgPos, CoinImg.Node, 0.4f, CoinImgFlashWhite, CoinEffectFinish, 10);
-    }
-
-    public void CoinImgFlashWhite()
-    {
-        var rt = CoinImg.Node.GetComponent<RectTransform>()!;
-        rt.SizeDelta = CoinImgFlashSize;
-        StartCoroutine(FlashBack(rt));
-    }
-
-    private static IEnumerator FlashBack(RectTransform rt)
-    {
-        yield return Utility.GetDelayTimes(FlashSeconds);
-        rt.SizeDelta = CoinImgSize;
+        FlyCoins(today.CoinImgPos, CoinEffectFinish);
     }
 
     public void CoinEffectFinish()
@@ -235,37 +175,17 @@ public sealed class lyDDaily : XLayer
                 data.SetFristEnterGame(0);
                 DataBase.WriteConfig(TypeDailyClaimDay, day.ToString(CultureInfo.InvariantCulture));
             });
-            CoinText.Text = data.CoinCount.ToString(CultureInfo.InvariantCulture);
-            UIManager.Existing?.LyLoad?.UpdateDataUI();
         }
-        StartCoroutine(CloseSoon());
-    }
-
-    private IEnumerator CloseSoon()
-    {
-        yield return Utility.GetDelayTimes(0.5f);
-        CoinObj.SetActive(false);
-        EventCloseLayer(null);
+        CoinsLanded();
     }
 
     /// <summary>Only offered once today's reward has been taken.</summary>
     public void OnClickClose()
     {
-        if (_isWatchVideo || IsDue)
-            return;
-        _isWatchVideo = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() => EventCloseLayer(null));
+        if (!IsDue) PressClose();
     }
 
     public override void OnPressBack() => OnClickClose();
-
-    public override void OnAnimCloseFinish()
-    {
-        base.OnAnimCloseFinish();
-        if (_lyGame is { IsShown: true })
-            _game?.GameResume();
-    }
 }
 
 /// <summary>One day card of the daily reward.</summary>

@@ -47,6 +47,12 @@ public sealed class LyFailed : XLayer
 
     private bool _closing;
 
+    protected override bool ClicksWaitWhileBusy => true;
+
+    // The board stopped by itself when the level was lost; the dialog holds it until it goes.
+    protected override Puzzle.Game? BoardUnder => LyGame?._game;
+    protected override bool PausesBoardOnEnter => false;
+
     /// <summary>Builds the dialog under <paramref name="canvas"/>, hidden.</summary>
     public static LyFailed Build(Node canvas)
     {
@@ -165,26 +171,21 @@ public sealed class LyFailed : XLayer
         _howToPlay = holder;
     }
 
-    public void OnClickBackward()
-    {
-        if (_isWatchVideo) return;
-        _isWatchVideo = true;
-        LyGame?.OnClickBackward();
-        // The HUD closes this dialog when it undoes; when it cannot (nothing to undo, too few coins) the buttons stay usable.
-        if (!_closing) _isWatchVideo = false;
-    }
+    public void OnClickBackward() => HandToHud(() => LyGame?.OnClickBackward());
 
-    public void OnClickReverse()
+    public void OnClickReverse() => HandToHud(() => LyGame?.OnClickReverse());
+
+    // The HUD closes this dialog when it undoes; when it cannot (nothing to undo, too few coins) the buttons stay usable.
+    private void HandToHud(Action undo)
     {
-        if (_isWatchVideo) return;
-        _isWatchVideo = true;
-        LyGame?.OnClickReverse();
-        if (!_closing) _isWatchVideo = false;
+        if (!TakeClick()) return;
+        undo();
+        if (!_closing) ReleaseClick();
     }
 
     public void OnClickSkipAndShowVideo()
     {
-        if (_isWatchVideo) return;
+        if (IsClickBlocked) return;
         AudioMgr.Instance.SoundPlay("btn");
         ShowRewardVideo(nameof(QVCOPSNode.v_skipLevel));
     }
@@ -211,9 +212,8 @@ public sealed class LyFailed : XLayer
     /// <summary>Closes for the HUD's screenshot share; the share's end enters the dialog again.</summary>
     public void ScreenShot()
     {
-        if (_isWatchVideo) return;
-        _isWatchVideo = true;
-        AudioMgr.Instance.SoundPlay("btn");
+        if (!TakeClick()) return;
+        PlayPressSound();
         LyGame?.OnClickScreenShot(ScreenShotType.LyFailed);
         _isScreenShot = true;
         EventCloseLayer(null);
@@ -224,7 +224,7 @@ public sealed class LyFailed : XLayer
     {
         if (_closing) return;
         _closing = true;
-        _isWatchVideo = true;
+        ClickTaken = true;
         if (!Node.ActiveInHierarchy)
         {
             base.EventCloseLayer(layer);
@@ -241,7 +241,7 @@ public sealed class LyFailed : XLayer
         {
             // The HUD's own rule (the section being played through, not the replayed level's) decides the aid bar.
             LyGame?.ShowPropBtns(true);
-            LyGame?._game?.GameResume();
+            ResumeBoard();
         }
         _howToPlay?.Destroy();
         _howToPlay = null;

@@ -620,8 +620,7 @@ public partial class LyGame : XLayer, IGameUI
         AudioMgr.Instance.SoundPlay("btn");
         if (Lyvideo is null || Lyvideo.IsShown)
             return;
-        // The offer resumes the board when it closes.
-        _game?.GamePause();
+        // The offer pauses the board as it enters and resumes it when it closes.
         Lyvideo.EventEnterLayer();
     }
 

@@ -18,7 +18,6 @@ public sealed class lyClearance : XLayer
     public static readonly Vector2 Size = new(860, 1000);
 
     public Button? BtnClose;
-    private bool _isOnClick;
 
     /// <summary>Builds the dialog under <paramref name="canvas"/>, hidden.</summary>
     public static lyClearance Build(Node canvas)
@@ -47,19 +46,13 @@ public sealed class lyClearance : XLayer
         return layer;
     }
 
-    public override void EventEnterLayer()
-    {
-        base.EventEnterLayer();
-        _isOnClick = false;
-    }
-
     public override void OnPressBack() => OnClickClose();
 
+    // Closes at once: the all-cleared news may be put away before it has fully come in.
     public void OnClickClose()
     {
-        if (_isOnClick) return;
-        _isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
+        if (!TakeClick()) return;
+        PlayPressSound();
         EventCloseLayer(null);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
-using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
@@ -21,13 +20,10 @@ public sealed class lyPause : XLayer
     private static readonly string[] s_enter = ["BtnResume"];
     protected override bool ReadsEnter => true;
 
-    public const string MusicOn = "texture/pause_music_on";
-    public const string MusicOff = "texture/pause_music_off";
-    public const string ShakeOn = "texture/pause_shock_on";
-    public const string ShakeOff = "texture/pause_shock_off";
-
-    /// <summary>The only distribution channel that shows the share button.</summary>
-    public const string ShareChannel = "oppo";
+    public const string MusicOn = SwitchRow.MusicOn;
+    public const string MusicOff = SwitchRow.MusicOff;
+    public const string ShakeOn = SwitchRow.ShakeOn;
+    public const string ShakeOff = SwitchRow.ShakeOff;
 
     public static readonly Vector2 Size = new(860, 1040);
 
@@ -42,10 +38,11 @@ public sealed class lyPause : XLayer
     public Image? BtnMusicIcon;
     public Image? BtnShakeIcon;
     public Node? BtnShare;
-    public bool isOnClick;
+    public bool isOnClick { get => ClickTaken; set => ClickTaken = value; }
     public bool _isScreenShot;
 
     private long _enteredFrame = -1;
+    private SwitchRow _switches = null!;
 
     /// <summary>Level select's "where was I entered from", set when this dialog leads there.</summary>
     public Action<WinID>? SetLevelsLastWin;
@@ -74,7 +71,8 @@ public sealed class lyPause : XLayer
         pause.BtnShare = UiKit.IconButton(panel, "BtnShare", round, new Vector2(400, -320), UiArtNames.Share, onClick: pause.OnClickShare).Node;
         pause.BtnResume = panel.Find("BtnResume")!.GetComponent<Button>();
 
-        pause.ShowSwitches();
+        pause._switches = new SwitchRow(pause.BtnMusicIcon, pause.BtnShakeIcon);
+        pause._switches.Show();
         node.SetActive(false);
         return pause;
     }
@@ -86,11 +84,12 @@ public sealed class lyPause : XLayer
     private const float RowStep = 180f;
     private const float RowSpan = 640f;
 
-    /// <summary>Every time the dialog shows: pause the board and show the share button on its one channel.</summary>
+    protected override Puzzle.Game? BoardUnder => _game;
+
+    /// <summary>Every time the dialog shows (it pauses the board as it enters): the share button on its one channel.</summary>
     protected override void OnEnable()
     {
-        _game?.GamePause();
-        BtnShare?.SetActive(QuarvoSDK.Invoke(QVCode.KESTO_GET_CHANNEL_NAME, "") == ShareChannel);
+        BtnShare?.SetActive(SwitchRow.ShowsShare());
         LayOutRow();
     }
 
@@ -122,19 +121,12 @@ public sealed class lyPause : XLayer
     }
 
     /// <summary>Closes for the HUD's screenshot share; the share's end enters the dialog again.</summary>
-    public void ScreenShot()
+    public void ScreenShot() => PressThen(() =>
     {
-        if (isOnClick)
-            return;
-        isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() =>
-        {
-            _gameUI?.OnClickScreenShot(ScreenShotType.LyPause);
-            _isScreenShot = true;
-            EventCloseLayer(null);
-        });
-    }
+        _gameUI?.OnClickScreenShot(ScreenShotType.LyPause);
+        _isScreenShot = true;
+        EventCloseLayer(null);
+    });
 
     /// <summary>The HUD whose screenshot share this dialog starts; set by the scene assembly.</summary>
     public LyGame? _gameUI;
@@ -149,7 +141,6 @@ public sealed class lyPause : XLayer
     public override void EventEnterLayer()
     {
         base.EventEnterLayer();
-        isOnClick = false;
         _isScreenShot = false;
         _enteredFrame = W.Clock.FrameCount;
     }
@@ -157,83 +148,32 @@ public sealed class lyPause : XLayer
     /// <summary>The back key resumes.</summary>
     public override void OnPressBack() => OnClickResume();
 
-    public void OnClickResume()
-    {
-        if (isOnClick)
-            return;
-        isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() =>
-        {
-            EventCloseLayer(null);
-            _game?.GameResume();
-        });
-    }
+    public void OnClickResume() => PressClose(then: ResumeBoard);
 
-    public void OnClickHome()
+    public void OnClickHome() => PressThen(() =>
     {
-        if (isOnClick)
-            return;
-        isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() =>
-        {
-            if (_lyFailed is { IsShown: true })
-                _lyFailed.EventCloseLayer(null);
-            _game?.GameExit();
-            EventCloseLayer(_lyMain);
-        });
-    }
+        if (_lyFailed is { IsShown: true })
+            _lyFailed.EventCloseLayer(null);
+        _game?.GameExit();
+        EventCloseLayer(_lyMain);
+    });
 
-    public void OnClickLevels()
+    public void OnClickLevels() => PressThen(() =>
     {
-        if (isOnClick)
-            return;
-        isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() =>
-        {
-            SetLevelsLastWin?.Invoke(WinID.LyPause);
-            _game?.GameExit();
-            EventCloseLayer(_lyLevels);
-        });
-    }
+        SetLevelsLastWin?.Invoke(WinID.LyPause);
+        _game?.GameExit();
+        EventCloseLayer(_lyLevels);
+    });
 
-    /// <summary>Sound on or off; the saved switch and the audio manager's mute flag change together.</summary>
-    public void OnClickMusic()
-    {
-        var audio = AudioMgr.Instance;
-        audio.SoundPlay("btn");
-        audio.SwitchMusic();
-        ShowSwitches();
-    }
+    public void OnClickMusic() => _switches.OnClickMusic();
 
-    /// <summary>Vibration on or off, saved and given to the audio manager.</summary>
-    public void OnClickShake()
-    {
-        var audio = AudioMgr.Instance;
-        audio.SoundPlay("btn");
-        audio.SwitchShake();
-        ShowSwitches();
-    }
+    public void OnClickShake() => _switches.OnClickShake();
 
-    public void OnClickShare()
-    {
-        AudioMgr.Instance.SoundPlay("btn");
-        QuarvoSDK.Invoke(QVCode.KESTO_LEISURE_GAME_SUBJECT, "");
-    }
+    public void OnClickShare() => SwitchRow.OnClickShare();
 
     public void OnClickUser()
     {
         AudioMgr.Instance.SoundPlay("btn");
         QuarvoSDK.Invoke(QVCode.KESTO_SHOW_USER_CENTER, "");
-    }
-
-    /// <summary>The icons follow the saved switches (both on by default).</summary>
-    private void ShowSwitches()
-    {
-        var res = (Node.World ?? World.Current)!.Resources;
-        if (BtnMusicIcon != null) BtnMusicIcon.Sprite = res.LoadSprite(AudioMgr.MusicSwitchOn ? MusicOn : MusicOff);
-        if (BtnShakeIcon != null) BtnShakeIcon.Sprite = res.LoadSprite(AudioMgr.ShakeSwitchOn ? ShakeOn : ShakeOff);
     }
 }

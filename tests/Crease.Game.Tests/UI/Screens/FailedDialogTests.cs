@@ -14,7 +14,7 @@ public sealed class FailedDialogTests : IDisposable
 {
     private readonly DialogWorld _w = new(finished: 2);
 
-    private bool ButtonsAnswer => !_w.Failed._isWatchVideo;
+    private bool ButtonsAnswer => !_w.Failed.IsClickBlocked;
 
     [Fact]
     public void Undo_closes_the_dialog_takes_the_fold_back_and_resumes_play()

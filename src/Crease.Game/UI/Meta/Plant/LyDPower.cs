@@ -83,11 +83,12 @@ public sealed class LyDPower : XLayer
         _isWatchVideo = false;
     }
 
+    protected override bool ClicksWaitWhileBusy => true;
+
     public void OnClickClose()
     {
-        if (_isWatchVideo) return;
-        _isWatchVideo = true;
-        AudioMgr.Instance.SoundPlay("btn");
+        if (!TakeClick()) return;
+        PlayPressSound();
         GetPowerAndClose(_amount);
     }
 
@@ -95,7 +96,7 @@ public sealed class LyDPower : XLayer
 
     public void OnClickShowVideo()
     {
-        if (_isWatchVideo) return;
+        if (IsClickBlocked) return;
         AudioMgr.Instance.SoundPlay("btn");
         ShowRewardVideo(VideoNode);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crease.Engine;
-using Crease.Game.Audio;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 
@@ -23,7 +22,7 @@ public sealed class LyGetSeed : XLayer
 
     public Node? Content;
     public Node? Seed;
-    public bool isOnClick;
+    public bool isOnClick { get => ClickTaken; set => ClickTaken = value; }
 
     /// <summary>Builds the layer under <paramref name="canvas"/>, hidden.</summary>
     public static LyGetSeed Build(Node canvas)
@@ -44,7 +43,6 @@ public sealed class LyGetSeed : XLayer
     public override void EventEnterLayer()
     {
         base.EventEnterLayer();
-        isOnClick = false;
         if (Seed != null && !Seed.IsDestroyed && Seed.Parent == Content) Seed.Destroy();
         Seed = UiKit.Image(Content ?? Node, "Seed", new Vector2(200, 220), SeedPosition, PlantArt.Seed).Node;
         if (Plant != null) Plant.SeedObj = Seed;
@@ -52,11 +50,7 @@ public sealed class LyGetSeed : XLayer
 
     public void OnClickTurnToPlantUI()
     {
-        if (isOnClick) return;
-        isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        UIManager.Instance.IsCanPlantSeed = true;
-        AfterAnimEnd(() => EventCloseLayer(null));
+        if (PressClose()) UIManager.Instance.IsCanPlantSeed = true;
     }
 
     public override void OnAnimCloseFinish()

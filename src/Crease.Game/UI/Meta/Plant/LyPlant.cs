@@ -94,7 +94,7 @@ public sealed class LyPlant : XLayer, IDataUI
     private readonly List<GrowEffect> _growPool = new(8);
     public bool isStartJumpAnim;
     public Node? HowToPlayObj;
-    public bool isOnClick;
+    public bool isOnClick { get => ClickTaken; set => ClickTaken = value; }
     private Coroutine? _howToPlay;
     private Coroutine? _seedAnim;
 
@@ -237,7 +237,6 @@ public sealed class LyPlant : XLayer, IDataUI
     public override void EventEnterLayer()
     {
         base.EventEnterLayer();
-        isOnClick = false;
         ComboTimes = 0;
         // A collection cut short by leaving the screen is finished now, so no creator stays stuck half-collected.
         for (var i = _shown.Count - 1; i >= 0; i--)
@@ -256,13 +255,7 @@ public sealed class LyPlant : XLayer, IDataUI
         InquireAdvNodeAndShowAdv();
     }
 
-    public void OnClickClose()
-    {
-        if (isOnClick) return;
-        isOnClick = true;
-        AudioMgr.Instance.SoundPlay("btn");
-        AfterAnimEnd(() => EventCloseLayer(null));
-    }
+    public void OnClickClose() => PressClose();
 
     public override void OnPressBack() => OnClickClose();
 
