@@ -14,6 +14,7 @@
 #   fulls      pixels filled a steady frame, in windows
 #   calls      draw calls / textures of the last frame
 #   worst      the game's worst frame after the first (screen changes, bakes), and the bare loop's, ms
+#   act        the game's worst frame after the warm-up: while the screen is used (the scroll, the spin, the move)
 #   peak+      the game's peak RSS above the bare loop's, MB
 # SCENES="hud-200 panel" runs only those. GAME=/path/to/crease compares another build (for example one of an earlier
 # commit) against the same yardstick. Then times both whole processes side by side with farm-bench, when it is on PATH.
@@ -36,7 +37,7 @@ game, bare, seed, runs = os.environ["GAME"], os.environ["BARE"], os.environ["SEE
 sizes = os.environ.get("SIZES", "540x960 1080x1920").split()
 only = os.environ.get("SCENES", "").split()
 num = r"([0-9.]+|NaN)"
-pat = re.compile(r"after (\d+) warm-up frames: " + num + r" ms a frame .*?; median " + num + r"; cpu " + num + r"\); first frame " + num +
+pat = re.compile(r"after (\d+) warm-up frames: " + num + r" ms a frame .*?; worst " + num + r"; median " + num + r"; cpu " + num + r"\); first frame " + num +
                  r" ms after start, worst frame after the first " + num + r" ms.*?last frame (\d+) quads \((\d+) glyphs, (\d+)k pixels\), (\d+) draw calls, (\d+) textures; peak " + num + " MB")
 work = tempfile.mkdtemp(prefix="crease-bench-")
 
@@ -45,8 +46,8 @@ def run(cmd, env=None):
     m = pat.search(out.stdout + out.stderr)
     if not m: raise SystemExit("no timing line from " + " ".join(cmd) + ":\n" + out.stdout + out.stderr)
     f = m.groups()
-    return dict(warmup=int(f[0]), mean=float(f[1]), median=float(f[2]), cpu=float(f[3]), first=float(f[4]), worst=float(f[5]),
-                quads=int(f[6]), glyphs=int(f[7]), pixels=int(f[8]), draws=int(f[9]), textures=int(f[10]), peak=float(f[11]))
+    return dict(warmup=int(f[0]), mean=float(f[1]), act=float(f[2]), median=float(f[3]), cpu=float(f[4]), first=float(f[5]), worst=float(f[6]),
+                quads=int(f[7]), glyphs=int(f[8]), pixels=int(f[9]), draws=int(f[10]), textures=int(f[11]), peak=float(f[12]))
 
 def seeded(level, plant=False):
     d = os.path.join(work, f"seed-{level}-{plant}")
@@ -103,7 +104,7 @@ scenes = [
 ]
 med = statistics.median
 print(f"{runs} runs of each; medians (pair ratios for the ratios)")
-print(f"{'screen':22s} {'frame':>6s} {'cpu':>6s} {'/bare':>6s} {'/floor':>6s} {'floor':>6s} {'fulls':>6s} {'calls':>8s} {'worst':>13s} {'peak+':>6s}")
+print(f"{'screen':22s} {'frame':>6s} {'cpu':>6s} {'/bare':>6s} {'/floor':>6s} {'floor':>6s} {'fulls':>6s} {'calls':>8s} {'worst':>13s} {'act':>6s} {'peak+':>6s}")
 for size in sizes:
     w, h = (int(v) for v in size.split("x"))
     print(f"{size}:")
@@ -134,7 +135,7 @@ for size in sizes:
         print(f"  {name:20s} {med(g['median'] for g in G):6.2f} {med(g['cpu'] for g in G):6.1f}"
               f" {med(g['median'] / b['median'] for g, b, f in rows):5.2f}x {med(g['median'] / f['median'] for g, b, f in rows):5.2f}x"
               f" {med(f['median'] for g, b, f in rows):6.2f} {med(g['fulls'] for g in G):6.2f} {last['draws']:4d}/{last['textures']:<3d}"
-              f" {med(g['worst'] for g in G):6.1f}/{med(b['worst'] for g, b, f in rows):<6.1f}"
+              f" {med(g['worst'] for g in G):6.1f}/{med(b['worst'] for g, b, f in rows):<6.1f} {med(g['act'] for g in G):6.1f}"
               f" {med(g['peak'] - b['peak'] for g, b, f in rows):6.0f}", flush=True)
 shutil.rmtree(work, ignore_errors=True)
 PY

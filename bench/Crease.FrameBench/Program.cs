@@ -13,7 +13,8 @@ using Raylib_cs;
 // quads, the rest as larger sprite quads spread over the window. P (thousands of pixels, as the game's line prints
 // them) sizes the sprite quads so that all quads together cover that many pixels, as the game's did: a software
 // rasteriser's frame time follows the pixels filled as much as the quads submitted. --counts replays a game run
-// frame by frame: the file the game wrote under CREASE_FRAME_COUNTS (one line a frame: quads, glyphs, kilopixels).
+// frame by frame: the file the game wrote under CREASE_FRAME_COUNTS (one line a frame: quads, glyphs, kilopixels, then
+// the game's own timings, not used here).
 // --floor draws the least any game can: one quad over the whole window.
 
 var width = 540;
@@ -54,7 +55,7 @@ if (countsFile != null)
     foreach (var line in File.ReadLines(countsFile))
     {
         var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (f.Length == 3)
+        if (f.Length >= 3)
             plan.Add((int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
                 double.Parse(f[2], CultureInfo.InvariantCulture) * 1000));
     }

@@ -342,7 +342,7 @@ internal sealed class DesktopShell : IDisposable
 /// and the time from process start to the first shown frame are kept apart, as are the counts of the last frame.
 /// The process's CPU time over the counted frames (every thread: the rasteriser's too) is given beside the wall time.
 /// With CREASE_FRAME_COUNTS naming a file, every frame's counts are written there (one line a frame: quads, glyphs,
-/// pixels), so a bare loop can be made to draw the same, frame by frame; CREASE_BENCH_WARMUP changes the warm-up.
+/// pixels, then the frame's milliseconds and those of its tick, draw and present), so a bare loop can be made to draw the same, frame by frame; CREASE_BENCH_WARMUP changes the warm-up.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -351,6 +351,7 @@ internal sealed class FrameStats
 
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly double[] _sum = new double[3];
+    private readonly double[] _phase = new double[3];
     private double _worst, _worstAny;
     private int _worstAnyFrame;
     private double _frameStart;
@@ -372,6 +373,7 @@ internal sealed class FrameStats
         var now = _watch.Elapsed.TotalMilliseconds;
         var start = phase == 0 ? _frameStart : _lastMark;
         if (_frames >= WarmUp) _sum[phase] += now - start;
+        _phase[phase] = now - start;
         _lastMark = now;
         if (phase != 2) return;
         var frame = now - _frameStart;
@@ -379,7 +381,8 @@ internal sealed class FrameStats
         if (_frames >= WarmUp) _worst = Math.Max(_worst, frame);
         if (_frames >= 1 && frame > _worstAny) (_worstAny, _worstAnyFrame) = (frame, _frames);
         _firstFrameMs ??= SinceProcessStart();
-        _perFrame?.Append(System.Globalization.CultureInfo.InvariantCulture, $"{Last.Quads} {Last.Glyphs} {Last.Pixels / 1000:0.0}\n");
+        _perFrame?.Append(System.Globalization.CultureInfo.InvariantCulture,
+            $"{Last.Quads} {Last.Glyphs} {Last.Pixels / 1000:0.0} {frame:0.00} {_phase[0]:0.00} {_phase[1]:0.00} {_phase[2]:0.00}\n");
         _frames++;
         if (_frames == WarmUp) _cpuAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
         _frameStart = now;

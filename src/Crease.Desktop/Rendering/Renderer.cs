@@ -113,6 +113,9 @@ internal sealed unsafe class Renderer : IDisposable
 
     private readonly StillPicture _still = new();
     private RenderTexture2D _stillTarget;
+
+    /// <summary>The baked pictures the still picture was drawn from: kept while it shows, to make it again.</summary>
+    private readonly List<object> _stillSources = [];
     private int _stillIdle;
 
     /// <summary>Frames the still picture's target is kept while no frame uses it.</summary>
@@ -133,7 +136,11 @@ internal sealed unsafe class Renderer : IDisposable
         if (!OnWholePixel(new Vector2(viewport.X, viewport.Y)) || !OnWholePixel(new Vector2(viewport.Width, viewport.Height))) return 0;
         var (covered, makeNew) = _still.Look(items, first, viewport, _textures.Changes, GlyphGeneration);
         if (makeNew > 0 && MakeStill(items, first, makeNew, viewport)) covered = makeNew;
-        if (covered > 0) _stillIdle = 0;
+        if (covered > 0)
+        {
+            _stillIdle = 0;
+            _textures.Touch(_stillSources);
+        }
         return covered;
     }
 
@@ -145,7 +152,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (_stillTarget.Id != 0 && (_stillTarget.Texture.Width != w || _stillTarget.Texture.Height != h)) ReleaseStill();
         if (_stillTarget.Id == 0)
         {
-            _stillTarget = Raylib.LoadRenderTexture(w, h);
+            _stillTarget = ColourTarget(w, h);
             if (_stillTarget.Id == 0) return false;
         }
         FlushBatch();
@@ -157,7 +164,10 @@ internal sealed unsafe class Renderer : IDisposable
         var savedViewport = _viewport;
         _viewport = local;
         _scissor = null;
+        _stillSources.Clear();
+        _textures.StartNoting(_stillSources);
         DrawItems(items, first, first + count, local, Matrix3x2.Identity);
+        _textures.StopNoting();
         FlushBatch();
         Raylib.EndTextureMode();
         (_scissor, _scissorPixels, _viewport) = (saved, savedPixels, savedViewport);
@@ -165,6 +175,26 @@ internal sealed unsafe class Renderer : IDisposable
         // Drawing the items may have baked some: the picture holds what they look like now.
         _still.Taken(count, first, viewport, _textures.Changes, GlyphGeneration);
         return true;
+    }
+
+    /// <summary>
+    /// A render target with a colour texture only: raylib's render textures carry a depth buffer as large again, which
+    /// 2D drawing never reads but every clear writes (8 MB resident at 1080 × 1920). Default when it cannot be made.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (id == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            if (id != 0) Rlgl.UnloadTexture(id);
+            return default;
+        }
+        var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     private void DrawStill(Rect viewport)
@@ -183,6 +213,7 @@ internal sealed unsafe class Renderer : IDisposable
         if (_stillTarget.Id != 0) Raylib.UnloadRenderTexture(_stillTarget);
         _stillTarget = default;
         _still.Forget();
+        _stillSources.Clear();
     }
 
     /// <summary>Frames in a row that draw from pages in turn before the pictures are packed again.</summary>
@@ -447,12 +478,26 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    /// <summary>The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels).</summary>
+    /// <summary>
+    /// The baked picture for a sprite drawn through <paramref name="m"/> (drawing units to pixels); null when nothing of
+    /// it shows, wholly outside its clip (a card scrolled out of its list), which then costs no bake either.
+    /// </summary>
     private BakedSprite? TextureFor(Sprite sprite, in Matrix3x2 m)
     {
         var (ppuX, ppuY) = PixelsPerUnit(m);
-        if (!Shows(sprite, ppuX, ppuY)) return null;
+        if (!Shows(sprite, ppuX, ppuY) || Outside(sprite.Size * 0.5f, m, _scissor ?? _viewport)) return null;
         return _textures.Get(sprite, ppuX, ppuY);
+    }
+
+    /// <summary>Whether the local rectangle ±<paramref name="h"/> drawn through <paramref name="m"/> misses <paramref name="clip"/>.</summary>
+    private static bool Outside(Vector2 h, in Matrix3x2 m, Rect clip)
+    {
+        var a = Vector2.Transform(-h, m);
+        var b = Vector2.Transform(h, m);
+        var c = Vector2.Transform(new Vector2(h.X, -h.Y), m);
+        var d = Vector2.Transform(new Vector2(-h.X, h.Y), m);
+        return MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) <= clip.X || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) >= clip.XMax
+            || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) <= clip.Y || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) >= clip.YMax;
     }
 
     /// <summary>On-screen pixels per drawing unit along each axis of <paramref name="m"/> (drawing units to pixels).</summary>

@@ -24,7 +24,17 @@ internal readonly record struct BakedSprite(Texture2D Texture, Vector2 UvTopLeft
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     public const int MaxTextureSide = 4096;
-    private const double BakeBudgetMs = 12;
+    private const double BakeBudgetMs = 4;
+
+    /// <summary>
+    /// The largest bake made on the main thread when nothing stands in for it: a picture's cost per pixel varies tenfold
+    /// with its drawing (a 410 × 95 ribbon took 20 ms on a busy machine), so larger ones always go to a worker.
+    /// </summary>
+    private const int InlinePixels = 128 * 128;
+
+    /// <summary>What a baked pixel costs the main thread, learnt from the bakes made (10 ns to start with).</summary>
+    private double _msPerPixel = 1e-5;
+
     private const long SoftLimitBytes = 192L * 1024 * 1024;
     private const int IdleFramesBeforeDrop = 600;
 
@@ -108,9 +118,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Packs every picture again, into new pages, as it is next drawn (each frame within its baking time, the old one
-    /// shown until then): a screen whose pictures lie scattered over several pages, alternating between them as it
-    /// draws, then finds them on one page in the order it draws them.
+    /// Packs every picture again, into new pages, as it is next drawn (baked again on the workers, the old copy shown
+    /// until then, so no frame waits for it): a screen whose pictures lie scattered over several pages, alternating
+    /// between them as it draws, then finds them on one page in the order it draws them.
     /// </summary>
     public void RepackAsDrawn()
     {
@@ -118,20 +128,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
         foreach (var list in _bySprite.Values)
             foreach (var e in list)
                 if (e.Slot != null) e.Move = true;
-    }
-
-    private BakedSprite MoveToNewPage(Sprite sprite, List<Entry> list, Entry old, int w, int h)
-    {
-        _bakeClock.Restart();
-        var entry = Bake(sprite.Drawing, sprite.Size, w, h);
-        _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
-        BakesThisFrame++;
-        list.Remove(old);
-        _bytes -= old.Bytes;
-        Count--;
-        Free(old);
-        Add(sprite, entry, old.BucketX, old.BucketY);
-        return entry.Baked;
     }
 
     /// <summary>
@@ -230,8 +226,19 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 continue;
             }
             using var pixels = p.Pixels.Result;
-            if (Find(p.Sprite, p.Bx, p.By) == null) Add(p.Sprite, Adopt(pixels.Span, p.W, p.H), p.Bx, p.By);
+            var have = Find(p.Sprite, p.Bx, p.By);
+            if (have is { Move: true }) Release(p.Sprite, have); // packed again: the new pages take the new copy
+            else if (have != null) continue;
+            Add(p.Sprite, Adopt(pixels.Span, p.W, p.H), p.Bx, p.By);
         }
+    }
+
+    private void Release(Sprite sprite, Entry entry)
+    {
+        _bySprite[sprite].Remove(entry);
+        _bytes -= entry.Bytes;
+        Count--;
+        Free(entry);
     }
 
     private Entry? Find(Sprite sprite, int bx, int by)
@@ -254,6 +261,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Changes++;
     }
 
+    private List<object>? _noting;
+
+    /// <summary>Notes every picture <see cref="Get"/> hands out into <paramref name="into"/> until <see cref="StopNoting"/>.</summary>
+    public void StartNoting(List<object> into) => _noting = into;
+
+    public void StopNoting() => _noting = null;
+
+    /// <summary>
+    /// The pictures noted are in use this frame though not drawn (they are in the still picture, which may be made
+    /// again from them at any time): they are kept as if drawn.
+    /// </summary>
+    public void Touch(List<object> noted)
+    {
+        foreach (var e in noted) ((Entry)e).LastUsed = _frame;
+    }
+
     /// <summary>
     /// The texture to draw <paramref name="sprite"/> with at <paramref name="pxPerUnitX"/> × <paramref name="pxPerUnitY"/>
     /// on-screen pixels per sprite unit; null when the sprite has no area.
@@ -271,7 +294,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (e.BucketX == bx && e.BucketY == by)
             {
                 e.LastUsed = _frame;
-                if (e.Move && _bakedMsThisFrame <= BakeBudgetMs) return MoveToNewPage(sprite, list, e, w, h);
+                _noting?.Add(e);
+                if (e.Move) Queue(sprite, bx, by, w, h); // the new copy replaces this one when it is done
                 return e.Baked;
             }
             var gap = Math.Abs(e.BucketX - bx) + Math.Abs(e.BucketY - by);
@@ -284,24 +308,32 @@ internal sealed unsafe class SpriteTextures : IDisposable
             // A size close to one already baked (a screen scaling in, a dialog popping, a button growing): the baked
             // one stands in for the frame or two a worker takes to bake this one, instead of a bake on this frame.
             nearest.LastUsed = _frame;
+            _noting?.Add(nearest);
             return nearest.Baked;
         }
 
-        if (_bakedMsThisFrame > BakeBudgetMs)
+        if ((long)w * h > InlinePixels || _bakedMsThisFrame + (double)w * h * _msPerPixel > BakeBudgetMs)
         {
-            // Over this frame's baking time: show the nearest size baked so far, or nothing yet. A screen that has
-            // just come in is fading in, so a sprite that arrives a frame or two later is not seen missing, and
-            // the frame that opens a new screen stays short.
+            // A large bake, or one that would take this frame past its baking time (a full-window backdrop in a large
+            // window takes 20 ms, a landscape as long), is made on a worker: meanwhile the nearest size baked so far
+            // stands in, or nothing yet. A screen that has just come in is fading in, so a sprite that arrives a frame
+            // or two later is not seen missing, and the frame that opens a new screen stays short.
+            Queue(sprite, bx, by, w, h);
             if (nearest == null) return null;
             nearest.LastUsed = _frame;
+            _noting?.Add(nearest);
             return nearest.Baked;
         }
 
         _bakeClock.Restart();
         var entry = Bake(sprite.Drawing, sprite.Size, w, h);
-        _bakedMsThisFrame += _bakeClock.Elapsed.TotalMilliseconds;
+        var took = _bakeClock.Elapsed.TotalMilliseconds;
+        _bakedMsThisFrame += took;
+        // The smallest bakes are mostly fixed cost: only larger ones tell what a pixel costs on this machine.
+        if ((long)w * h >= 4096) _msPerPixel += (took / ((double)w * h) - _msPerPixel) * 0.25;
         BakesThisFrame++;
         Add(sprite, entry, bx, by);
+        _noting?.Add(entry);
         return entry.Baked;
     }
 
@@ -422,16 +454,21 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>
     /// Drops textures idle for a while once the cache is large, anything idle for a minute, and what was last used
-    /// before the viewport changed size once it has been idle for <see cref="StaleFrames"/>.
+    /// before the viewport changed size, or at another size than the one the picture is drawn at now, once it has been
+    /// idle for <see cref="StaleFrames"/>.
     /// </summary>
     private void Trim()
     {
         foreach (var (sprite, list) in _bySprite)
         {
+            long newest = 0;
+            foreach (var e in list) newest = Math.Max(newest, e.LastUsed);
             for (var i = list.Count - 1; i >= 0; i--)
             {
                 var idle = _frame - list[i].LastUsed;
-                var stale = list[i].LastUsed < _resizedAt && idle > StaleFrames;
+                // A size the picture passed through as it scaled in, while another size of it is the one drawn now.
+                var passed = newest - list[i].LastUsed > StaleFrames && idle > StaleFrames;
+                var stale = passed || (list[i].LastUsed < _resizedAt && idle > StaleFrames);
                 if (stale || idle > IdleFramesBeforeDrop * 6 || (_bytes > SoftLimitBytes && idle > IdleFramesBeforeDrop))
                 {
                     _bytes -= list[i].Bytes;

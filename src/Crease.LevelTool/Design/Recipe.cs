@@ -18,13 +18,6 @@ public sealed class Recipe
     [JsonIgnore]
     public string Source { get; private set; } = "";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <exception cref="ToolException">The recipe cannot be read; the message names the file.</exception>
     public static Recipe Load(string file)
     {
@@ -32,7 +25,7 @@ public sealed class Recipe
             throw new ToolException($"{file}: no such file");
         try
         {
-            var recipe = JsonSerializer.Deserialize<Recipe>(File.ReadAllText(file), Json)
+            var recipe = JsonSerializer.Deserialize(File.ReadAllText(file), RecipeJson.Default.Recipe)
                          ?? throw new ToolException($"{file}: empty recipe");
             recipe.Source = file;
             return recipe;
@@ -239,6 +232,12 @@ public sealed class Recipe
         sb.Append(cells.Count == 0 ? "]" : "\n      ]");
     }
 }
+
+/// <summary>The recipe's reader, made at compile time (the tool is compiled ahead to native code, with no reflection).</summary>
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, ReadCommentHandling = JsonCommentHandling.Skip,
+                             AllowTrailingCommas = true)]
+[JsonSerializable(typeof(Recipe))]
+internal sealed partial class RecipeJson : JsonSerializerContext;
 
 public sealed class RecipeSection
 {

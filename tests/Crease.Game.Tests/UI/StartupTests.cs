@@ -3,6 +3,7 @@ using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.Sdk.Dialogs;
 using Crease.Game.Tests.Data;
+using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Tests;
 
@@ -109,6 +110,26 @@ public sealed class StartupTests : IDisposable
         _g.World.TakeBakeAhead(hinted);
         Assert.Equal([_g.Scene!.LyMain.Node, _g.Scene.LyDaily.Node], hinted);
         _g.RunUntil(() => _g.Scene.LyDaily.IsShown, 3f, "the daily reward");
+    }
+
+    [Fact]
+    public void The_main_screen_named_for_baking_ahead_already_shows_the_section_it_opens_on()
+    {
+        ReachGameScene();
+        _g.Tick();
+        DataBase.WriteIntConfig(DataMgr.TypeLevels, 30);
+        _g.Restart();
+        _g.RunUntil(() => _g.Scene != null, 3f, "the game scene after the restart");
+        _g.Run(1.2f);
+        var hinted = new List<Node>();
+        _g.World.TakeBakeAhead(hinted);
+        Assert.Contains(_g.Scene!.LyMain.Node, hinted);
+        Assert.False(_g.Scene.LyMain.IsShown);
+        var data = DataMgr.Instance;
+        var section = data.GetSectionsItem(data.GetUnlockSectionCount() - 1);
+        Assert.NotEqual(1, section.ID);
+        var landscape = _g.Scene.LyMain.LandscapeParent!.Sprite;
+        Assert.Equal(_g.World.Resources.LoadSprite(UiArtNames.Landscape(section.ID)), landscape);
     }
 
     [Fact]

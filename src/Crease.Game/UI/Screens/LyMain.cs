@@ -185,6 +185,19 @@ public sealed class LyMain : XLayer, IDataUI
         UnlockPlantWhenDue();
         ShowPlantButton();
         ShowTexts();
+        var section = ShowSection();
+        InitLevelProgress(section);
+        StartShine();
+        isOnClick = false;
+        Keys?.Reset(BtnStart?.GetComponent<Button>());
+        UIManager.Instance.UnloadOffLinePower();
+        Show_lyDailyui();
+        Show_GetPowerUI();
+    }
+
+    /// <summary>The section of the next level: its name, range, description and landscape, and its track's picture.</summary>
+    private SectionsItem ShowSection()
+    {
         var data = DataMgr.Instance;
         var section = data.GetSectionsItem(Math.Clamp(data.GetUnlockSectionCount() - 1, 0, data.SectionCount - 1));
         if (_shownSection != section.ID)
@@ -195,13 +208,19 @@ public sealed class LyMain : XLayer, IDataUI
             PassText!.Text = section.Description;
             LandscapeParent!.Sprite = W.Resources.LoadSprite(UiArtNames.Landscape(section.ID));
         }
-        InitLevelProgress(section);
-        StartShine();
-        isOnClick = false;
-        Keys?.Reset(BtnStart?.GetComponent<Button>());
-        UIManager.Instance.UnloadOffLinePower();
-        Show_lyDailyui();
-        Show_GetPowerUI();
+        ShowTrack(section.END - section.START + 1);
+        return section;
+    }
+
+    private void ShowTrack(int size)
+    {
+        if (_trackLevels == size || UiArtNames.Track(size) is not { } track) return;
+        _trackLevels = size;
+        ProgressBG!.Sprite = W.Resources.LoadSprite(track);
+        var bgSize = UiArt.TrackSize(size);
+        ProgressBG.Node.GetComponent<RectTransform>()!.SizeDelta = bgSize;
+        var content = ProgressContent!.GetComponent<RectTransform>()!;
+        content.SizeDelta = new Vector2(MathF.Max(bgSize.X + 130, TrackViewWidth), content.SizeDelta.Y);
     }
 
     protected override void OnDisable()
@@ -307,15 +326,7 @@ public sealed class LyMain : XLayer, IDataUI
                 12 => p <= 4 ? 0f : p <= 8 ? 0.5f : 1f,
                 _ => p <= 4 ? 0f : p <= 8 ? 0.25f : p <= 12 ? 0.5f : p <= 16 ? 0.75f : 1f,
             };
-            if (_trackLevels != size)
-            {
-                _trackLevels = size;
-                ProgressBG!.Sprite = W.Resources.LoadSprite(track);
-                var bgSize = UiArt.TrackSize(size);
-                ProgressBG.Node.GetComponent<RectTransform>()!.SizeDelta = bgSize;
-                var content = ProgressContent!.GetComponent<RectTransform>()!;
-                content.SizeDelta = new Vector2(MathF.Max(bgSize.X + 130, TrackViewWidth), content.SizeDelta.Y);
-            }
+            ShowTrack(size);
         }
         var levels = Math.Max(_trackLevels, 1);
         if (lastWin != WinID.LyLevels) ScrollRect!.HorizontalNormalizedPosition = 1f;
@@ -511,6 +522,8 @@ public sealed class LyMain : XLayer, IDataUI
     /// <summary>The main screen shows with the daily reward over it when that is due.</summary>
     public override void BakeAhead()
     {
+        // The section's pictures are chosen as the screen shows: chosen now, they are the ones baked ahead.
+        if (_built) ShowSection();
         base.BakeAhead();
         if (_lyDailyui is UI.Meta.lyDDaily && UI.Meta.lyDDaily.IsDue) _lyDailyui.BakeAhead();
     }

@@ -157,6 +157,35 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
+    public void Cards_are_made_a_screen_ahead_of_the_scroll_and_named_for_baking_ahead_before_they_come_in()
+    {
+        using var w = OpenFromMain(0);
+        var list = w.Levels.scr_sections;
+        var reach = list.AheadReach;
+        Assert.True(reach * ItemSection.Pitch >= list.Scroll.Node.LocalRect.Height);
+        var hinted = new List<Node>();
+        w.World.TakeBakeAhead(hinted);
+        // Opened on the first section: the cards up to a screen above its neighbour are made, and no further.
+        for (var i = 0; i <= reach; i++) Assert.NotNull(list.CardAt(i));
+        Assert.Null(list.CardAt(reach + 1));
+        for (var i = 2; i <= reach; i++) Assert.Contains(list.CardAt(i)!.Node, hinted);
+
+        // Dragged up by one card: the next one is made (and named) while it is still a screen away.
+        hinted.Clear();
+        var centre = Touch.ScreenOf(list.Scroll.Node);
+        while (list.CentreSection() < 1)
+        {
+            w.World.Input.Scroll(centre, new Vector2(0, 1));
+            w.Run(0.1f);
+        }
+        w.Run(0.2f);
+        w.World.TakeBakeAhead(hinted);
+        var next = list.CardAt(list.CentreSection() + reach)!;
+        Assert.Contains(next.Node, hinted);
+        Assert.False(Touch.IsReachable(next.Node));
+    }
+
+    [Fact]
     public void Arrows_and_Enter_pick_a_section_and_a_level()
     {
         using var w = OpenFromMain(10);

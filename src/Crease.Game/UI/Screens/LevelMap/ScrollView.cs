@@ -127,9 +127,13 @@ public sealed class ScrollView : Component
         return Math.Clamp(i, 0, Math.Max(0, _count - 1));
     }
 
-    /// <summary>Makes sure cards exist for <paramref name="index"/> and its two neighbours.</summary>
+    /// <summary>
+    /// Makes sure cards exist for <paramref name="index"/> and its two neighbours; those further out, up to a screen
+    /// ahead of the scroll either way, follow one a frame.
+    /// </summary>
     public void EnsureSections(int index, bool refresh)
     {
+        _aheadWanted = true;
         for (var i = index - 1; i <= index + 1; i++)
         {
             if (i < 0 || i >= _count) continue;
@@ -142,6 +146,33 @@ public sealed class ScrollView : Component
             _existSectionsIndex[i] = item;
             item.ItemIn(i);
         }
+    }
+
+    private bool _aheadWanted;
+
+    /// <summary>Cards kept made on each side of the centre one: its neighbour and a screen's worth beyond it.</summary>
+    public int AheadReach => 1 + (int)MathF.Ceiling(Scroll.Node.LocalRect.Height / ItemSection.Pitch);
+
+    /// <summary>
+    /// One card a frame beyond the centre's neighbours, nearest first, each named for baking ahead: its pictures are
+    /// ready before the scroll brings it in, and no frame makes several cards at once.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!_aheadWanted) return;
+        if (_curItemType == ItemType.SectionItem)
+            for (var d = 2; d <= AheadReach; d++)
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    var i = _initShowIndex + side * d;
+                    if (i < 0 || i >= _count || _existSectionsIndex.ContainsKey(i)) continue;
+                    var item = (ItemSection)Pop();
+                    _existSectionsIndex[i] = item;
+                    item.ItemIn(i);
+                    Node.World!.BakeAhead(item.Node);
+                    return;
+                }
+        _aheadWanted = false;
     }
 
     /// <summary>The scroll listener: cards are made as the list comes near them, and never destroyed.</summary>
