@@ -68,6 +68,13 @@ internal sealed class DesktopShell : IDisposable
         var time = new SystemTimeSource();
         var random = new SeededRandom();
         var clipboard = new RaylibClipboard();
+        // The host comes first, as host.json's "verified" is one of the game's options; it only reports focus and
+        // pause once the window runs, long after the app below is made.
+        _host = DesktopHostWiring.Create(options.Dev, options.HostLog, new DesktopHostOptions
+        {
+            DataDir = options.DataDir, Time = time, Clipboard = clipboard, Preferences = preferences, Log = log,
+            OnApplicationFocus = focused => _app!.OnApplicationFocus(focused), OnApplicationPause = paused => _app!.OnApplicationPause(paused),
+        });
         _app = new GameApp(new WorldOptions
         {
             Log = _gameLog,
@@ -78,16 +85,7 @@ internal sealed class DesktopShell : IDisposable
             ScreenCapture = new RaylibScreenCapture(DrawForCapture, log),
             Clipboard = clipboard,
             AssetsRoot = AssetsRoot,
-        })
-        {
-            WarmUpDuringSplash = true,
-        };
-
-        _host = DesktopHostWiring.Create(options.Dev, options.HostLog, new DesktopHostOptions
-        {
-            DataDir = options.DataDir, Time = time, Clipboard = clipboard, Preferences = preferences, Log = log,
-            OnApplicationFocus = _app.OnApplicationFocus, OnApplicationPause = _app.OnApplicationPause,
-        });
+        }, GameOptionsOf(options, verified: _host.Host?.Config.Verified ?? false));
         QuarvoSDK.Reset(new SdkServices
         {
             Host = _host.SdkHost, IsEditor = _host.IsEditor, Preferences = preferences, Time = time, Random = random,
@@ -99,14 +97,27 @@ internal sealed class DesktopShell : IDisposable
         // The advert overlay is shown first as the game scene loads (the splash advert): its card and pictures are
         // baked while the splash is up, so that frame does not bake them too.
         if (_host.Host?.Overlay is { } ads) _app.World.BakeAhead(ads.Screen);
-        // host.json's "verified": the game asks for the real name when its loading screen ends.
-        _app.IsVerified = _host.Host?.Config.Verified ?? false;
-        // --dev is the test build: the main screen's test panel.
-        _app.TestBuild = options.Dev;
         if (_host.Host != null) _host.Host.ExitRequested += () => _exitRequested = true;
     }
 
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>
+    /// What the game is told of this run: its data folder (the screenshot share and the player's levels write there),
+    /// --dev as the test build (the main screen's test panel), the real-name check host.json asks for, and the
+    /// developer starts (--level, --art-sheet, --show, --editor). The window warms the game scene up during its splash.
+    /// </summary>
+    internal static GameOptions GameOptionsOf(LaunchOptions options, bool verified) => new()
+    {
+        DataFolder = options.DataDir,
+        TestBuild = options.Dev,
+        IsVerified = verified,
+        WarmUpDuringSplash = true,
+        Play = options.Play,
+        ArtSheetPage = options.ArtSheet,
+        ShowLayer = options.Editor != null ? nameof(Crease.Game.UI.Screens.LyEditor) : options.Show,
+        EditorFile = options.Editor,
+    };
 
     public GameApp App => _app;
 

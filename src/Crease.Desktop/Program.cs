@@ -29,11 +29,7 @@ if (options.Play is { } play)
         Console.Error.WriteLine($"crease: {problem}");
         return CommandLine.ExitUsage;
     }
-    Crease.Game.Dev.PlayHarness.Arm(play);
 }
-if (options.ArtSheet is { } sheetPage) Crease.Game.UI.Art.UiArtSheet.Arm(sheetPage);
-if (options.Show is { } layer) Crease.Game.Dev.ShowLayer.Arm(layer);
-if (options.Editor is { } editorFile) Crease.Game.Dev.ShowLayer.ArmEditor(editorFile);
 if (options.DataDirGiven)
 {
     try { Directory.CreateDirectory(options.DataDir); }
@@ -58,8 +54,6 @@ if (Crease.Desktop.Platform.DisplayCheck.Problem(Environment.GetEnvironmentVaria
     Console.Error.WriteLine($"crease: cannot open a window (is there a display? {noDisplay}).");
     return 1;
 }
-// The screenshot share writes its picture into the data folder, where the host's share sheet picks it up.
-Crease.Game.UI.Screens.LyGame.DataFolder = options.DataDir;
 return DesktopShell.Run(options, new ConsoleLog(), OpenPreferences);
 
 // After the window has closed, the process keeps trying for a while to write what a locked or full disk held back.

@@ -21,15 +21,31 @@ public sealed class GameApp
     public const int SplashSceneIndex = 0;
     public const int GameSceneIndex = 1;
 
-    public GameApp(WorldOptions options)
+    public GameApp(WorldOptions world, GameOptions? options = null)
     {
-        World = new World(options);
+        World = new World(world);
+        Options = options ?? GameOptions.Default;
         DataMgr.Configure(new DataServices(World.Preferences, World.Time, World.Random, World.Resources.LoadText));
         World.Scenes.Register(SplashSceneIndex, "Splash", BuildSplash);
         World.Scenes.Register(GameSceneIndex, "Game", BuildGameScene);
     }
 
     public World World { get; }
+
+    /// <summary>How this run was started; its data folder is kept on <see cref="World"/> for the screens. Set it before the game scene loads.</summary>
+    public GameOptions Options
+    {
+        get => _options;
+        set
+        {
+            _options = value;
+            World.SetService(new Common.GameFolder(value.DataFolder));
+        }
+    }
+
+    private GameOptions _options = GameOptions.Default;
+    // A developer layer (--show) is entered once, on the first game scene of the run.
+    private bool _shown;
 
     /// <summary>The game's mark, for the window icon.</summary>
     public static Sprite IconSprite => SplashArt.Mark;
@@ -47,9 +63,9 @@ public sealed class GameApp
         // Over every screen: the player is told once when progress cannot be saved.
         SaveNotice.Attach(World);
         // A developer run straight into a level (--level) skips the splash and the screens.
-        if (Dev.PlayHarness.TakePending() is { } play) { Dev.PlayHarness.Start(World, play); return; }
+        if (Options.Play is { } play) { Dev.PlayHarness.Start(World, play); return; }
         // The developer art sheet (--art-sheet) shows every UI sprite instead of the game.
-        if (UI.Art.UiArtSheet.TakePending() is { } page) { UI.Art.UiArtSheet.Start(World, page); return; }
+        if (Options.ArtSheetPage is { } page) { UI.Art.UiArtSheet.Start(World, page); return; }
         World.Scenes.LoadSceneNow(SplashSceneIndex);
     }
 
@@ -58,18 +74,12 @@ public sealed class GameApp
     private int _ticks;
     private bool _dataPrepared;
 
-    /// <summary>
-    /// Warm the game scene up on a worker while the splash shows (the window does: its splash lasts two real
-    /// seconds). Headless runs leave it off, so their simulated seconds never wait on the wall clock.
-    /// </summary>
-    public bool WarmUpDuringSplash { get; init; }
-
     // The splash hands over once its two seconds are up and, when asked for, the game scene's warm-up has finished.
     // The worker starts on the second frame, so the splash's first frame has the machine to itself.
     private void BuildSplash(Scene scene)
     {
         var splash = LySplash.Build(scene);
-        if (!WarmUpDuringSplash) return;
+        if (!Options.WarmUpDuringSplash) return;
         _warmupWanted = true;
         splash.ReadyToJump = ReadyForGameScene;
     }
@@ -115,18 +125,6 @@ public sealed class GameApp
     /// <summary>The window lost (false) or regained (true) the focus.</summary>
     public void OnApplicationFocus(bool hasFocus) => QuarvoSDK.OnApplicationFocus(hasFocus);
 
-    /// <summary>
-    /// The bootstrap's <c>isVerified</c>, a setting of the host (host.json on the desktop): when set, the real-name
-    /// form opens as the loading screen ends. Set it before the game scene loads.
-    /// </summary>
-    public bool IsVerified { get; set; }
-
-    /// <summary>
-    /// The test build (the game's --dev start): the main screen gets its test panel (a level to start at, the HUD's
-    /// test switches) and 10000 coins each time it shows. Never set in a normal start. Set it before the game scene loads.
-    /// </summary>
-    public bool TestBuild { get; set; }
-
     /// <summary>The game scene: every screen of the game, assembled in one place, starting on the loading screen.</summary>
     private void BuildGameScene(Scene scene)
     {
@@ -138,9 +136,10 @@ public sealed class GameApp
             return;
         }
         // A developer run onto one layer (--show) opens it instead of the loading screen.
-        var show = Dev.ShowLayer.TakePending();
-        Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = IsVerified, Loading = show == null, TestBuild = TestBuild });
-        if (TestBuild) Dev.TestPanel.Build(Scene);
-        if (show != null) Dev.ShowLayer.Open(Scene, show);
+        var show = _shown ? null : Options.ShowLayer;
+        _shown = true;
+        Scene = GameScene.Build(scene, GameSceneOptions.Full with { IsVerified = Options.IsVerified, Loading = show == null, TestBuild = Options.TestBuild });
+        if (Options.TestBuild) Dev.TestPanel.Build(Scene);
+        if (show != null) Dev.ShowLayer.Open(Scene, show, Options.EditorFile);
     }
 }

@@ -3,16 +3,13 @@ using Crease.Engine.Platform;
 
 namespace Crease.Game.Common;
 
-/// <summary>The clock the game's helpers read: a set one, else the running world's, else the system's.</summary>
+/// <summary>The clock the game's helpers read: the running world's, else the system's.</summary>
 public static class GameTime
 {
     private static readonly SystemTimeSource s_systemTime = new();
 
-    /// <summary>A clock that overrides the world's (tests); null for none.</summary>
-    public static ITimeSource? TimeSource { get; set; }
-
     /// <summary>The clock in use now.</summary>
-    public static ITimeSource Time => TimeSource ?? World.Current?.Time ?? s_systemTime;
+    public static ITimeSource Time => World.Current?.Time ?? s_systemTime;
 
     /// <summary>Unix time in whole seconds.</summary>
     public static long UnixSeconds() => Time.UnixMilliseconds / 1000;

@@ -26,8 +26,6 @@ public sealed class PlayHarness : Component
     /// <summary>Screen pixels of a scripted swipe (well past the swipe threshold on any window).</summary>
     public const float SwipePixels = 120;
 
-    private static PlayOptions? s_pending;
-
     public PlayOptions Options { get; private set; } = new();
     public Puzzle.Game? Board { get; private set; }
     public LyGame? Hud { get; private set; }
@@ -47,17 +45,6 @@ public sealed class PlayHarness : Component
     private int _swipeStep = -1;
     private Vector2 _swipeFrom;
     private Vector2 _swipeBy;
-
-    /// <summary>Asks the next game start to go straight into the harness instead of the splash.</summary>
-    public static void Arm(PlayOptions options) => s_pending = options;
-
-    /// <summary>The options armed for this process, taken once.</summary>
-    public static PlayOptions? TakePending()
-    {
-        var p = s_pending;
-        s_pending = null;
-        return p;
-    }
 
     /// <summary>
     /// Checks a level file before a window opens: null when <paramref name="level"/> can be played from it, else a

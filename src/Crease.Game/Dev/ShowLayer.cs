@@ -11,29 +11,12 @@ namespace Crease.Game.Dev;
 /// </summary>
 public static class ShowLayer
 {
-    private static string? s_pending;
-
-    public static void Arm(string layer) => s_pending = layer;
-
-    private static string? s_editorFile;
-
-    /// <summary><c>--editor [FILE]</c>: the editor opens on level 1 of <paramref name="file"/>, or on a new level when it is empty.</summary>
-    public static void ArmEditor(string file)
-    {
-        s_pending = nameof(LyEditor);
-        s_editorFile = file;
-    }
-
-    /// <summary>The layer asked for in this process, taken once; null when none was.</summary>
-    public static string? TakePending()
-    {
-        var p = s_pending;
-        s_pending = null;
-        return p;
-    }
-
-    /// <summary>Enters the layer named <paramref name="name"/> (any case); false, with the names logged, when there is none.</summary>
-    public static bool Open(GameScene scene, string name)
+    /// <summary>
+    /// Enters the layer named <paramref name="name"/> (any case); false, with the names logged, when there is none.
+    /// The editor (<c>--editor [FILE]</c>) opens on level 1 of <paramref name="editorFile"/>, or on a new level when
+    /// there is none.
+    /// </summary>
+    public static bool Open(GameScene scene, string name, string? editorFile = null)
     {
         var layers = scene.Scene.World!.Scenes.FindObjectsOfType<XLayer>(includeInactive: true);
         foreach (var layer in layers)
@@ -41,9 +24,8 @@ public static class ShowLayer
             if (!string.Equals(layer.Node.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
             if (layer is LyEditor editor)
             {
-                if (s_editorFile is { Length: > 0 } file) editor.OpenFile(file);
+                if (editorFile is { Length: > 0 } file) editor.OpenFile(file);
                 else editor.OpenNew();
-                s_editorFile = null;
             }
             layer.EventEnterLayer();
             return true;

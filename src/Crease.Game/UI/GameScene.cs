@@ -47,29 +47,35 @@ public static class SceneArt
 }
 
 /// <summary>
-/// The game scene, assembled in one place: every layer is built here once, hidden, the references between layers
-/// are set here, and the pieces are handed back, so the app, the developer harness and the tests all play the same
-/// scene. A new screen is built by its own <c>Build</c> method beside its logic and registered here (see the game's
-/// README for the recipe).
+/// The game scene, assembled in one place: every layer is built here once, hidden, and the pieces are handed back, so
+/// the app, the developer harness and the tests all play the same scene. A new screen is built by its own
+/// <c>Build</c> method beside its logic and registered here with one line (see the game's README for the recipe);
+/// once everything is built, every layer takes its references to the others in its own <c>Bind</c>
+/// (<see cref="ISceneBound"/>), looking them up here (<see cref="ISceneParts"/>).
 /// <para>Drawing order, back to front: the background canvas, the board (world space), the screen canvas with every
 /// layer (full screens first, then dialogs, then the loading overlay), the SDK's dialogs, and the host's adverts above
 /// everything (the shell's own canvas).</para>
 /// </summary>
-public sealed class GameScene
+public sealed class GameScene : ISceneParts
 {
     /// <summary>The SDK's dialogs draw above every screen, below the host's advert overlays.</summary>
     public const int SdkCanvasOrder = 20000;
 
-    private GameScene(Scene scene, Node background, Node canvas, UIManager ui, LyLoad load, LyGame hud, lyPause pause, Puzzle.Game board)
+    // What a part may look up: every component on the screen canvas or on one of its direct children (the layers, the
+    // loading overlay, the notice, the UI manager …), and the board.
+    private readonly List<Component> _parts = [];
+    private readonly Dictionary<(Type, string?), object> _found = [];
+
+    private GameScene(Scene scene, Node background, Node canvas, Puzzle.Game board, IReadOnlyDictionary<string, SdkDialogLayer> sdkLayers)
     {
         Scene = scene;
         Background = background;
         Canvas = canvas;
-        UIManager = ui;
-        LyLoad = load;
-        LyGame = hud;
-        LyPause = pause;
         Board = board;
+        SdkLayers = sdkLayers;
+        _parts.AddRange(canvas.Components);
+        foreach (var child in canvas.Children) _parts.AddRange(child.Components);
+        _parts.AddRange(board.Node.Components);
     }
 
     public Scene Scene { get; }
@@ -80,38 +86,62 @@ public sealed class GameScene
     /// <summary>The canvas every screen and dialog hangs on.</summary>
     public Node Canvas { get; }
 
-    public UIManager UIManager { get; }
-    public LyLoad LyLoad { get; }
-    public LyGame LyGame { get; }
-    public lyPause LyPause { get; }
-    public LyFailed LyFailed { get; private init; } = null!;
-    public lyClearance LyClearance { get; private init; } = null!;
-    public LyVideo LyVideo { get; private init; } = null!;
-    public LyCoins LyCoins { get; private init; } = null!;
-    public LyMain LyMain { get; private init; } = null!;
-    public LyLevels LyLevels { get; private init; } = null!;
-    public LyPlant LyPlant { get; private init; } = null!;
-    public LySpin LySpin { get; private init; } = null!;
-    public lyDDaily LyDaily { get; private init; } = null!;
-    public lyDBonusLevelAds LyBonus { get; private init; } = null!;
-    public LySetting LySetting { get; private init; } = null!;
-    public LyShare LyShare { get; private init; } = null!;
-    public LyGetSeed LyGetSeed { get; private init; } = null!;
-    public LyDPower LyDPower { get; private init; } = null!;
-    public LyMyLevels LyMyLevels { get; private init; } = null!;
-    public LyEditor LyEditor { get; private init; } = null!;
+    public UIManager UIManager => Get<UIManager>();
+    public LyLoad LyLoad => Get<LyLoad>();
+    public LyGame LyGame => Get<LyGame>();
+    public lyPause LyPause => Get<lyPause>();
+    public LyFailed LyFailed => Get<LyFailed>();
+    public lyClearance LyClearance => Get<lyClearance>();
+    public LyVideo LyVideo => Get<LyVideo>();
+    public LyCoins LyCoins => Get<LyCoins>();
+    public LyMain LyMain => Get<LyMain>();
+    public LyLevels LyLevels => Get<LyLevels>();
+    public LyPlant LyPlant => Get<LyPlant>();
+    public LySpin LySpin => Get<LySpin>();
+    public lyDDaily LyDaily => Get<lyDDaily>();
+    public lyDBonusLevelAds LyBonus => Get<lyDBonusLevelAds>();
+    public LySetting LySetting => Get<LySetting>();
+    public LyShare LyShare => Get<LyShare>();
+    public LyGetSeed LyGetSeed => Get<LyGetSeed>();
+    public LyDPower LyDPower => Get<LyDPower>();
+    public LyMyLevels LyMyLevels => Get<LyMyLevels>();
+    public LyEditor LyEditor => Get<LyEditor>();
 
     /// <summary>The short notice over every layer that says what a tap did.</summary>
-    public Notice Notice { get; private init; } = null!;
+    public Notice Notice => Get<Notice>();
 
     /// <summary>The start-up loading screen; null in a scene built without it.</summary>
-    public LyDLoadRes? LyDLoadRes { get; private init; }
+    public LyDLoadRes? LyDLoadRes => Find<LyDLoadRes>(null);
 
     /// <summary>The SDK's overlays as layers, by their root names ("QVAntiaddiction", "QVAgeIcon" …).</summary>
-    public IReadOnlyDictionary<string, SdkDialogLayer> SdkLayers { get; private init; } = new Dictionary<string, SdkDialogLayer>();
+    public IReadOnlyDictionary<string, SdkDialogLayer> SdkLayers { get; }
 
     /// <summary>The puzzle controller and its board.</summary>
     public Puzzle.Game Board { get; }
+
+    /// <summary>Every part of the scene a layer may look up, in the order it was built.</summary>
+    public IReadOnlyList<Component> Parts => _parts;
+
+    public T Get<T>() where T : class =>
+        Find<T>(null) ?? throw new InvalidOperationException($"the game scene has no {typeof(T).Name}");
+
+    public T Get<T>(string name) where T : class =>
+        Find<T>(name) ?? throw new InvalidOperationException($"the game scene has no {name} that is a {typeof(T).Name}");
+
+    private T? Find<T>(string? name) where T : class
+    {
+        if (_found.TryGetValue((typeof(T), name), out var known)) return (T)known;
+        T? one = null;
+        foreach (var part in _parts)
+        {
+            if (part is not T match || (name != null && part.Node.Name != name)) continue;
+            if (one != null && !ReferenceEquals(one, match))
+                throw new InvalidOperationException($"the game scene has more than one {typeof(T).Name}; ask for it by name");
+            one = match;
+        }
+        if (one != null) _found[(typeof(T), name)] = one;
+        return one;
+    }
 
     /// <summary>Builds the whole game scene into <paramref name="scene"/>.</summary>
     public static GameScene Build(Scene scene, GameSceneOptions? options = null)
@@ -142,155 +172,41 @@ public sealed class GameScene
         var canvas = UiKit.Canvas(scene, "Canvas");
         var ui = canvas.AddComponent<UIManager>();
         ui.IsTest = options.TestBuild;
+        // The energy that flows in while the plant screen is closed starts once the player data is ready.
+        canvas.AddComponent<PlantEnergyStart>();
 
         // Full screens first, dialogs over them, the loading overlay on top.
-        var main = LyMain.Build(canvas);
-        var levels = LyLevels.Build(canvas);
-        var plant = LyPlant.Build(canvas);
+        LyMain.Build(canvas);
+        LyLevels.Build(canvas);
+        LyPlant.Build(canvas);
         var hud = LyGame.Build(canvas);
         hud.GameFrame = LyGame.BuildGameFrame(background);
-        var myLevels = LyMyLevels.Build(canvas);
-        var editor = LyEditor.Build(canvas);
-        var loading = options.Loading ? LyDLoadRes.Build(canvas) : null;
-        var failed = LyFailed.Build(canvas);
-        var pause = lyPause.Build(canvas);
-        var clearance = lyClearance.Build(canvas);
-        var video = LyVideo.Build(canvas);
-        var spin = LySpin.Build(canvas);
-        var daily = lyDDaily.Build(canvas);
-        var bonus = lyDBonusLevelAds.Build(canvas);
-        var setting = LySetting.Build(canvas);
-        var share = LyShare.Build(canvas);
-        var seed = LyGetSeed.Build(canvas);
-        var power = LyDPower.Build(canvas);
-        var coins = LyCoins.Build(canvas);
+        LyMyLevels.Build(canvas);
+        LyEditor.Build(canvas);
+        if (options.Loading) LyDLoadRes.Build(canvas);
+        LyFailed.Build(canvas);
+        lyPause.Build(canvas);
+        lyClearance.Build(canvas);
+        LyVideo.Build(canvas);
+        LySpin.Build(canvas);
+        lyDDaily.Build(canvas);
+        lyDBonusLevelAds.Build(canvas);
+        LySetting.Build(canvas);
+        LyShare.Build(canvas);
+        LyGetSeed.Build(canvas);
+        LyDPower.Build(canvas);
+        LyCoins.Build(canvas);
         // The wheel's coins fly over the notice that paid them.
-        spin.CoinEffect = ShowCoinEffect.Build(canvas, "SpinCoinEffect");
-        var load = LyLoad.Build(canvas);
-        var notice = Notice.Build(canvas);
+        ShowCoinEffect.Build(canvas, LySpin.CoinEffectName);
+        LyLoad.Build(canvas);
+        Notice.Build(canvas);
 
         var board = Puzzle.Game.Build(scene.CreateRoot("Board"), hud, hud.GameFrame);
 
-        hud._game = board;
-        hud._lyPause = pause;
-        hud._lyFailed = failed;
-        hud._lyClearance = clearance;
-        hud.Lyvideo = video;
-        failed.LyGame = hud;
-        pause._game = board;
-        pause._lyMain = main;
-        pause._lyLevels = levels;
-        ui.LyPlant = plant;
-        pause._gameUI = hud;
-        pause._lyFailed = failed;
-        video._gameUI = hud;
-        video._game = board;
-        video._lyLoad = load;
-        video._lyFailed = failed;
-        ui.LyLoad = load;
-        load._lyGame = hud;
-        load._lyCoins = coins;
-        if (loading != null)
-        {
-            loading.GameUI = hud;
-            loading.Clearance = clearance;
-            loading.Notice = coins;
-        }
-        var game = new GameScene(scene, background, canvas, ui, load, hud, pause, board)
-        {
-            LyFailed = failed, LyClearance = clearance, LyVideo = video, LyCoins = coins, LyDLoadRes = loading,
-            SdkLayers = sdkLayers?.Layers ?? new Dictionary<string, SdkDialogLayer>(),
-            LyMain = main, LyLevels = levels, LyPlant = plant, LySpin = spin, LyDaily = daily, LyBonus = bonus,
-            LySetting = setting, LyShare = share, LyGetSeed = seed, LyDPower = power, Notice = notice,
-            LyMyLevels = myLevels, LyEditor = editor,
-        };
-        hud.Notice = notice;
-        main.Notice = notice;
-        WireMainAndLevels(game);
-        WireMeta(game);
-        WirePlant(game);
+        var game = new GameScene(scene, background, canvas, board, sdkLayers?.Layers ?? new Dictionary<string, SdkDialogLayer>());
+        var bound = new List<ISceneBound>();
+        scene.FindObjectsOfType(bound, includeInactive: true);
+        foreach (var part in bound) part.Bind(game);
         return game;
-    }
-
-    // The references of the main screen and level select.
-    private static void WireMainAndLevels(GameScene g)
-    {
-        var main = g.LyMain;
-        var levels = g.LyLevels;
-        main._lyGame = g.LyGame;
-        main._lyLevels = levels;
-        main._lyClearance = g.LyClearance;
-        main._lySetting = g.LySetting;
-        main.LyPlant = g.LyPlant;
-        main.LyGetSeed = g.LyGetSeed;
-        main._lyDailyui = g.LyDaily;
-        main.LyDPower = g.LyDPower;
-        main.Lyvideo = g.LyVideo;
-        levels._lyMain = main;
-        levels._lyGame = g.LyGame;
-        levels._lyClearance = g.LyClearance;
-        levels._lySpin = g.LySpin;
-        levels.LyPlant = g.LyPlant;
-        levels.LyGetSeed = g.LyGetSeed;
-        levels._CompleteUI.LyCoins = g.LyCoins;
-        levels._lyMyLevels = g.LyMyLevels;
-        g.LyMyLevels._lyLevels = levels;
-        g.LyMyLevels._lyEditor = g.LyEditor;
-        g.LyEditor._lyMyLevels = g.LyMyLevels;
-        g.LyPause.SetLevelsLastWin = levels.SetData;
-        g.LyLoad._lyMain = main;
-        // The loading screen shows the main screen once a level is finished; the HUD closes into level select at a
-        // section's end, where the section-completed sequence plays.
-        if (g.LyDLoadRes != null) g.LyDLoadRes.MainUI = main;
-        g.LyGame._lyLevels = levels;
-        g.LyGame.SectionCompleted = levels.SetSectionCompleted;
-    }
-
-    // The references of the wheel, the daily reward, the bonus box, settings and share.
-    private static void WireMeta(GameScene g)
-    {
-        g.LyGame._lySpin = g.LySpin;
-        g.LyGame._lyShare = g.LyShare;
-        g.LyGame._lyBonus = g.LyBonus;
-        var spin = g.LySpin;
-        spin._game = g.Board;
-        spin._lyGame = g.LyGame;
-        spin._lyLevels = g.LyLevels;
-        spin.LyCoins = g.LyCoins;
-        spin.CoinTarget = g.LyGame.CoinPos;
-        g.LyDaily._game = g.Board;
-        g.LyDaily._lyGame = g.LyGame;
-        g.LyBonus._game = g.Board;
-        g.LyBonus._lyGame = g.LyGame;
-        g.LyShare._game = g.Board;
-        g.LyShare._lyGame = g.LyGame;
-        // Leaving settings offers what the main screen has waiting: the daily reward, then the offline energy.
-        g.LySetting.OfferPendingDialogs = () =>
-        {
-            g.LyMain.Show_lyDailyui();
-            g.LyMain.Show_GetPowerUI();
-        };
-    }
-
-    // The references of the plant screen and its dialogs.
-    private static void WirePlant(GameScene g)
-    {
-        g.LyGame.LyPlant = g.LyPlant;
-        g.LyGame.LyGetSeed = g.LyGetSeed;
-        g.LyMain.GetOfflineEnergy = LyDPower.GetPowerNum;
-        g.LyPlant.ShowGetProps = g.LyCoins.ShowGetProps;
-        g.LyPlant.PlantChanged += g.LyMain.ShowUpgradePlantImg;
-        g.LyPlant.PlantChanged += g.LyGame.ShowUpgradePlantTip;
-        // Back on the main screen from the plant, the daily reward and the offline energy are offered as on showing.
-        g.LyPlant.Closed += () =>
-        {
-            if (!g.LyMain.IsShown) return;
-            g.LyMain.Show_lyDailyui();
-            g.LyMain.Show_GetPowerUI();
-        };
-        g.LyPlant.SeedDialog = g.LyGetSeed;
-        g.LyGetSeed.Plant = g.LyPlant;
-        g.LyDPower.Plant = g.LyPlant;
-        g.Canvas.AddComponent(new PlantEnergyStart { UI = g.UIManager, Plant = g.LyPlant });
     }
 }

@@ -11,8 +11,8 @@ namespace Crease.Game.Tests.Data;
 /// Kills a child process that saves progress in a loop, at random moments, and checks what the store
 /// holds after each kill: every value is the old or the new one with its hash, values saved together
 /// agree, nothing goes back, and the SDK record still reads. CREASE_KILLS raises the number of kills.
+/// The player data lives in the children; this process only reads their store, so it runs beside the other tests.
 /// </summary>
-[Collection(PlayerDataCollection.Name)]
 public sealed class KillTests(ITestOutputHelper output)
 {
     private const int Workers = 4;

@@ -5,9 +5,10 @@ namespace Crease.Game.Tests.Data;
 
 /// <summary>
 /// DataBase, DataMgr and the SDK keep process-wide state, so every test that binds them (screen tests bind
-/// both) runs in this collection, alone.
+/// both) runs in this collection, one at a time. No test outside it may touch that state: the collection then runs
+/// beside the others.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class PlayerDataCollection
 {
     public const string Name = "Player data";

@@ -38,11 +38,15 @@ internal sealed class GameWorld : IDisposable
     /// <summary>The game started as its test build (--dev).</summary>
     public readonly bool TestBuild;
 
+    /// <summary>How the game was started (its data folder, a layer to open …); <see cref="TestBuild"/> is folded in.</summary>
+    public readonly GameOptions Options;
+
     public GameWorld(MemoryPreferences? prefs = null, ManualTimeSource? clock = null, int width = 540, int height = 960,
-        string? assetsRoot = null, IPreferences? store = null, bool testBuild = false)
+        string? assetsRoot = null, IPreferences? store = null, bool testBuild = false, GameOptions? options = null)
     {
         _store = store;
         TestBuild = testBuild;
+        Options = (options ?? GameOptions.Default) with { TestBuild = testBuild || options?.TestBuild == true };
         AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
         Prefs = prefs ?? new MemoryPreferences();
         Clock = clock ?? new ManualTimeSource(Start);
@@ -71,12 +75,11 @@ internal sealed class GameWorld : IDisposable
             Audio = Audio,
             Log = Log,
             AssetsRoot = AssetsRoot,
-        });
+        }, Options);
         QuarvoSDK.Reset(new SdkServices
         {
             Host = Host, Preferences = Prefs, Time = Clock, Random = new SeededRandom(3), LoadText = App.World.Resources.LoadText,
         });
-        App.TestBuild = TestBuild;
         App.Resize(width, height);
         App.Start();
     }

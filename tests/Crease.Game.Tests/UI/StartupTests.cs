@@ -155,7 +155,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void When_verification_is_asked_for_the_real_name_form_opens_as_the_bar_ends_and_holds_the_keys()
     {
-        _g.App.IsVerified = true;
+        _g.App.Options = _g.App.Options with { IsVerified = true };
         ReachGameScene();
         var form = _g.Scene!.SdkLayers["QVAntiaddiction"];
         _g.Run(1f);
@@ -181,7 +181,7 @@ public sealed class StartupTests : IDisposable
     public void A_player_already_verified_is_not_asked_again()
     {
         _g.Host.Answer(QVInternalCode.ANTI_IS_REGISTERED, "true");
-        _g.App.IsVerified = true;
+        _g.App.Options = _g.App.Options with { IsVerified = true };
         ReachGameScene();
         _g.RunUntil(() => _g.Scene!.LyDLoadRes!.IsFinished, 3f, "the end of the bar");
         _g.Run(0.5f);

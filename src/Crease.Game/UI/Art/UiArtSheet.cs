@@ -11,7 +11,6 @@ namespace Crease.Game.UI.Art;
 /// </summary>
 public sealed class UiArtSheet : Component
 {
-    private static int? s_pending;
     private readonly List<Node> _pages = [];
     private Label? _title;
     private readonly List<string> _titles = [];
@@ -19,17 +18,6 @@ public sealed class UiArtSheet : Component
     public int Page { get; private set; }
 
     public int PageCount => _pages.Count;
-
-    /// <summary>Asks the next game start to show the sheet (at page <paramref name="page"/>, from 1) instead of the splash.</summary>
-    public static void Arm(int page = 1) => s_pending = Math.Max(1, page);
-
-    /// <summary>The page armed for this process, taken once; null when the sheet was not asked for.</summary>
-    public static int? TakePending()
-    {
-        var p = s_pending;
-        s_pending = null;
-        return p;
-    }
 
     /// <summary>Builds the sheet's scene over <paramref name="world"/>, showing page <paramref name="page"/> (from 1).</summary>
     public static UiArtSheet Start(World world, int page = 1)

@@ -20,14 +20,25 @@ public interface ICoinNotice
 /// The overlay shown while a rewarded video loads (a plain component, not a layer), and the relay other screens
 /// use to refresh the wallet displays and to show the coin notice.
 /// </summary>
-public sealed class LyLoad : Component
+public sealed class LyLoad : Component, ISceneBound
 {
-    public XLayer? _lyCoins;
-    public XLayer? _lyGame;
-    public XLayer? _lyMain;
+    // The coin notice, the HUD, the main screen and the plant screen, seen through what this relay does with them
+    // (the framework sits below the screens).
+    public ICoinNotice? _lyCoins;
+    public IDataUI? _lyGame;
+    public IDataUI? _lyMain;
+    private IDataUI? _lyPlant;
     public Node? obj_temp;
     public XLayer? layer_temp;
     public bool IsOnClick;
+
+    public void Bind(ISceneParts scene)
+    {
+        _lyCoins = scene.Get<ICoinNotice>();
+        _lyGame = scene.Get<IDataUI>("LyGame");
+        _lyMain = scene.Get<IDataUI>("LyMain");
+        _lyPlant = scene.Get<IDataUI>("LyPlant");
+    }
 
     /// <summary>Builds the overlay under <paramref name="canvas"/>, hidden: a dim backdrop that holds every tap, a note and a close control.</summary>
     public static LyLoad Build(Node canvas)
@@ -58,12 +69,12 @@ public sealed class LyLoad : Component
     /// <summary>Refreshes the coin counters of the HUD, the main screen and the plant screen.</summary>
     public void UpdateDataUI()
     {
-        (_lyGame as IDataUI)?.UpdateDataUI();
-        (_lyMain as IDataUI)?.UpdateDataUI();
-        (UIManager.Existing?.LyPlant as IDataUI)?.UpdateDataUI();
+        _lyGame?.UpdateDataUI();
+        _lyMain?.UpdateDataUI();
+        _lyPlant?.UpdateDataUI();
     }
 
-    public void OnShowNotice(int coins) => (_lyCoins as ICoinNotice)?.ShowNotice(coins);
+    public void OnShowNotice(int coins) => _lyCoins?.ShowNotice(coins);
 
     public void OnEvent() { }
 

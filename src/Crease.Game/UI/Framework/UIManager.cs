@@ -11,7 +11,7 @@ namespace Crease.Game.UI.Framework;
 /// Shared UI state of the game scene: screen adaptation, the test switches, the energy that flows in while the
 /// plant screen is closed, and the start of the offline clock. One per game scene, found on first use.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, ISceneBound
 {
     private static UIManager? s_instance;
     private bool _madeOnDemand;
@@ -26,8 +26,15 @@ public sealed class UIManager : Component
     /// <summary>One landscape picture per section, indexed by section ID − 1.</summary>
     public Node[] LandscapeTemplates = [];
 
+    /// <summary>The plant screen (a plain layer: the framework sits below it); energy flows in here only while it is closed.</summary>
     public XLayer? LyPlant;
     public LyLoad? LyLoad;
+
+    public void Bind(ISceneParts scene)
+    {
+        LyPlant = scene.Get<XLayer>("LyPlant");
+        LyLoad = scene.Get<LyLoad>();
+    }
 
     /// <summary>From main-screen creation until the energy dialog was offered or the offline clock started.</summary>
     public bool IsFristEnterApp_MainUI;

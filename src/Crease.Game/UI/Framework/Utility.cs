@@ -18,13 +18,6 @@ public static class Utility
     public static Action<object> LogError = WorldLog.Error;
     public static Action<object> LogWarning = WorldLog.Warning;
 
-    /// <summary>The clock the helpers read (<see cref="GameTime.TimeSource"/>); when unset, the running world's, else the system's.</summary>
-    public static ITimeSource? TimeSource
-    {
-        get => GameTime.TimeSource;
-        set => GameTime.TimeSource = value;
-    }
-
     private static ITimeSource Time => GameTime.Time;
 
     /// <summary>Unix time in whole seconds when <paramref name="bflag"/>, else in milliseconds.</summary>
@@ -66,11 +59,15 @@ public static class Utility
     /// <summary>The shared wait of <paramref name="delay"/> seconds, made on first request.</summary>
     public static WaitForSeconds GetDelayTimes(float delay)
     {
-        if (!delayTimes.TryGetValue(delay, out var wait))
+        // Games on several threads (tests side by side, the warm-up worker) share the cache.
+        lock (delayTimes)
         {
-            wait = new WaitForSeconds(delay);
-            delayTimes[delay] = wait;
+            if (!delayTimes.TryGetValue(delay, out var wait))
+            {
+                wait = new WaitForSeconds(delay);
+                delayTimes[delay] = wait;
+            }
+            return wait;
         }
-        return wait;
     }
 }

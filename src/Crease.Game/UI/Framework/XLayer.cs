@@ -11,6 +11,8 @@ namespace Crease.Game.UI.Framework;
 /// playing its enter clip, hiding it is playing its close clip and deactivating it.
 /// <para>Protocol, in order:</para>
 /// <list type="number">
+/// <item><see cref="Bind"/>, once, when the scene is built and before any layer enters: the layer takes its references
+/// to the others.</item>
 /// <item><see cref="EventEnterLayer"/>: sets the busy flag <see cref="_isWatchVideo"/>, clears the click guard
 /// (<see cref="ClickTaken"/>), activates the object, pauses <see cref="BoardUnder"/>, enables the animator and fires
 /// "in". Overrides call the base first, then fill their widgets.</item>
@@ -29,7 +31,7 @@ namespace Crease.Game.UI.Framework;
 /// (<see cref="BoardUnder"/>: paused as the dialog enters, resumed by <see cref="ResumeBoard"/> once the last dialog
 /// holding it has gone).</para>
 /// </summary>
-public abstract class XLayer : Component
+public abstract class XLayer : Component, ISceneBound
 {
     protected XLayer? _nextLayer;
     protected Animator? _animator;
@@ -163,6 +165,9 @@ public abstract class XLayer : Component
     // ------------------------------------------------------------------ the virtual slots
 
     public virtual void InitSize() { }
+
+    /// <summary>Takes this layer's references from the assembled scene (see <see cref="ISceneBound"/>); the base takes none.</summary>
+    public virtual void Bind(ISceneParts scene) { }
 
     /// <summary>
     /// A hint that this layer is about to be shown, so its pictures can be made ready beforehand (see

@@ -24,13 +24,22 @@ public sealed class LyDLoadRes : XLayer
 
     public ProgressBar? LoadingBar;
 
-    // Set by the scene assembly; MainUI stays null until the main screen exists.
-    public XLayer? GameUI;
-    public XLayer? MainUI;
-    public XLayer? Clearance;
+    // The screens the loading ends on, as plain layers (the meta dialogs sit below the screens): the main screen
+    // once a level is finished, else the HUD, with the all-cleared dialog over it when every level is done.
+    public XLayer GameUI = null!;
+    public XLayer MainUI = null!;
+    public XLayer Clearance = null!;
 
-    /// <summary>The reward notice that shows what a killed game still owed; set by the scene assembly.</summary>
-    public LyCoins? Notice;
+    /// <summary>The reward notice that shows what a killed game still owed.</summary>
+    public LyCoins Notice = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        GameUI = scene.Get<XLayer>("LyGame");
+        MainUI = scene.Get<XLayer>("LyMain");
+        Clearance = scene.Get<XLayer>("lyClearance");
+        Notice = scene.Get<LyCoins>();
+    }
 
     /// <summary>The loading has ended and the next screen was entered.</summary>
     public bool IsFinished { get; private set; }
@@ -117,7 +126,7 @@ public sealed class LyDLoadRes : XLayer
         // What the last run earned but died before paying comes first, plainly, before any screen offers anything.
         var owed = data.PayOwed();
         var finished = data.GetUnLockLevelsIndex();
-        if (finished > 0 && MainUI != null)
+        if (finished > 0)
         {
             MainUI.EventEnterLayer();
         }
@@ -127,11 +136,11 @@ public sealed class LyDLoadRes : XLayer
             var next = finished + 1;
             var allCleared = finished > 0 && data.GetIsLastLevel(next);
             data._curLevelIndex = allCleared ? data.LevelCount : Math.Max(1, next);
-            GameUI?.EventEnterLayer();
-            if (allCleared) Clearance?.EventEnterLayer();
+            GameUI.EventEnterLayer();
+            if (allCleared) Clearance.EventEnterLayer();
         }
         EventCloseLayer(null);
-        if (owed.Count > 0) Notice?.ShowPaid(owed[0].Kind, owed[0].Amount);
+        if (owed.Count > 0) Notice.ShowPaid(owed[0].Kind, owed[0].Amount);
         Finished?.Invoke();
     }
 }

@@ -19,8 +19,8 @@ public sealed class LySetting : XLayer
 
     public static readonly Vector2 Size = new(900, 1120);
 
-    /// <summary>The main screen's "offer what is waiting" (the daily reward, offline energy); set by the scene assembly.</summary>
-    public Action? OfferPendingDialogs;
+    /// <summary>Settings has closed: the main screen offers what is waiting (the daily reward, the offline energy).</summary>
+    public event Action? OfferPendingDialogs;
 
     public Node BtnShare = null!;
     public Image BtnMusicIcon = null!;

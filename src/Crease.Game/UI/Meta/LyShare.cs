@@ -24,9 +24,15 @@ public sealed class LyShare : XLayer
 
     public static readonly Vector2 Size = new(900, 980);
 
-    // Set by the scene assembly.
-    public Puzzle.Game? _game;
-    public XLayer? _lyGame;
+    // The board paused while the dialog shows, and the HUD (a plain layer: the meta dialogs sit below the screens).
+    public Puzzle.Game _game = null!;
+    public XLayer _lyGame = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _game = scene.Get<Puzzle.Game>();
+        _lyGame = scene.Get<XLayer>("LyGame");
+    }
 
     public Label TitleTxShadow = null!;
     public bool isClickCloseBtn { get => ClickTaken; set => ClickTaken = value; }

@@ -44,11 +44,25 @@ public sealed class LySpin : XLayer
     public static readonly Vector2 Size = new(1000, 1560);
     private const float WheelY = 110;
 
-    // Set by the scene assembly.
-    public Puzzle.Game? _game;
-    public XLayer? _lyGame;
-    public XLayer? _lyLevels;
-    public LyCoins? LyCoins;
+    // The board paused while the wheel shows, the HUD and level select it opens over (as plain layers: the meta
+    // dialogs sit below the screens), and the notice that pays a segment.
+    public Puzzle.Game _game = null!;
+    public XLayer _lyGame = null!;
+    public XLayer _lyLevels = null!;
+    public LyCoins LyCoins = null!;
+
+    /// <summary>The name of the wheel's coin flight, built by the scene over the reward notice.</summary>
+    public const string CoinEffectName = "SpinCoinEffect";
+
+    public override void Bind(ISceneParts scene)
+    {
+        _game = scene.Get<Puzzle.Game>();
+        _lyGame = scene.Get<XLayer>("LyGame");
+        _lyLevels = scene.Get<XLayer>("LyLevels");
+        LyCoins = scene.Get<LyCoins>();
+        CoinEffect = scene.Get<ShowCoinEffect>(CoinEffectName);
+        CoinTarget = _lyGame.Node.FindDeep("CoinPos") ?? throw new InvalidOperationException("the HUD has no CoinPos");
+    }
 
     public string curSpinPlanId = "";
     public int curLotteryTimes;
@@ -67,10 +81,10 @@ public sealed class LySpin : XLayer
     public Label VideoChanceTimes = null!;
     public SelectTipTriger Pointer = null!;
 
-    /// <summary>The coins of a coin segment fly from the notice into this counter (the HUD's); set by the scene assembly.</summary>
+    /// <summary>The coins of a coin segment fly from the notice into this counter (the HUD's).</summary>
     public Node? CoinTarget;
 
-    /// <summary>The coin flight, drawn over the reward notice; set by the scene assembly.</summary>
+    /// <summary>The coin flight, drawn over the reward notice.</summary>
     public ShowCoinEffect? CoinEffect;
 
     /// <summary>Seconds the coin notice shows before its coins fly.</summary>

@@ -21,15 +21,25 @@ public sealed class LyVideo : XLayer
 
     public static readonly Vector2 Size = new(820, 900);
 
-    // Set by the scene assembly; absent screens stay null.
-    public XLayer? _lyMain;
-    public XLayer? _lyDPlant;
-    public XLayer? _gameUI;
-    public LyLoad? _lyLoad;
-    public XLayer? _lyFailed;
+    // The screens the offer opens over, as plain layers (the meta dialogs sit below the screens and the plant).
+    public XLayer _lyMain = null!;
+    public XLayer _lyDPlant = null!;
+    public XLayer _gameUI = null!;
+    public LyLoad _lyLoad = null!;
+    public XLayer _lyFailed = null!;
 
     /// <summary>The board under the HUD, paused while the offer shows over it.</summary>
-    public Puzzle.Game? _game;
+    public Puzzle.Game _game = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _lyMain = scene.Get<XLayer>("LyMain");
+        _lyDPlant = scene.Get<XLayer>("LyPlant");
+        _gameUI = scene.Get<XLayer>("LyGame");
+        _lyLoad = scene.Get<LyLoad>();
+        _lyFailed = scene.Get<XLayer>("LyFailed");
+        _game = scene.Get<Puzzle.Game>();
+    }
 
     public Label? TxCoins;
     public Button? BtnVideo;

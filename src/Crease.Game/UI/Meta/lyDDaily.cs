@@ -32,9 +32,15 @@ public sealed class lyDDaily : CoinClaimDialog
     public const int Days = 7;
     public static readonly Vector2 Size = new(1000, 1480);
 
-    // Set by the scene assembly.
-    public Puzzle.Game? _game;
-    public XLayer? _lyGame;
+    // The board paused while the dialog shows, and the HUD (a plain layer: the meta dialogs sit below the screens).
+    public Puzzle.Game _game = null!;
+    public XLayer _lyGame = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _game = scene.Get<Puzzle.Game>();
+        _lyGame = scene.Get<XLayer>("LyGame");
+    }
 
     public readonly DailyItem[] DailyItems = new DailyItem[Days];
     public Node BtnClaim = null!;

@@ -34,8 +34,10 @@ public sealed class LyFailed : XLayer
 
     public const float HandScale = 0.6f;
 
-    /// <summary>The HUD; set by the scene assembly.</summary>
-    public LyGame? LyGame;
+    /// <summary>The HUD.</summary>
+    public LyGame LyGame = null!;
+
+    public override void Bind(ISceneParts scene) => LyGame = scene.Get<LyGame>();
 
     public Label? tx_pBackward;
     public Node? BackTimesRedPoint;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Data;
 using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Framework;
@@ -21,11 +22,8 @@ public enum ScreenShotType
 // The HUD's side of its completion panel (the panel itself is Complete/CompletePanel.cs), and the screenshot share.
 public partial class LyGame : IDataUI
 {
-    /// <summary>Where the game may write files (the screenshot goes there as Share.png); set by the host.</summary>
-    public static string? DataFolder { get; set; }
-
     /// <summary>Appended to share texts after a space (a setting); empty shares the caption alone.</summary>
-    public static string StoreLink { get; set; } = "";
+    public static string StoreLink => QuarvoSDK.KSGetStringConfig(LyShare.StoreLinkKey) ?? "";
 
     public const string ShareFileName = "Share.png";
 
@@ -173,7 +171,7 @@ public partial class LyGame : IDataUI
     private string? WriteScreenShot()
     {
         var png = W.ScreenCapture.CapturePng();
-        if (png is null || DataFolder is not { Length: > 0 } folder)
+        if (png is null || GameFolder.Of(World) is not { Length: > 0 } folder)
             return null;
         try
         {

@@ -9,6 +9,7 @@ using Crease.Game.Sdk.Events;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
 using Crease.Game.UI.Meta;
+using Crease.Game.UI.Meta.Plant;
 using Crease.Rules;
 
 namespace Crease.Game.UI.Screens;
@@ -42,22 +43,41 @@ public partial class LyGame : XLayer, IGameUI
     /// <summary>Target of coin flights: the coin icon of the counter.</summary>
     public Node? CoinPos;
 
-    /// <summary>The board this HUD plays on; set by the scene assembly.</summary>
-    public Puzzle.Game? _game;
+    /// <summary>The board this HUD plays on.</summary>
+    public Puzzle.Game _game = null!;
 
-    // The layers the HUD opens; set by the scene assembly (the ones not built yet stay null).
-    public lyPause? _lyPause;
-    public LyFailed? _lyFailed;
-    public lyClearance? _lyClearance;
+    // The layers the HUD opens.
+    public lyPause _lyPause = null!;
+    public LyFailed _lyFailed = null!;
+    public lyClearance _lyClearance = null!;
     /// <summary>Says why an aid cannot be used, and what else a tap did that the screen does not show.</summary>
-    public Notice? Notice;
-    public LyVideo? Lyvideo;
-    public LySpin? _lySpin;
-    public LyShare? _lyShare;
-    public lyDBonusLevelAds? _lyBonus;
-    public XLayer? _lyLevels;
-    public XLayer? LyPlant;
-    public XLayer? LyGetSeed;
+    public Notice Notice = null!;
+    public LyVideo Lyvideo = null!;
+    public LySpin _lySpin = null!;
+    public LyShare _lyShare = null!;
+    public lyDBonusLevelAds _lyBonus = null!;
+    public LyLevels _lyLevels = null!;
+    public LyPlant LyPlant = null!;
+    public LyGetSeed LyGetSeed = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _game = scene.Get<Puzzle.Game>();
+        _lyPause = scene.Get<lyPause>();
+        _lyFailed = scene.Get<LyFailed>();
+        _lyClearance = scene.Get<lyClearance>();
+        Notice = scene.Get<Notice>();
+        Lyvideo = scene.Get<LyVideo>();
+        _lySpin = scene.Get<LySpin>();
+        _lyShare = scene.Get<LyShare>();
+        _lyBonus = scene.Get<lyDBonusLevelAds>();
+        _lyLevels = scene.Get<LyLevels>();
+        LyPlant = scene.Get<LyPlant>();
+        LyGetSeed = scene.Get<LyGetSeed>();
+        // At a section's end the HUD closes into level select, where the section-completed sequence plays.
+        SectionCompleted = _lyLevels.SetSectionCompleted;
+        LyPlant.PlantChanged += ShowUpgradePlantTip;
+    }
 
     /// <summary>The rectangle of the screen the board is fitted into; it lies outside the HUD so the HUD's entrance never moves it.</summary>
     public Node? GameFrame;

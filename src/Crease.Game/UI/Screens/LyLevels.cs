@@ -6,6 +6,8 @@ using Crease.Game.Data;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
+using Crease.Game.UI.Meta;
+using Crease.Game.UI.Meta.Plant;
 using Crease.Game.UI.Screens.LevelMap;
 using MapList = Crease.Game.UI.Screens.LevelMap.ScrollView;
 
@@ -28,14 +30,25 @@ public sealed class LyLevels : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // Layers this screen leads to; set by the scene assembly.
-    public XLayer? _lyClearance;
-    public XLayer? LyPlant;
-    public XLayer? LyGetSeed;
-    public LyMain? _lyMain;
-    public XLayer? _lyGame;
-    public XLayer? _lySpin;
-    public XLayer? _lyMyLevels;
+    // Layers this screen leads to.
+    public lyClearance _lyClearance = null!;
+    public LyPlant LyPlant = null!;
+    public LyGetSeed LyGetSeed = null!;
+    public LyMain _lyMain = null!;
+    public LyGame _lyGame = null!;
+    public LySpin _lySpin = null!;
+    public LyMyLevels _lyMyLevels = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _lyClearance = scene.Get<lyClearance>();
+        LyPlant = scene.Get<LyPlant>();
+        LyGetSeed = scene.Get<LyGetSeed>();
+        _lyMain = scene.Get<LyMain>();
+        _lyGame = scene.Get<LyGame>();
+        _lySpin = scene.Get<LySpin>();
+        _lyMyLevels = scene.Get<LyMyLevels>();
+    }
 
     /// <summary>Room above the last section card for the card of the player's own levels.</summary>
     public const float MyLevelsSlot = 300f;
@@ -117,7 +130,7 @@ public sealed class LyLevels : XLayer
     /// <summary>Opens the player's own levels.</summary>
     public void OnClickMyLevels()
     {
-        if (_lyMyLevels == null || scr_sections.IsOnClickBtn || Busy()) return;
+        if (scr_sections.IsOnClickBtn || Busy()) return;
         AudioMgr.Instance.SoundPlay("btn");
         scr_sections.IsOnClickBtn = true;
         EventCloseLayer(_lyMyLevels);
@@ -176,7 +189,7 @@ public sealed class LyLevels : XLayer
     {
         scr_sections.Node.SetActive(false);
         scr_levels.ShowItem(count, ItemType.LevelItem);
-        var start = DataMgr.Instance.GetSectionsItem(ItemLevel.SECTION_INDEX).START;
+        var start = DataMgr.Instance.GetSectionsItem(scr_levels.SECTION_INDEX).START;
         _focusLevel = Math.Clamp(DataMgr.Instance.GetUnLockLevelsIndex() + 1 - start, 0, count - 1);
         _keys?.Hide();
     }
@@ -193,13 +206,13 @@ public sealed class LyLevels : XLayer
             return;
         }
         tx_Name!.Text = section.NAME;
-        ItemLevel.SECTION_INDEX = sectionIndex;
+        scr_levels.SECTION_INDEX = sectionIndex;
         showLevels(data.GetLevelsCountInSection(sectionIndex));
     }
 
     // A tile reports its place in the grid; the level is counted from the section's first.
     private void OnLevelTileClick(int tile) =>
-        OnLevelItemClick(tile + DataMgr.Instance.GetSectionsItem(ItemLevel.SECTION_INDEX).START - 1);
+        OnLevelItemClick(tile + DataMgr.Instance.GetSectionsItem(scr_levels.SECTION_INDEX).START - 1);
 
     /// <summary>Level <paramref name="index"/> + 1 starts in the HUD.</summary>
     public void OnLevelItemClick(int index)
@@ -239,7 +252,7 @@ public sealed class LyLevels : XLayer
 
     private void LeaveToMain()
     {
-        if (_lastWin == WinID.LyMain && _lyMain != null)
+        if (_lastWin == WinID.LyMain)
         {
             Node.SetActive(false);
             _lyMain.SetData(WinID.LyLevels);
@@ -274,14 +287,14 @@ public sealed class LyLevels : XLayer
         var data = DataMgr.Instance;
         var level = data._curLevelIndex;
         // The section-end wheel, when the level has a plan and its wheel has not been turned yet.
-        if (_lySpin != null && data.GetIsSpinLevel(level).Length > 0 && data.GetLotteryTimes(level) == 0) _lySpin.EventEnterLayer();
+        if (data.GetIsSpinLevel(level).Length > 0 && data.GetLotteryTimes(level) == 0) _lySpin.EventEnterLayer();
         while (_lySpin is { IsShown: true } || LyGetSeed is { IsShown: true } || LyPlant is { IsShown: true }) yield return null;
 
         var c = data.GetUnlockSectionCount();
         var current = data.GetSectionsItem(Math.Clamp(c - 1, 0, data.SectionCount - 1));
         if (c >= data.SectionCount && level == current.END)
         {
-            _lyClearance?.EventEnterLayer();
+            _lyClearance.EventEnterLayer();
             ShieldBtnBg.SetActive(false);
             // No lock is left to break: the sequence ends here, and the back key and the cards work as usual again.
             UIManager.Instance.ShowPassAnim = false;

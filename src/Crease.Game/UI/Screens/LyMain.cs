@@ -8,6 +8,8 @@ using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
+using Crease.Game.UI.Meta;
+using Crease.Game.UI.Meta.Plant;
 using Crease.Game.UI.Screens.LevelMap;
 using EngineScroll = Crease.Engine.ScrollView;
 
@@ -34,21 +36,46 @@ public sealed class LyMain : XLayer, IDataUI
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // Layers this screen leads to; set by the scene assembly.
-    public XLayer? _lyGame;
-    public LyLevels? _lyLevels;
-    public XLayer? _lyClearance;
-    public XLayer? _lySetting;
-    public XLayer? LyPlant;
-    public XLayer? LyGetSeed;
-    public XLayer? _lyDailyui;
-    public XLayer? LyDPower;
-    public XLayer? Lyvideo;
+    // Layers this screen leads to.
+    public LyGame _lyGame = null!;
+    public LyLevels _lyLevels = null!;
+    public lyClearance _lyClearance = null!;
+    public LySetting _lySetting = null!;
+    public LyPlant LyPlant = null!;
+    public LyGetSeed LyGetSeed = null!;
+    public lyDDaily _lyDailyui = null!;
+    public LyDPower LyDPower = null!;
+    public LyVideo Lyvideo = null!;
     /// <summary>Says what happened when the screen has no other way to (the plant's unlock).</summary>
-    public Notice? Notice;
+    public Notice Notice = null!;
 
-    /// <summary>Offline energy waiting to be collected (the plant's count); the energy dialog is offered above 9.</summary>
-    public Func<int>? GetOfflineEnergy;
+    public override void Bind(ISceneParts scene)
+    {
+        _lyGame = scene.Get<LyGame>();
+        _lyLevels = scene.Get<LyLevels>();
+        _lyClearance = scene.Get<lyClearance>();
+        _lySetting = scene.Get<LySetting>();
+        LyPlant = scene.Get<LyPlant>();
+        LyGetSeed = scene.Get<LyGetSeed>();
+        _lyDailyui = scene.Get<lyDDaily>();
+        LyDPower = scene.Get<LyDPower>();
+        Lyvideo = scene.Get<LyVideo>();
+        Notice = scene.Get<Notice>();
+        // Back from settings, and back on this screen from the plant, the daily reward and the offline energy are
+        // offered as on showing.
+        _lySetting.OfferPendingDialogs += OfferWaitingDialogs;
+        LyPlant.Closed += () =>
+        {
+            if (IsShown) OfferWaitingDialogs();
+        };
+        LyPlant.PlantChanged += ShowUpgradePlantImg;
+    }
+
+    private void OfferWaitingDialogs()
+    {
+        Show_lyDailyui();
+        Show_GetPowerUI();
+    }
 
     public Label? _lvText;
     public Label? CoinText;
@@ -459,7 +486,7 @@ public sealed class LyMain : XLayer, IDataUI
             EventCloseLayer(_lyGame);
             return;
         }
-        _lyClearance?.EventEnterLayer();
+        _lyClearance.EventEnterLayer();
         isOnClick = false;
     }
 
@@ -491,7 +518,6 @@ public sealed class LyMain : XLayer, IDataUI
 
     private void OpenLevels()
     {
-        if (_lyLevels == null) { isOnClick = false; return; }
         _lyLevels.SetData(WinID.LyMain);
         _lyLevels.EventEnterLayer();
         Node.SetActive(false);
@@ -500,21 +526,21 @@ public sealed class LyMain : XLayer, IDataUI
     public void OnClickSetting()
     {
         AudioMgr.Instance.SoundPlay("btn");
-        _lySetting?.EventEnterLayer();
+        _lySetting.EventEnterLayer();
     }
 
     /// <summary>The coin shop: the coins-for-video dialog.</summary>
     public void OnClickEnterShop(int type)
     {
         AudioMgr.Instance.SoundPlay("btn");
-        Lyvideo?.EventEnterLayer();
+        Lyvideo.EventEnterLayer();
     }
 
     public void OnClickEnterPlant()
     {
         AudioMgr.Instance.SoundPlay("btn");
         // The plant opens over the main screen, with the seed dialog on its first opening.
-        (LyPlant as UI.Meta.Plant.LyPlant)?.Open(this);
+        LyPlant.Open(this);
     }
 
     // ------------------------------------------------------------------ dialogs offered on showing
@@ -525,28 +551,22 @@ public sealed class LyMain : XLayer, IDataUI
         // The section's pictures are chosen as the screen shows: chosen now, they are the ones baked ahead.
         if (_built) ShowSection();
         base.BakeAhead();
-        if (_lyDailyui is UI.Meta.lyDDaily && UI.Meta.lyDDaily.IsDue) _lyDailyui.BakeAhead();
+        if (lyDDaily.IsDue) _lyDailyui.BakeAhead();
     }
 
     /// <summary>The daily reward, when today's is still open and a level has been entered since.</summary>
     public void Show_lyDailyui()
     {
         // The daily dialog knows its own day: a clock set back never offers a day twice.
-        if (_lyDailyui is UI.Meta.lyDDaily daily)
-        {
-            daily.ShowIfDue();
-            return;
-        }
-        var data = DataMgr.Instance;
-        if (data.GetTodayIsGotLoginReward() == 0 && data.GetFristEnterGame() == 1) _lyDailyui?.EventEnterLayer();
+        _lyDailyui.ShowIfDue();
     }
 
     /// <summary>The offline-energy dialog, once per game scene, when enough has gathered and the daily is not up.</summary>
     public void Show_GetPowerUI()
     {
         var ui = UIManager.Instance;
-        if (_lyDailyui is { IsShown: true } || LyDPower == null || GetOfflineEnergy == null) return;
-        if (GetOfflineEnergy() > 9 && DataMgr.Instance.GetUnlockSectionCount() > 2 && ui.IsFristEnterApp_MainUI)
+        if (_lyDailyui.IsShown) return;
+        if (LyDPower.GetPowerNum() > 9 && DataMgr.Instance.GetUnlockSectionCount() > 2 && ui.IsFristEnterApp_MainUI)
         {
             LyDPower.EventEnterLayer();
             ui.IsFristEnterApp_MainUI = false;

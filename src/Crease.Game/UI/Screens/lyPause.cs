@@ -27,13 +27,23 @@ public sealed class lyPause : XLayer
 
     public static readonly Vector2 Size = new(860, 1040);
 
-    // Layers this dialog leads to; set by the scene assembly (absent ones stay null).
-    public XLayer? _lyMain;
-    public XLayer? _lyLevels;
-    public XLayer? _lyFailed;
+    // Layers this dialog leads to.
+    public LyMain _lyMain = null!;
+    public LyLevels _lyLevels = null!;
+    public LyFailed _lyFailed = null!;
 
-    /// <summary>The board paused while this dialog shows; set by the scene assembly.</summary>
-    public Puzzle.Game? _game;
+    /// <summary>The board paused while this dialog shows.</summary>
+    public Puzzle.Game _game = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _lyMain = scene.Get<LyMain>();
+        _lyLevels = scene.Get<LyLevels>();
+        _lyFailed = scene.Get<LyFailed>();
+        _game = scene.Get<Puzzle.Game>();
+        _gameUI = scene.Get<LyGame>();
+        SetLevelsLastWin = _lyLevels.SetData;
+    }
 
     public Image? BtnMusicIcon;
     public Image? BtnShakeIcon;
@@ -128,8 +138,8 @@ public sealed class lyPause : XLayer
         EventCloseLayer(null);
     });
 
-    /// <summary>The HUD whose screenshot share this dialog starts; set by the scene assembly.</summary>
-    public LyGame? _gameUI;
+    /// <summary>The HUD whose screenshot share this dialog starts.</summary>
+    public LyGame _gameUI = null!;
 
     public override void OnAnimCloseFinish()
     {

@@ -1,3 +1,4 @@
+using Crease.Engine;
 using Crease.Engine.Platform;
 using Crease.Game.UI.Framework;
 
@@ -28,7 +29,9 @@ public sealed class UtilityTests
     public void Day_stamp_is_local_midnight_in_UTC_plus_8_and_stamps_read_the_injected_clock()
     {
         var at = new DateTimeOffset(2026, 3, 5, 23, 59, 30, TimeSpan.FromHours(8));
-        Utility.TimeSource = new ManualTimeSource(at);
+        // The helpers read the clock of the world running on this thread.
+        var before = World.Current;
+        World.Current = new World(new WorldOptions { Time = new ManualTimeSource(at) });
         try
         {
             var midnight = new DateTimeOffset(2026, 3, 5, 0, 0, 0, TimeSpan.FromHours(8)).ToUnixTimeSeconds();
@@ -39,7 +42,7 @@ public sealed class UtilityTests
         }
         finally
         {
-            Utility.TimeSource = null;
+            World.Current = before;
         }
     }
 

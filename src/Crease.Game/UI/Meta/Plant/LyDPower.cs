@@ -22,8 +22,10 @@ public sealed class LyDPower : XLayer
     public const string VideoNode = "v_power";
     public static readonly Vector2 Size = new(820, 940);
 
-    /// <summary>Pays the energy through the plant screen's notice relay; set by the scene assembly.</summary>
-    public LyPlant? Plant;
+    /// <summary>Pays the energy through the plant screen's notice relay.</summary>
+    public LyPlant Plant = null!;
+
+    public override void Bind(ISceneParts scene) => Plant = scene.Get<LyPlant>();
 
     public Label? AmountText;
     public int _amount;

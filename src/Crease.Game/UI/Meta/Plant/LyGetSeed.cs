@@ -17,8 +17,10 @@ public sealed class LyGetSeed : XLayer
     public static readonly Vector2 Size = new(820, 900);
     public static readonly Vector2 SeedPosition = new(0, 70);
 
-    /// <summary>The plant screen the seed is handed to; set by the scene assembly.</summary>
-    public LyPlant? Plant;
+    /// <summary>The plant screen the seed is handed to.</summary>
+    public LyPlant Plant = null!;
+
+    public override void Bind(ISceneParts scene) => Plant = scene.Get<LyPlant>();
 
     public Node? Content;
     public Node? Seed;
@@ -45,7 +47,7 @@ public sealed class LyGetSeed : XLayer
         base.EventEnterLayer();
         if (Seed != null && !Seed.IsDestroyed && Seed.Parent == Content) Seed.Destroy();
         Seed = UiKit.Image(Content ?? Node, "Seed", new Vector2(200, 220), SeedPosition, PlantArt.Seed).Node;
-        if (Plant != null) Plant.SeedObj = Seed;
+        Plant.SeedObj = Seed;
     }
 
     public void OnClickTurnToPlantUI()
@@ -56,7 +58,7 @@ public sealed class LyGetSeed : XLayer
     public override void OnAnimCloseFinish()
     {
         // The seed stays where it was seen and drops into the pot from there.
-        if (Seed != null && !Seed.IsDestroyed && Plant?.SeedParent != null)
+        if (Seed != null && !Seed.IsDestroyed && Plant.SeedParent != null)
         {
             Seed.SetParent(Plant.SeedParent, worldPositionStays: true);
             Seed.SetLocalScale(1f);

@@ -43,13 +43,18 @@ public sealed class LyPlant : XLayer, IDataUI
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // ---- set by the scene assembly
-    public LyGetSeed? SeedDialog;
+    public LyGetSeed SeedDialog = null!;
 
     /// <summary>
     /// Shows the aid or energy notice, which pays what it shows. Unset, the plant screen pays the amount itself.
     /// </summary>
     public Action<SpinRewardType, int>? ShowGetProps;
+
+    public override void Bind(ISceneParts scene)
+    {
+        SeedDialog = scene.Get<LyGetSeed>();
+        ShowGetProps = scene.Get<LyCoins>().ShowGetProps;
+    }
 
     /// <summary>Growth or level changed, or the screen closed: the main screen's and the HUD's plant markers refresh.</summary>
     public event Action? PlantChanged;

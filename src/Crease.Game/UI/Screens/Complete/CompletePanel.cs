@@ -608,7 +608,7 @@ public sealed class CompletePanel : Component
             return;
         AudioMgr.Instance.SoundPlay("btn");
         // The plant opens over the HUD, with the seed dialog on its first opening.
-        (_hud.LyPlant as Meta.Plant.LyPlant)?.Open(_hud);
+        _hud.LyPlant.Open(_hud);
     }
 
     public void OnClickNoIntoPlantUI()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Editor;
 using Crease.Game.Puzzle;
 using Crease.Game.UI.Art;
@@ -39,8 +40,10 @@ public sealed class LyEditor : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    /// <summary>The list this editor returns to; set by the scene assembly.</summary>
-    public LyMyLevels? _lyMyLevels;
+    /// <summary>The list this editor returns to.</summary>
+    public LyMyLevels _lyMyLevels = null!;
+
+    public override void Bind(ISceneParts scene) => _lyMyLevels = scene.Get<LyMyLevels>();
 
     public EditorBoard Board = null!;
     public Label SizeText = null!, Message = null!, ProofLine1 = null!, ProofLine2 = null!, ProofLine3 = null!, PictureText = null!;
@@ -397,7 +400,7 @@ public sealed class LyEditor : XLayer
         }
         else
         {
-            Store ??= new MyLevelStore(LyGame.DataFolder);
+            Store ??= new MyLevelStore(GameFolder.Of(World));
             if (Editing == null) Editing = new MyLevel { Level = level, Draft = !finished };
             Editing.Level = level;
             Editing.Draft = !finished;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crease.Engine;
 using Crease.Game.Audio;
+using Crease.Game.Common;
 using Crease.Game.Editor;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
@@ -22,9 +23,15 @@ public sealed class LyMyLevels : XLayer
 
     public override LayerStyle Style => LayerStyle.FullScreen;
 
-    // Set by the scene assembly.
-    public LyEditor? _lyEditor;
-    public XLayer? _lyLevels;
+    // The editor this list opens, and level select it returns to.
+    public LyEditor _lyEditor = null!;
+    public LyLevels _lyLevels = null!;
+
+    public override void Bind(ISceneParts scene)
+    {
+        _lyEditor = scene.Get<LyEditor>();
+        _lyLevels = scene.Get<LyLevels>();
+    }
 
     public MyLevelStore? Store { get; set; }
 
@@ -85,7 +92,7 @@ public sealed class LyMyLevels : XLayer
     {
         base.EventEnterLayer();
         _isWatchVideo = false;
-        Store ??= new MyLevelStore(LyGame.DataFolder);
+        Store ??= new MyLevelStore(GameFolder.Of(World));
         if (_lyEditor != null) _lyEditor.Store = Store;
         Confirm.SetActive(false);
         CodePanel.SetActive(false);

@@ -7,6 +7,7 @@ using Crease.Game.Sdk.Bridge;
 using Crease.Game.UI.Art;
 using Crease.Game.UI.Framework;
 using Crease.Game.UI.Kit;
+using Crease.Game.UI.Meta;
 
 namespace Crease.Game.UI.Screens.LevelMap;
 
@@ -15,7 +16,7 @@ namespace Crease.Game.UI.Screens.LevelMap;
 /// its congratulation line, a shake and a shower of coins (for show only: nothing is paid). The first section's
 /// overlay closes by itself; later ones wait for the close button.
 /// </summary>
-public sealed class CompleteUI : Component
+public sealed class CompleteUI : Component, ISceneBound
 {
     public const float EnterTime = 1.1f;
     public const float CloseTime = 0.35f;
@@ -23,7 +24,11 @@ public sealed class CompleteUI : Component
     public static readonly Vector2 CardPlace = new(0, 250);
     public const float CardShowScale = 0.9f;
 
-    public XLayer? LyCoins;
+    /// <summary>The coin notice, whose coin the shower flies to when it shows.</summary>
+    public LyCoins LyCoins = null!;
+
+    public void Bind(ISceneParts scene) => LyCoins = scene.Get<LyCoins>();
+
     public Node[] CoinEffect = [];
     public Node? ShareButton;
     public Node? CloseButton;
@@ -143,7 +148,7 @@ public sealed class CompleteUI : Component
     public void ShowCoinEffect()
     {
         var target = new Vector2(-400, 880);
-        if (LyCoins?.Node.FindDeep("Coin") is { ActiveInHierarchy: true } icon) target = ToLocal(icon);
+        if (LyCoins.Node.FindDeep("Coin") is { ActiveInHierarchy: true } icon) target = ToLocal(icon);
         for (var i = 0; i < CoinEffect.Length; i++)
         {
             var coin = CoinEffect[i];

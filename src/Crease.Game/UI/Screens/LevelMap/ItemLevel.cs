@@ -14,8 +14,8 @@ public sealed class ItemLevel : ScrollItem
     public const float Pitch = ITEM_HEIGHT + ITEM_GAP;
     public const float TopSpace = 40f;
 
-    /// <summary>The section whose levels are listed (0-based).</summary>
-    public static int SECTION_INDEX;
+    /// <summary>The section whose levels are listed (0-based): its list's, so two games in one process keep their own.</summary>
+    public int SECTION_INDEX => _scrollView?.SECTION_INDEX ?? 0;
 
     public Label? _levels;
     public Image? _imgStatus;

@@ -44,6 +44,9 @@ public sealed class ScrollView : Component
     public ItemType _curItemType;
     public int _count;
 
+    /// <summary>With level tiles: the section whose levels are listed (0-based).</summary>
+    public int SECTION_INDEX;
+
     /// <summary>The items on show, in index order (tiles) or by index (cards, see <see cref="_existSectionsIndex"/>).</summary>
     public readonly List<ScrollItem> _shown = new();
 
