@@ -105,13 +105,16 @@ internal sealed class LiveGame : IDisposable
     private string Window()
     {
         if (_window != null) return _window;
-        for (int i = 0; i < 100 && _window == null; i++)
+        // A loaded machine (window tests run side by side) can take well over ten seconds to map the window.
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (_window == null && DateTime.UtcNow < until)
         {
+            if (_process.HasExited) throw new InvalidOperationException($"the game exited ({_process.ExitCode}) before its window opened");
             var found = Xdotool("search", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) _window = found[^1];
             else Thread.Sleep(100);
         }
-        return _window ?? throw new InvalidOperationException("the game's window was not found");
+        return _window ?? throw new InvalidOperationException("the game's window was not found within 60 s");
     }
 
     /// <summary>Gives the window the focus (again): a window mapped after the first try, or one that lost it, gets it.</summary>
