@@ -89,4 +89,53 @@ public class RewardWindowTests(DisplayFixture display, ITestOutputHelper output)
         output.WriteLine($"{trials} kills: {owedKills} before the claim, {paidKills} after it, {unsaved} before the win was written");
         Assert.True(owedKills > 0 && paidKills > 0, $"{owedKills} kills before the claim, {paidKills} after it, {unsaved} before the win was written");
     }
+
+    /// <summary>
+    /// Two newest levels won in a row, the first by its recorded fold and a claim clicked, the second by keys (the
+    /// colour's number and two arrows) and a claim tapped quickly: each panel pays its own level's diamonds once and
+    /// leads on once, and the closed game's save holds both.
+    /// </summary>
+    [SkippableFact]
+    public void Two_wins_in_a_row_each_pay_their_own_panel_once_and_the_save_holds_both()
+    {
+        Skip.If(display.Display == null || !LiveGame.HasXdotool, "no display, Xvfb or xdotool");
+        var data = Path.Combine(_dir, "two");
+        var (first, second) = SaveFile.Read(_dir, d => (d.GetCurLevelDiamond(1), d.GetCurLevelDiamond(2)));
+        using (var game = LiveGame.Start(display.Display!, data, "--dev", "--level", "1", "--play", "2R"))
+        {
+            var s = game.WaitFor(s => LiveGame.Int(s, "finished") == 1, "level 1 won by its fold", 30);
+            s = ClaimUntilLevel(game, 2, click: game.Click);
+            Assert.Equal(first, LiveGame.Int(s, "diamonds"));
+
+            // Level 2 is one colour (the first number) folded right, then down.
+            game.WaitFor(s => s.GetProperty("pieces").GetArrayLength() > 0, "level 2's pieces", 30);
+            Thread.Sleep(1500);
+            game.Type("1");
+            game.Key("Right");
+            Thread.Sleep(1500);
+            game.Key("Down");
+            game.WaitFor(s => LiveGame.Int(s, "finished") == 2, "level 2 won by keys", 30);
+            s = ClaimUntilLevel(game, 3, click: game.QuickClick);
+            Assert.Equal(first + second, LiveGame.Int(s, "diamonds"));
+            Assert.Equal(0, game.Close());
+        }
+        var saved = SaveFile.Read(data, d => (d.GetUnLockLevelsIndex(), d.DiamondCount, d.OwedLevelReward()));
+        Assert.Equal((2, first + second, ((int, int)?)null), saved);
+    }
+
+    // The plain claim (the next-level button, or the quiet link under a video offer), clicked until the next level is in.
+    private static System.Text.Json.JsonElement ClaimUntilLevel(LiveGame game, int level, Action<int, int> click)
+    {
+        var s = game.WaitFor(s => LiveGame.Button(s, "NextLevelBtn") != null || LiveGame.Button(s, "NoAdsButton") != null, "a claim", 15);
+        // The card pops in: its buttons are where they stay once it has.
+        Thread.Sleep(600);
+        s = game.State() ?? s;
+        for (int attempt = 0; attempt < 10 && LiveGame.Int(s, "level") != level; attempt++)
+        {
+            if ((LiveGame.Button(s, "NextLevelBtn") ?? LiveGame.Button(s, "NoAdsButton")) is var (x, y)) click(x, y);
+            Thread.Sleep(1500);
+            s = game.State() ?? s;
+        }
+        return game.WaitFor(s => LiveGame.Int(s, "level") == level && LiveGame.Shows(s, "LyGame"), "level " + level, 30);
+    }
 }

@@ -88,10 +88,10 @@ public partial class LyGame
         nextLevelIndex = DataMgr.Instance._curLevelIndex + 1;
         if (isPass)
         {
-            pnOverUiType = ChoosePresentation();
+            var presentation = ChoosePresentation();
             yield return Utility.GetDelayTimes(PanelDelay);
             _flowRoutine = null;
-            StartCoroutine(SetPnOverUI());
+            ShowPanel(presentation);
         }
         else
         {

@@ -26,7 +26,7 @@ public partial class LyGame
         if (IsPanelShown)
         {
             if (input.GetKeyDown(Key.Enter))
-                PressPanelMainButton();
+                Panel.PressMainButton();
             return;
         }
         var game = _game;

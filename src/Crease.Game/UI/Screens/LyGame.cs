@@ -17,8 +17,9 @@ namespace Crease.Game.UI.Screens;
 /// <summary>
 /// The in-game HUD over the board: level bar, coin counter with the coin shop, pause, the aid bar (undo, hint,
 /// solve with their free uses or prices, and a free undo-all), the tutorial hands of the first levels, and the level
-/// flow the board reports into (won, lost, paused, left). The completion panel and the screenshot share live in
-/// <c>LyGame.Complete.cs</c>, the keyboard play in <c>LyGame.Keys.cs</c>.
+/// flow the board reports into (won, lost, paused, left). The completion panel is a component of its own
+/// (<see cref="CompletePanel"/>), shown through <c>LyGame.Complete.cs</c> beside the screenshot share; the keyboard play
+/// is in <c>LyGame.Keys.cs</c>.
 /// </summary>
 public partial class LyGame : XLayer, IGameUI
 {
@@ -99,7 +100,7 @@ public partial class LyGame : XLayer, IGameUI
     public ShowCoinEffect? CoinEffect;
 
     // ---- state
-    /// <summary>Click guard of the pause button and of the completion panel's buttons.</summary>
+    /// <summary>Click guard of the pause button (the completion panel keeps its own).</summary>
     public bool isOnClick;
 
     /// <summary>An undo-everything run is in progress.</summary>
@@ -304,7 +305,7 @@ public partial class LyGame : XLayer, IGameUI
             return;
         var data = DataMgr.Instance;
         int level = data._curLevelIndex;
-        HidePanelAtOnce();
+        Panel.HideAtOnce();
         DestroyHand();
         game.PlayTestLevel = Trial?.Level;
         game.GameStart();

@@ -323,7 +323,7 @@ public sealed class LyMain : XLayer, IDataUI
     /// <summary>The plant-can-grow mark: enough diamonds and growth for the next plant level, below the top level.</summary>
     public void ShowUpgradePlantImg()
     {
-        var can = LyGame.PlantCanGrow();
+        var can = CompletePanel.PlantCanGrow();
         UpdateImg!.SetActive(can);
         if (can && !isStartJumpAnim)
         {

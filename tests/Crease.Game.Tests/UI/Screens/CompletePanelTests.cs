@@ -19,6 +19,7 @@ public sealed class CompletePanelTests : IDisposable
 {
     private readonly GameWorld _g = new();
     private LyGame Hud => _g.Scene!.LyGame;
+    private CompletePanel Panel => Hud.Panel;
     private DataMgr Data => DataMgr.Instance;
     private int Base => Data.GetCurLevelDiamond(1);
 
@@ -57,13 +58,13 @@ public sealed class CompletePanelTests : IDisposable
         WinLevelOne(presentation);
         Assert.True(Base > 0);
         Assert.Equal(1, Data.GetUnLockLevelsIndex());
-        Assert.Equal("关卡 1", Hud.CurLevelBarText!.Text);
-        Assert.Equal(Data.GetSectionsItem(0).NAME, Hud.TitleText!.Text);
-        Assert.Equal("x " + Base, Hud.DiamondNumText!.Text);
+        Assert.Equal("关卡 1", Panel.CurLevelBarText.Text);
+        Assert.Equal(Data.GetSectionsItem(0).NAME, Panel.TitleText.Text);
+        Assert.Equal("x " + Base, Panel.DiamondNumText.Text);
         int before = Data.DiamondCount;
         int started = Hud.LevelsStarted;
 
-        var target = button == "NextLevelBtn" ? Hud.NextLevelBtn! : Hud.AdsButton!;
+        var target = button == "NextLevelBtn" ? Panel.NextLevelBtn : Panel.AdsButton;
         Assert.True(Touch.IsReachable(target));
         Touch.Tap(target);
         _g.Run(0.2f);
@@ -71,7 +72,7 @@ public sealed class CompletePanelTests : IDisposable
         _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
 
         Assert.Equal(before + Base * factor, Data.DiamondCount);
-        Assert.Equal("x " + Base * factor, Hud.DiamondNumText.Text);
+        Assert.Equal("x " + Base * factor, Panel.DiamondNumText.Text);
         _g.RunUntil(() => Hud.LevelsStarted == started + 1, 4f, "level 2");
         Assert.Equal(2, Data._curLevelIndex);
         Assert.Equal("关卡 2", Hud.tx_currentLevel!.Text);
@@ -83,13 +84,13 @@ public sealed class CompletePanelTests : IDisposable
         WinLevelOne(PnOverUiShowType.Normal);
         int started = Hud.LevelsStarted;
         var bar = Hud.LastBarTrigger;
-        Touch.Tap(Hud.NextLevelBtn!);
-        _g.RunUntil(() => Hud.IsPanelLeaving, 5f, "the panel to leave");
+        Touch.Tap(Panel.NextLevelBtn);
+        _g.RunUntil(() => Panel.IsPanelLeaving, 5f, "the panel to leave");
         float left = 0;
         while (Hud.LevelsStarted == started)
         {
             // The won board is never shown again on its own: the next level starts on the frame the panel goes.
-            Assert.True(Hud.PnOverUI!.ActiveSelf, $"the panel went {left:F2} s in with the won board still there");
+            Assert.True(Panel.PnOverUI.ActiveSelf, $"the panel went {left:F2} s in with the won board still there");
             Assert.False(string.IsNullOrEmpty(Hud.tx_currentLevel!.Text));
             _g.Tick();
             left += GameWorld.Frame;
@@ -106,17 +107,17 @@ public sealed class CompletePanelTests : IDisposable
         Data.IsUnlockPlantSys = 0;
         Data.DiamondCount = Data.UnLockDiamond_Plant();
         WinLevelOne(PnOverUiShowType.Normal);
-        var said = Hud.UnlockedPlantText!;
+        var said = Panel.UnlockedPlantText;
         Assert.False(said.Node.ActiveInHierarchy);
         // The claim flies the diamonds in; the bar fills past the price and the unlock takes it.
-        Touch.Tap(Hud.NextLevelBtn!);
+        Touch.Tap(Panel.NextLevelBtn);
         _g.RunUntil(() => said.Node.ActiveInHierarchy, 8f, "the unlock to say what it did");
-        Assert.Equal(LyGame.PlantUnlockedText, said.Text);
-        Assert.Contains(LyGame.PlantUnlockPrice + " 颗钻石", said.Text);
+        Assert.Equal(CompletePanel.PlantUnlockedText, said.Text);
+        Assert.Contains(CompletePanel.PlantUnlockPrice + " 颗钻石", said.Text);
         Assert.Equal(1, Data.IsUnlockPlantSys);
         Assert.Equal(Base, Data.DiamondCount);
-        Assert.False(Hud.UnlockPlantBar!.ActiveSelf);
-        _g.RunUntil(() => Touch.IsReachable(Hud.PlantButton!), 4f, "the plant button to open");
+        Assert.False(Panel.UnlockPlantBar.ActiveSelf);
+        _g.RunUntil(() => Touch.IsReachable(Panel.PlantButton), 4f, "the plant button to open");
     }
 
     [Theory]
@@ -126,12 +127,12 @@ public sealed class CompletePanelTests : IDisposable
     {
         // Tapped as soon as it can be reached, before the section bar has begun to fill.
         WinLevelOne(presentation, settle: false);
-        _g.RunUntil(() => Touch.IsReachable(Hud.NoAdsButton!), 5f, "the plain claim");
+        _g.RunUntil(() => Touch.IsReachable(Panel.NoAdsButton), 5f, "the plain claim");
         int before = Data.DiamondCount;
         int started = Hud.LevelsStarted;
         // A quick player taps until the claim is taken: it must finish however early it lands.
         for (int i = 0; i < 60 && Data.DiamondCount == before; i++)
-            Touch.Tap(Hud.NoAdsButton!);
+            Touch.Tap(Panel.NoAdsButton);
         Assert.Equal(before + Base, Data.DiamondCount);
         _g.RunUntil(() => Hud.LevelsStarted == started + 1, 8f, "level 2");
         Assert.Equal(before + Base, Data.DiamondCount);
@@ -148,7 +149,7 @@ public sealed class CompletePanelTests : IDisposable
         _g.VideoResult = answer;
         int before = Data.DiamondCount;
 
-        Touch.Tap(Hud.AdsButton!);
+        Touch.Tap(Panel.AdsButton);
         _g.Run(0.5f);
         if (answer != "cancel")
         {
@@ -161,8 +162,8 @@ public sealed class CompletePanelTests : IDisposable
         Assert.Equal(before, Data.DiamondCount);
         Assert.True(Hud.IsPanelShown);
 
-        Touch.Tap(Hud.NoAdsButton!);
-        Touch.Tap(Hud.NoAdsButton!);
+        Touch.Tap(Panel.NoAdsButton);
+        Touch.Tap(Panel.NoAdsButton);
         _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
         Assert.Equal(before + Base, Data.DiamondCount);
     }
@@ -173,10 +174,10 @@ public sealed class CompletePanelTests : IDisposable
         WinLevelOne(PnOverUiShowType.ClaimX2);
         _g.VideoResult = null;
         int before = Data.DiamondCount;
-        Touch.Tap(Hud.AdsButton!);
+        Touch.Tap(Panel.AdsButton);
         _g.Run(0.5f);
         Touch.Tap(_g.Scene!.LyLoad.Node.FindPath("Content/BtnClose")!);
-        Touch.Tap(Hud.NoAdsButton!);
+        Touch.Tap(Panel.NoAdsButton);
         _g.Host.Post(Crease.Game.Sdk.Bridge.QVInternalCode.AD_V_SHOW + ",success");
         _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
         _g.Run(1f);
@@ -187,11 +188,14 @@ public sealed class CompletePanelTests : IDisposable
     /// Level 4 ends the first section: a save with levels 1-3 finished starts on the main screen, its start button
     /// enters level 4, and the HUD's test skip (its switch on) wins it.
     /// </summary>
-    private void WinSectionEnd(PnOverUiShowType presentation, int diamonds = 0)
+    private void WinSectionEnd(PnOverUiShowType presentation, int diamonds = 0) => WinBySkip(4, () => presentation, diamonds);
+
+    /// <summary>A save with the levels before <paramref name="level"/> finished enters it from the main screen and the test skip wins it.</summary>
+    private void WinBySkip(int level, Func<PnOverUiShowType> presentation, int diamonds = 0)
     {
         _g.WaitForScene();
-        Hud.PresentationChooser = () => presentation;
-        MenuWorld.Finish(3);
+        Hud.PresentationChooser = presentation;
+        MenuWorld.Finish(level - 1);
         Data.DiamondCount = diamonds;
         UIManager.Instance.IsOpenTestSkip = true;
         // The share offer of a section's end has been turned down enough times not to come.
@@ -200,7 +204,7 @@ public sealed class CompletePanelTests : IDisposable
         _g.RunUntil(() => _g.Scene!.LyMain.IsShown, 3f, "the main screen");
         _g.Run(1f);
         Touch.Tap(_g.Scene!.LyMain.Node.Find("BtnStart")!);
-        _g.RunUntil(() => Hud.IsShown && Data._curLevelIndex == 4 && _g.Scene.Board.IsOpenTouch, 6f, "level 4 open in the HUD");
+        _g.RunUntil(() => Hud.IsShown && Data._curLevelIndex == level && _g.Scene.Board.IsOpenTouch, 6f, $"level {level} open in the HUD");
         Touch.Tap(Hud.TestSkipBtn!);
         _g.RunUntil(() => Hud.IsPanelShown, 6f, "the completion panel");
     }
@@ -216,7 +220,7 @@ public sealed class CompletePanelTests : IDisposable
         WinSectionEnd(presentation);
         Assert.True(SectionEndBase > 0);
         _g.Run(1f);
-        var crown = Hud.SurpriseLvTipList.Single(m => m.ActiveSelf);
+        var crown = Panel.SurpriseLvTipList.Single(m => m.ActiveSelf);
         Assert.Same(_g.World.Resources.LoadSprite(UiArtNames.Crown), crown.GetComponent<Image>()!.Sprite);
         _g.RunUntil(() => !Hud.IsPanelShown, 8f, "the panel to leave by itself");
         Assert.Equal(SectionEndBase, Data.DiamondCount);
@@ -232,8 +236,8 @@ public sealed class CompletePanelTests : IDisposable
     {
         WinSectionEnd(PnOverUiShowType.ClaimX5);
         _g.VideoResult = null;
-        _g.RunUntil(() => Touch.IsReachable(Hud.AdsButton!), 3f, "the video claim");
-        Touch.Tap(Hud.AdsButton!);
+        _g.RunUntil(() => Touch.IsReachable(Panel.AdsButton), 3f, "the video claim");
+        Touch.Tap(Panel.AdsButton);
         // Long past the panel's own leave: the video is still playing.
         _g.Run(8f);
         Assert.True(Hud.IsPanelShown);
@@ -250,13 +254,13 @@ public sealed class CompletePanelTests : IDisposable
     public void The_panels_diamond_counter_goes_up_one_at_a_time_to_the_balance()
     {
         WinSectionEnd(PnOverUiShowType.ClaimX5);
-        _g.RunUntil(() => Touch.IsReachable(Hud.AdsButton!), 3f, "the video claim");
+        _g.RunUntil(() => Touch.IsReachable(Panel.AdsButton), 3f, "the video claim");
         var seen = new List<int>();
-        Touch.Tap(Hud.AdsButton!);
+        Touch.Tap(Panel.AdsButton);
         for (int i = 0; i < 300 && Hud.IsPanelShown; i++)
         {
             _g.Tick();
-            if (Hud.UnlockPlantBar!.ActiveSelf) seen.Add(int.Parse(Hud.UnlockPlantText!.Text.Split(' ')[0]));
+            if (Panel.UnlockPlantBar.ActiveSelf) seen.Add(int.Parse(Panel.UnlockPlantText.Text.Split(' ')[0]));
         }
         int won = SectionEndBase * 5;
         Assert.True(won > 12, "a reward big enough to show a jump");
@@ -273,8 +277,8 @@ public sealed class CompletePanelTests : IDisposable
         var states = new List<(int Flag, int Diamonds)>();
         _g.Prefs.Committed += () => states.Add((Raw("IsUnlockPlantSys"), Raw(DataMgr.TypeDiamond)));
         WinLevelOne(PnOverUiShowType.Normal);
-        Touch.Tap(Hud.NextLevelBtn!);
-        _g.RunUntil(() => Hud.PlantWaiting, 6f, "the plant unlock");
+        Touch.Tap(Panel.NextLevelBtn);
+        _g.RunUntil(() => Panel.PlantWaiting, 6f, "the plant unlock");
         int after = Math.Max(0, P - 1 + Base - DataMgr.PlantUnlockPrice);
         Assert.Equal(1, Data.IsUnlockPlantSys);
         Assert.Equal(after, Data.DiamondCount);
@@ -303,7 +307,7 @@ public sealed class CompletePanelTests : IDisposable
         else WinSectionEnd(presentation);
         int reward = Data.GetCurLevelDiamond(level);
         if (button != null)
-            Touch.Tap(button == "AdsButton" ? Hud.AdsButton! : Hud.NextLevelBtn!);
+            Touch.Tap(button == "AdsButton" ? Panel.AdsButton : Panel.NextLevelBtn);
         _g.RunUntil(() => !Hud.IsPanelShown, 8f, "the panel to leave");
         _g.Run(0.5f);
         _g.Prefs.Committed -= Take;
@@ -347,5 +351,53 @@ public sealed class CompletePanelTests : IDisposable
         Touch.Press(_g.World, Key.Enter);
         _g.RunUntil(() => !Hud.IsPanelShown, 5f, "the panel to leave");
         Assert.Equal(before + Base, Data.DiamondCount);
+    }
+
+    [Fact]
+    public void A_second_win_opens_a_fresh_panel_whatever_the_first_one_left_and_each_hands_on_once()
+    {
+        // Level 2 is claimed five times over through a video; level 3 then shows the plain reward and waits for its tap.
+        var presentations = new Queue<PnOverUiShowType>([PnOverUiShowType.ClaimX5, PnOverUiShowType.Normal]);
+        WinBySkip(2, presentations.Dequeue);
+        int started = Hud.LevelsStarted;
+        _g.RunUntil(() => Touch.IsReachable(Panel.AdsButton), 3f, "the video claim");
+        Touch.Tap(Panel.AdsButton);
+        _g.RunUntil(() => Data._curLevelIndex == 3 && _g.Scene!.Board.IsOpenTouch, 8f, "level 3");
+        int paid = Data.GetCurLevelDiamond(2) * 5;
+        Assert.Equal(paid, Data.DiamondCount);
+        Assert.Equal(started + 1, Hud.LevelsStarted);
+
+        Touch.Tap(Hud.TestSkipBtn!);
+        _g.RunUntil(() => Hud.IsPanelShown, 6f, "the second panel");
+        int base3 = Data.GetCurLevelDiamond(3);
+        Assert.Equal("x " + base3, Panel.DiamondNumText.Text);
+        Assert.Equal("关卡 3", Panel.CurLevelBarText.Text);
+        Assert.False(Panel.AdsButton.ActiveSelf);
+        Assert.False(Panel.IsPanelLeaving);
+        _g.RunUntil(() => Touch.IsReachable(Panel.NextLevelBtn), 3f, "the next-level button");
+        Touch.Tap(Panel.NextLevelBtn);
+        _g.RunUntil(() => Data._curLevelIndex == 4 && _g.Scene!.Board.IsOpenTouch, 8f, "level 4");
+        _g.Run(3f);
+        Assert.Equal(paid + base3, Data.DiamondCount);
+        Assert.Equal(started + 2, Hud.LevelsStarted);
+        Assert.Equal(0, Panel.SectionExits);
+        // Every step of both panels ran on a live panel.
+        Assert.False(_g.Log.Contains("Coroutine not started"), "a panel step was refused");
+    }
+
+    [Fact]
+    public void A_section_end_claimed_before_its_fanfare_ends_leaves_for_level_select_once()
+    {
+        WinSectionEnd(PnOverUiShowType.ClaimX2);
+        _g.RunUntil(() => Touch.IsReachable(Panel.NoAdsButton), 3f, "the plain claim");
+        for (int i = 0; i < 60 && Data.DiamondCount == 0; i++)
+            Touch.Tap(Panel.NoAdsButton);
+        // The panel goes while the section bar's fanfare is still playing; that fanfare must not leave a second time.
+        _g.RunUntil(() => !Hud.IsShown, 8f, "the HUD to close into level select");
+        _g.Run(4f);
+        Assert.Equal(1, Panel.SectionExits);
+        Assert.False(Hud.IsShown);
+        Assert.Equal(SectionEndBase, Data.DiamondCount);
+        Assert.False(_g.Log.Contains("Coroutine not started"), "a panel step was refused");
     }
 }

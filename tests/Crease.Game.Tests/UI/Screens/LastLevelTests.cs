@@ -108,7 +108,7 @@ public sealed class LastLevelTests
         TapWhenReachable(w, w.Scene.LySpin, "BtnClose", 10f);
         w.G.RunUntil(() => w.Scene.LyClearance.IsShown, 5f, "the all-cleared dialog");
         Assert.False(w.Levels.ShieldBtnBg!.ActiveSelf);
-        Assert.Equal(1, w.Scene.LyGame.SectionExits);
+        Assert.Equal(1, w.Scene.LyGame.Panel.SectionExits);
 
         TapWhenReachable(w, w.Scene.LyClearance, "BtnOk");
         AssertOnLevelSelectWithItsButtonsReachable(w);
@@ -143,7 +143,7 @@ public sealed class LastLevelTests
         Assert.False(w.Scene.LyGame.IsPanelShown);
         TapWhenReachable(w, w.Scene.LyClearance, "BtnOk");
         w.G.RunUntil(() => w.Levels.IsShown && !w.Scene.LyGame.IsShown, 5f, "level select");
-        Assert.Equal(0, w.Scene.LyGame.SectionExits);
+        Assert.Equal(0, w.Scene.LyGame.Panel.SectionExits);
         AssertOnLevelSelectWithItsButtonsReachable(w);
     }
 }
