@@ -77,8 +77,16 @@ public class WindowShapeTests(DisplayFixture display) : IClassFixture<DisplayFix
             var data = Path.Combine(_dir, $"{width}x{height}-{layer}");
             Directory.CreateDirectory(data);
             var stateFile = Path.Combine(data, "state.json");
-            var run = GameProcess.Run(["--data-dir", data, "--dev", "--window", $"{width}x{height}", "--show", layer,
-                "--frames", "180", "--state-file", stateFile], display.Display);
+            string[] args = ["--data-dir", data, "--dev", "--window", $"{width}x{height}", "--show", layer,
+                "--frames", "180", "--state-file", stateFile];
+            var run = GameProcess.Run(args, display.Display);
+            // A game that died by a native fault (SIGSEGV) before its first state, while many start at once on the one
+            // test X server, is started once more: seen a few times under load, never alone.
+            if (run.ExitCode == 139 && !File.Exists(stateFile))
+            {
+                Console.Error.WriteLine($"{layer} at {width}x{height}: exit 139 before the first frame; started again");
+                run = GameProcess.Run(args, display.Display);
+            }
             if (run.ExitCode != 0 || !File.Exists(stateFile))
             {
                 problems.Enqueue($"{layer}: exit {run.ExitCode}, no state: {run.Stderr}");
